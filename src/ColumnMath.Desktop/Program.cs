@@ -1,0 +1,8 @@
+namespace ColumnMath.Desktop;
+
+public static class Program
+{
+    public static void Main()
+    {
+    }
+}

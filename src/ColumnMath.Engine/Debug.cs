@@ -1,0 +1,3 @@
+namespace ColumnMath.Engine;
+
+public static class Placeholder { }
