@@ -1,0 +1,15 @@
+namespace ColumnMath;
+
+/// <summary>Which screen owns the player's input.</summary>
+public enum GameState
+{
+    None = 0,
+    MainMenu = 1,
+    SelectNormalGame = 2,
+    SelectCustomGame = 3,
+    InGame = 4,
+    Pause = 5,
+    Option = 6,
+    Credit = 7,
+    Statistics = 8,
+}
