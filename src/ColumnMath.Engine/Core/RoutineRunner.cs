@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace ColumnMath.Engine.Core;
+
+/// <summary>Steps every running routine once per frame, after the updates.</summary>
+internal static class RoutineRunner
+{
+    /// <summary>
+    /// Slack when comparing clocks with wait ends: ten frames of 0.1 s sum to 0.9999999 in floating point,
+    /// and a 1 s wait should still end on the tenth frame.
+    /// </summary>
+    public const double TimeTolerance = 1e-5;
+
+    private static readonly List<Routine> Running = [];
+    private static Routine[] snapshot = new Routine[32];
+
+    public static int RunningCount => Running.Count;
+
+    public static RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        var handle = new RoutineHandle(routine);
+        Running.Add(routine);
+        routine.Step();
+        return handle;
+    }
+
+    public static void StopAll(Component owner)
+    {
+        foreach (Routine routine in Running)
+        {
+            if (routine.Owner == owner)
+            {
+                routine.Finish();
+            }
+        }
+    }
+
+    public static void RunNormalPhase() => RunPhase(endOfFrame: false);
+
+    public static void RunEndOfFramePhase() => RunPhase(endOfFrame: true);
+
+    public static void Reset()
+    {
+        Running.Clear();
+        Array.Clear(snapshot);
+    }
+
+    private static void RunPhase(bool endOfFrame)
+    {
+        int count = Running.Count;
+        if (snapshot.Length < count)
+        {
+            snapshot = new Routine[Math.Max(count, snapshot.Length * 2)];
+        }
+
+        Running.CopyTo(snapshot);
+        for (int i = 0; i < count; i++)
+        {
+            Routine routine = snapshot[i];
+            snapshot[i] = null!;
+            bool ready = endOfFrame ? routine.WaitsForEndOfFrame && !routine.IsDone : routine.IsReady();
+            if (ready && routine.Owner.IsLive)
+            {
+                routine.Step();
+            }
+        }
+
+        Running.RemoveAll(static r => r.IsDone);
+    }
+}

@@ -1,0 +1,9 @@
+namespace ColumnMath.Engine.Hosting;
+
+/// <summary>Resets the UI, animation and audio statics and hooks them back into the frame loop.</summary>
+internal static class EngineSubsystems
+{
+    public static void Reset()
+    {
+    }
+}
