@@ -1,0 +1,98 @@
+using System.Collections;
+
+namespace ColumnMath.Rules;
+
+/// <summary>
+/// Routines that run across frames: the game's countdown and count-up clocks. Each yields once per
+/// frame; the owner starts it and may stop it at any time, after which it calls nothing more.
+/// </summary>
+public static class Routines
+{
+    /// <summary>
+    /// Counts <paramref name="endTime"/> seconds down on the clock <paramref name="deltaTime"/> (read once
+    /// per frame), reporting the whole seconds left whenever they change.
+    /// </summary>
+    public static IEnumerator Countdown(
+        float endTime,
+        Func<float> deltaTime,
+        Action<int>? onTick,
+        Action? onTimeout,
+        Action<bool>? onEndCountdown,
+        Func<bool>? condition = null,
+        Action? method = null)
+    {
+        ArgumentNullException.ThrowIfNull(deltaTime);
+        float remainingTime = endTime;
+        int timeLeft = (int)endTime;
+        bool isTimeout = false;
+        onTick?.Invoke(timeLeft);
+
+        while (condition != null ? condition() : timeLeft >= 1)
+        {
+            remainingTime -= deltaTime();
+
+            // A long frame can overshoot the end; the clock still stops at 0, never below.
+            int n = Math.Max(0, (int)MathF.Ceiling(remainingTime));
+            if (n != timeLeft)
+            {
+                timeLeft = n;
+                onTick?.Invoke(n);
+            }
+
+            method?.Invoke();
+            if (timeLeft > 0)
+            {
+                yield return null;
+                continue;
+            }
+
+            if (onTimeout != null)
+            {
+                isTimeout = true;
+                onTimeout();
+            }
+
+            break;
+        }
+
+        onEndCountdown?.Invoke(isTimeout);
+    }
+
+    /// <summary>
+    /// Counts whole seconds up on the clock <paramref name="deltaTime"/> until <paramref name="condition"/>
+    /// turns false, or for ever without one. Each counted second lasts at least a second: the part of
+    /// the frame that overshot it is dropped.
+    /// </summary>
+    public static IEnumerator Countup(
+        Func<float> deltaTime,
+        Action<int>? onTick,
+        Action<bool>? onEndCountdown,
+        Func<bool>? condition = null,
+        Action? method = null)
+    {
+        ArgumentNullException.ThrowIfNull(deltaTime);
+        float remainingTime = 1f;
+        int time = 0;
+        onTick?.Invoke(time);
+
+        while (true)
+        {
+            if (condition != null && !condition())
+            {
+                onEndCountdown?.Invoke(false);
+                yield break;
+            }
+
+            remainingTime -= deltaTime();
+            if (remainingTime <= 0f)
+            {
+                remainingTime = 1f;
+                time++;
+                onTick?.Invoke(time);
+            }
+
+            method?.Invoke();
+            yield return null;
+        }
+    }
+}
