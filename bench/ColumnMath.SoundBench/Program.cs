@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using ColumnMath.SoundBench;
+using ColumnMath.TextAudio;
+
+// Measures what the synthesised sound bank costs at start-up and per music track, and optionally writes
+// every clip as a wave file for listening: dotnet run -c Release --project bench/ColumnMath.SoundBench [folder]
+string? outFolder = args.Length > 0 ? args[0] : null;
+
+// Warm up the JIT so the figures are the synthesis, not the compiler.
+SoundBank.Create();
+
+const int rounds = 5;
+var times = new List<double>();
+long bytes = 0;
+SoundBank bank = SoundBank.Create();
+for (int i = 0; i < rounds; i++)
+{
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    bank = SoundBank.Create();
+    watch.Stop();
+    times.Add(watch.Elapsed.TotalMilliseconds);
+    bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+}
+
+times.Sort();
+Console.WriteLine($"effects at start-up: median {times[rounds / 2]:F1} ms (min {times[0]:F1}, max {times[^1]:F1}), {bytes / 1024.0:F0} KiB allocated");
+long kept = bank.Effects.Sum(c => (long)c.Samples.Length * sizeof(float));
+Console.WriteLine($"effects kept: {kept / 1024.0:F0} KiB over {bank.Effects.Count()} clips");
+Console.WriteLine();
+Console.WriteLine($"{"clip",-16} {"seconds",8} {"peak dBFS",10} {"rms dBFS",9} {"compose ms",11} {"KiB alloc",10}");
+foreach (SampleClip clip in bank.Effects)
+{
+    Print(clip, double.NaN, 0);
+}
+
+foreach (MusicTrack track in bank.Music)
+{
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    SampleClip clip = track.Clip;
+    watch.Stop();
+    Print(clip, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+}
+
+void Print(SampleClip clip, double ms, long allocated)
+{
+    Console.WriteLine($"{clip.Name,-16} {clip.Seconds,8:F2} {Db(Synth.Peak(clip.Samples)),10:F1} {Db(Synth.Rms(clip.Samples)),9:F1} {(double.IsNaN(ms) ? "-" : ms.ToString("F1")),11} {(allocated == 0 ? "-" : (allocated / 1024.0).ToString("F0")),10}");
+    if (outFolder != null)
+    {
+        Directory.CreateDirectory(outFolder);
+        WaveFile.Write(Path.Combine(outFolder, clip.Name.Replace(' ', '_') + ".wav"), clip);
+    }
+}
+
+static double Db(double linear) => 20 * Math.Log10(Math.Max(linear, 1e-9));
