@@ -1,3 +1,5 @@
+using ColumnMath.Engine.UI;
+
 namespace ColumnMath.Engine.Hosting;
 
 /// <summary>Resets the UI, animation and audio statics and hooks them back into the frame loop.</summary>
@@ -5,5 +7,7 @@ internal static class EngineSubsystems
 {
     public static void Reset()
     {
+        EventSystem.Reset();
+        EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
     }
 }

@@ -1,0 +1,154 @@
+using ColumnMath.Engine.Core;
+
+namespace ColumnMath.Engine.UI;
+
+/// <summary>
+/// Turns the frame's pointer input into presses, drags and clicks on the topmost raycast target, and keeps
+/// the selected object that has keyboard focus. A click is a press and a release on the same handler.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly PointerEventData data = new();
+    private Node? pressHandler;
+    private Node? clickHandler;
+    private Node? dragHandler;
+    private Node? selected;
+
+    public static EventSystem Current { get; private set; } = new();
+
+    public Node? SelectedNode => selected is { IsDestroyed: false } ? selected : null;
+
+    /// <summary>The node under the pointer this frame (for highlight colours).</summary>
+    public Node? HoveredNode { get; private set; }
+
+    /// <summary>The node holding the current press, while the pointer is down.</summary>
+    public Node? PressedNode => pressHandler is { IsDestroyed: false } ? pressHandler : clickHandler;
+
+    public bool Enabled { get; set; } = true;
+
+    public void SetSelectedNode(Node? node)
+    {
+        if (node == selected)
+        {
+            return;
+        }
+
+        Node? previous = selected;
+        selected = node;
+        if (previous is { IsDestroyed: false })
+        {
+            FindHandler<ISelectHandler>(previous)?.OnDeselect();
+        }
+
+        if (node != null)
+        {
+            FindHandler<ISelectHandler>(node)?.OnSelect();
+        }
+    }
+
+    internal static void Reset() => Current = new EventSystem();
+
+    internal void Process()
+    {
+        if (selected is { IsDestroyed: true })
+        {
+            selected = null;
+        }
+
+        data.Delta = Input.PointerPosition - data.Position;
+        data.Position = Input.PointerPosition;
+        if (!Enabled)
+        {
+            return;
+        }
+
+        Graphic? hit = UiTree.Raycast(Input.PointerPosition);
+        Node? target = hit?.Node;
+        HoveredNode = target;
+        data.Target = target;
+
+        if (Input.PointerDownThisFrame)
+        {
+            Press(target);
+        }
+
+        if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != System.Numerics.Vector2.Zero)
+        {
+            FindHandler<IDragHandler>(dragHandler)?.OnDrag(data);
+        }
+
+        if (Input.PointerUpThisFrame)
+        {
+            Release(target);
+        }
+    }
+
+    private void Press(Node? target)
+    {
+        data.PressPosition = data.Position;
+
+        // A press on anything that cannot take the focus clears it, as a tap on empty space does.
+        Node? selectable = target == null ? null : FindHandlerNode<ISelectHandler>(target);
+        if (selectable != selected)
+        {
+            SetSelectedNode(null);
+        }
+
+        pressHandler = target == null ? null : FindHandlerNode<IPointerDownHandler>(target);
+        clickHandler = target == null ? null : FindHandlerNode<IPointerClickHandler>(target);
+        dragHandler = target == null ? null : FindHandlerNode<IDragHandler>(target);
+        data.PressNode = pressHandler ?? clickHandler;
+        if (pressHandler != null)
+        {
+            FindHandler<IPointerDownHandler>(pressHandler)?.OnPointerDown(data);
+        }
+    }
+
+    private void Release(Node? target)
+    {
+        if (pressHandler is { IsDestroyed: false })
+        {
+            FindHandler<IPointerUpHandler>(pressHandler)?.OnPointerUp(data);
+        }
+
+        Node? releaseClick = target == null ? null : FindHandlerNode<IPointerClickHandler>(target);
+        Node? pressed = clickHandler;
+        pressHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+        if (pressed != null && pressed == releaseClick && pressed.ActiveInHierarchy)
+        {
+            FindHandler<IPointerClickHandler>(pressed)?.OnPointerClick(data);
+        }
+    }
+
+    /// <summary>The nearest node, from the target up, with a live component of the handler kind.</summary>
+    private static Node? FindHandlerNode<T>(Node target)
+        where T : class
+    {
+        for (Node? n = target; n != null; n = n.Parent)
+        {
+            if (FindHandler<T>(n) != null)
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindHandler<T>(Node node)
+        where T : class
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i].IsActiveAndEnabled)
+            {
+                return handler;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace ColumnMath.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

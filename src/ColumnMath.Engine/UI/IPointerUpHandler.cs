@@ -1,0 +1,6 @@
+namespace ColumnMath.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+
+namespace ColumnMath.Engine.UI;
+
+/// <summary>
+/// Draw order of everything on the canvas: top-level trees by their canvas sorting order, then by scene load
+/// order and position among the roots; inside a tree, parents before children and later siblings on top.
+/// The pointer hits in the reverse order.
+/// </summary>
+public static class UiTree
+{
+    private static readonly List<RootEntry> Roots = [];
+    private static readonly List<Graphic> Scratch = [];
+    private static readonly RootComparer Comparer = new();
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active, enabled graphics in draw order.</summary>
+    public static void CollectGraphics(List<Graphic> into)
+    {
+        into.Clear();
+        Roots.Clear();
+        foreach (Scene scene in SceneManager.LoadedScenes)
+        {
+            AddRoots(scene);
+        }
+
+        if (SceneManager.KeepAliveScene is Scene keepAlive)
+        {
+            AddRoots(keepAlive);
+        }
+
+        Roots.Sort(Comparer);
+        foreach (RootEntry entry in Roots)
+        {
+            Collect(entry.Node, into);
+        }
+
+        Roots.Clear();
+    }
+
+    /// <summary>The topmost raycast target under a canvas point, or null.</summary>
+    public static Graphic? Raycast(Vector2 point)
+    {
+        CollectGraphics(Scratch);
+        for (int i = Scratch.Count - 1; i >= 0; i--)
+        {
+            Graphic graphic = Scratch[i];
+            if (graphic.RaycastTarget &&
+                graphic.RectTransform.ContainsWorldPoint(point) &&
+                CanvasGroup.BlocksRaycastsAbove(graphic.Node))
+            {
+                Scratch.Clear();
+                return graphic;
+            }
+        }
+
+        Scratch.Clear();
+        return null;
+    }
+
+    private static void AddRoots(Scene scene)
+    {
+        IReadOnlyList<Node> roots = scene.RootNodes;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Node root = roots[i];
+            if (root.ActiveInHierarchy)
+            {
+                int order = root.GetComponent<Canvas>()?.SortingOrder ?? 0;
+                Roots.Add(new RootEntry(root, order, scene.Sequence, i));
+            }
+        }
+    }
+
+    private static void Collect(Node node, List<Graphic> into)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                into.Add(graphic);
+            }
+        }
+
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy)
+            {
+                Collect(children[i], into);
+            }
+        }
+    }
+
+    private readonly record struct RootEntry(Node Node, int Order, int SceneSequence, int Index);
+
+    private sealed class RootComparer : IComparer<RootEntry>
+    {
+        public int Compare(RootEntry x, RootEntry y)
+        {
+            int c = x.Order.CompareTo(y.Order);
+            if (c == 0)
+            {
+                c = x.SceneSequence.CompareTo(y.SceneSequence);
+            }
+
+            return c != 0 ? c : x.Index.CompareTo(y.Index);
+        }
+    }
+}
