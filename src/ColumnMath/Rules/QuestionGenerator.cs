@@ -10,6 +10,8 @@ namespace ColumnMath.Rules;
 public sealed class QuestionGenerator
 {
     private static readonly OperatorType[] MixedOperators = [OperatorType.Plus, OperatorType.Minus];
+    private static readonly int[] AnyOrNear = [0, 1];
+    private static readonly bool[] UpOrDown = [true, false];
 
     public int num1;
     public int num2;
@@ -133,12 +135,12 @@ public sealed class QuestionGenerator
     /// <summary>A digit next to <paramref name="num"/> (clamped to 0..9) or, half of the time, any digit.</summary>
     public static int RandomAnswerDigit(int num)
     {
-        if (Utils.RandomData(new[] { 0, 1 }) == 1)
+        if (Utils.RandomData(AnyOrNear) == 1)
         {
             return Rand.Range(0, 10);
         }
 
-        int next = Utils.RandomData(new[] { true, false }) ? num + 1 : num - 1;
+        int next = Utils.RandomData(UpOrDown) ? num + 1 : num - 1;
         return Math.Clamp(next, 0, 9);
     }
 

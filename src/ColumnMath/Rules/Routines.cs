@@ -1,4 +1,5 @@
 using System.Collections;
+using ColumnMath.Engine;
 
 namespace ColumnMath.Rules;
 
@@ -8,6 +9,32 @@ namespace ColumnMath.Rules;
 /// </summary>
 public static class Routines
 {
+    private static readonly Func<float> ScaledDelta = () => Time.DeltaTime;
+    private static readonly Func<float> UnscaledDelta = () => Time.UnscaledDeltaTime;
+
+    /// <summary>
+    /// Counts <paramref name="endTime"/> seconds down in game time (<paramref name="useDeltaTime"/>, so it
+    /// stands still while the game is paused) or in real time, reporting the whole seconds left.
+    /// </summary>
+    public static IEnumerator Countdown(
+        float endTime,
+        bool useDeltaTime,
+        Action<int>? onTick,
+        Action? onTimeout,
+        Action<bool>? onEndCountdown,
+        Func<bool>? condition = null,
+        Action? method = null) =>
+        Countdown(endTime, useDeltaTime ? ScaledDelta : UnscaledDelta, onTick, onTimeout, onEndCountdown, condition, method);
+
+    /// <summary>Counts whole seconds up in game time (<paramref name="useDeltaTime"/>) or in real time.</summary>
+    public static IEnumerator Countup(
+        bool useDeltaTime,
+        Action<int>? onTick,
+        Action<bool>? onEndCountdown,
+        Func<bool>? condition = null,
+        Action? method = null) =>
+        Countup(useDeltaTime ? ScaledDelta : UnscaledDelta, onTick, onEndCountdown, condition, method);
+
     /// <summary>
     /// Counts <paramref name="endTime"/> seconds down on the clock <paramref name="deltaTime"/> (read once
     /// per frame), reporting the whole seconds left whenever they change.
