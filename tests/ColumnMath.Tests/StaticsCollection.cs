@@ -1,0 +1,6 @@
+namespace ColumnMath.Tests;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public class StaticsCollection
+{
+}
