@@ -30,7 +30,9 @@ internal sealed class NrbfRecordBuilder
     {
         if (built.TryGetValue(node, out object? done))
         {
-            return done;
+            return expected == null || expected.Type == done.GetType()
+                ? done
+                : throw new NrbfException($"object {node.Id} is already a {done.GetType().Name} and cannot also be a {expected.ClassName}");
         }
 
         var schema = Resolve(node.Info);
@@ -126,7 +128,8 @@ internal sealed class NrbfRecordBuilder
     {
         if (built.TryGetValue(node, out object? done))
         {
-            return (Dictionary<RuleType, Statistics>)done;
+            return done as Dictionary<RuleType, Statistics>
+                ?? throw new NrbfException($"object {node.Id} is already a {done.GetType().Name} and cannot also be a results table");
         }
 
         if (NrbfNames.WithoutLibraries(node.Info.Name) != NrbfNames.TableClassBare)
