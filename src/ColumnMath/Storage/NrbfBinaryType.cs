@@ -1,0 +1,14 @@
+namespace ColumnMath.Storage;
+
+/// <summary>How a member's value is laid out, as declared in a class record's member types.</summary>
+internal enum NrbfBinaryType : byte
+{
+    Primitive = 0,
+    String = 1,
+    Object = 2,
+    SystemClass = 3,
+    Class = 4,
+    ObjectArray = 5,
+    StringArray = 6,
+    PrimitiveArray = 7,
+}

@@ -1,0 +1,3 @@
+namespace ColumnMath.Storage;
+
+internal sealed record NrbfNullRun(int Count);

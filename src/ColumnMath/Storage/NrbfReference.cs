@@ -1,0 +1,3 @@
+namespace ColumnMath.Storage;
+
+internal readonly record struct NrbfReference(int Id);

@@ -1,0 +1,5 @@
+public enum DifficultyType
+{
+    Normal = 0,
+    Easy = 1,
+}

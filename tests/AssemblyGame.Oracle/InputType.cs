@@ -1,0 +1,5 @@
+public enum InputType
+{
+    RightToLeft = 0,
+    LeftToRight = 1,
+}

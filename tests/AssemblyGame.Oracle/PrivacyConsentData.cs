@@ -1,0 +1,7 @@
+[Serializable]
+public class PrivacyConsentData
+{
+    public bool isConfirmed;
+    public bool adsConsent = true;
+    public bool analyticsConsent = true;
+}

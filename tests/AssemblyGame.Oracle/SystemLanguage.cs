@@ -1,0 +1,5 @@
+public enum SystemLanguage
+{
+    English = 10,
+    Thai = 36,
+}
