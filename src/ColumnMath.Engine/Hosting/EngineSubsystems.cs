@@ -9,5 +9,9 @@ internal static class EngineSubsystems
     {
         EventSystem.Reset();
         EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
+        Animation.Animation.ResetAll();
+        EngineLoop.AddAfterRoutines(Animation.Animation.AdvanceAll);
+        Audio.AudioSystem.Reset();
+        EngineLoop.AddEndOfFrame(Audio.AudioSystem.Update);
     }
 }

@@ -1,0 +1,57 @@
+namespace ColumnMath.Engine.Audio;
+
+/// <summary>The live sources and mixers, advanced once per frame on real time, and the backend they feed.</summary>
+public static class AudioSystem
+{
+    private static readonly List<AudioSource> Sources = [];
+    private static readonly List<AudioMixer> Mixers = [];
+    private static AudioSource[] snapshot = new AudioSource[16];
+
+    /// <summary>The backend voices go to; the headless host keeps the silent one.</summary>
+    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The listener's volume, multiplied into every voice.</summary>
+    public static float MasterVolume { get; set; } = 1f;
+
+    internal static void AddSource(AudioSource source) => Sources.Add(source);
+
+    internal static void RemoveSource(AudioSource source) => Sources.Remove(source);
+
+    internal static void AddMixer(AudioMixer mixer) => Mixers.Add(mixer);
+
+    /// <summary>
+    /// Sound runs on real time: pausing the game (time scale 0) does not stop music, as players expect;
+    /// the game pauses the sources it wants quiet.
+    /// </summary>
+    internal static void Update()
+    {
+        float delta = Time.UnscaledDeltaTime;
+        foreach (AudioMixer mixer in Mixers)
+        {
+            mixer.Advance(delta);
+        }
+
+        int count = Sources.Count;
+        if (snapshot.Length < count)
+        {
+            snapshot = new AudioSource[Math.Max(count, snapshot.Length * 2)];
+        }
+
+        Sources.CopyTo(snapshot);
+        for (int i = 0; i < count; i++)
+        {
+            AudioSource source = snapshot[i];
+            snapshot[i] = null!;
+            source.Advance(delta);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Sources.Clear();
+        Mixers.Clear();
+        Array.Clear(snapshot);
+        Backend = new SilentAudioBackend();
+        MasterVolume = 1f;
+    }
+}
