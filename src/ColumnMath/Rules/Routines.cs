@@ -122,4 +122,23 @@ public static class Routines
             yield return null;
         }
     }
+
+    /// <summary>
+    /// Drives a clip by real time while the game clock is stopped (time scale 0), so panels still animate
+    /// over a paused game. With the clock running the clip advances by itself and this ends at once.
+    /// </summary>
+    public static IEnumerator UpdateAnimationWithUnscaleTime(Engine.Animation.Animation? animation, string animationName)
+    {
+        if (animation == null || Time.TimeScale > 0f)
+        {
+            yield break;
+        }
+
+        Engine.Animation.AnimationState? state = animation[animationName];
+        while (state != null && state.IsPlaying)
+        {
+            state.Time += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+    }
 }

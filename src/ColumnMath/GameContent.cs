@@ -1,0 +1,33 @@
+using ColumnMath.Engine.Resources;
+using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath;
+
+/// <summary>
+/// What the game hands the engine at start, for both hosts: its scenes, templates and texts; and the one
+/// place that puts every static of the game back to a fresh run.
+/// </summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
+        Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+    }
+
+    /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
+    public static void ResetStatics()
+    {
+        Vars.Reset();
+        Settings.Reset();
+        GameData.ResetStatics();
+        Privacy.PrivacyConsentData.Reset();
+        TranslationSource.Reset();
+        Localization.Reset();
+        MessageBox.ResetStatics();
+        LoadingSceneUI.ResetStatics();
+    }
+}
