@@ -1,11 +1,13 @@
 using System.Collections;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Animation;
 
 namespace ColumnMath.Rules;
 
 /// <summary>
-/// Routines that run across frames: the game's countdown and count-up clocks. Each yields once per
-/// frame; the owner starts it and may stop it at any time, after which it calls nothing more.
+/// Routines that run across frames: the game's countdown and count-up clocks, and a driver that plays a
+/// panel's clip while game time is stopped. Each yields once per frame; the owner starts it and may stop
+/// it at any time, after which it calls nothing more.
 /// </summary>
 public static class Routines
 {
@@ -124,18 +126,25 @@ public static class Routines
     }
 
     /// <summary>
-    /// Drives a clip by real time while the game clock is stopped (time scale 0), so panels still animate
-    /// over a paused game. With the clock running the clip advances by itself and this ends at once.
+    /// Plays the clip <paramref name="animationName"/> on real time while game time is stopped, so a panel
+    /// can open or close over a paused game. With game time running, or a clip that already runs on real
+    /// time, the clip plays by itself and this ends at once.
     /// </summary>
-    public static IEnumerator UpdateAnimationWithUnscaleTime(Engine.Animation.Animation? animation, string animationName)
+    public static IEnumerator UpdateAnimationWithUnscaleTime(Animation animation, string animationName)
     {
-        if (animation == null || Time.TimeScale > 0f)
+        ArgumentNullException.ThrowIfNull(animation);
+        if (Time.TimeScale > 0f)
         {
             yield break;
         }
 
-        Engine.Animation.AnimationState? state = animation[animationName];
-        while (state != null && state.IsPlaying)
+        AnimationState? state = animation[animationName];
+        if (state == null || state.Clip.Unscaled)
+        {
+            yield break;
+        }
+
+        while (state.IsPlaying)
         {
             state.Time += Time.UnscaledDeltaTime;
             yield return null;
