@@ -83,7 +83,7 @@ public sealed class LoadingSceneUI : BaseUI
         base.Show();
         Node.SetActive(true);
         PlayShowAnimation();
-        if (!isSkipShowAnimation)
+        if (!isSkipShowAnimation && animation != null)
         {
             StartRoutine(Routines.UpdateAnimationWithUnscaleTime(animation, ShowClip));
         }
