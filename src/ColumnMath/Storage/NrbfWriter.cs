@@ -33,7 +33,8 @@ internal sealed class NrbfWriter
 
     private NrbfWriter()
     {
-        output = new BinaryWriter(buffer, new UTF8Encoding(false, true), leaveOpen: true);
+        // Like the standard formatter, a text that is not valid UTF-16 is written with replacement characters, not refused.
+        output = new BinaryWriter(buffer, new UTF8Encoding(false, false), leaveOpen: true);
     }
 
     private enum PendingKind
