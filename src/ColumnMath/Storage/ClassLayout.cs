@@ -48,4 +48,28 @@ internal sealed class ClassLayout
 
         return new ClassLayout(schema.ClassName, names, types, info);
     }
+
+    /// <summary>A results table as its own serialization form writes it; one that never held an entry has no pairs.</summary>
+    public static ClassLayout ForTable(bool withPairs) => withPairs
+        ? new(
+            NrbfNames.TableClass,
+            ["Version", "Comparer", "HashSize", "KeyValuePairs"],
+            [NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass, NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass],
+            [NrbfPrimitiveType.Int32, NrbfNames.ComparerClass, NrbfPrimitiveType.Int32, NrbfNames.PairArrayClass])
+        : new(
+            NrbfNames.TableClass,
+            ["Version", "Comparer", "HashSize"],
+            [NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass, NrbfBinaryType.Primitive],
+            [NrbfPrimitiveType.Int32, NrbfNames.ComparerClass, NrbfPrimitiveType.Int32]);
+
+    /// <summary>An enumeration value written in place: one Int32 member "value__".</summary>
+    public static ClassLayout ForEnum(string enumClass) =>
+        new(enumClass, ["value__"], [NrbfBinaryType.Primitive], [NrbfPrimitiveType.Int32]);
+
+    public static ClassLayout ForPair(int gameLibraryId) =>
+        new(
+            NrbfNames.PairClass,
+            ["key", "value"],
+            [NrbfBinaryType.Class, NrbfBinaryType.Class],
+            [("RuleType", gameLibraryId), ("Statistics", gameLibraryId)]);
 }

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.Text;
-
 namespace ColumnMath.Storage;
 
 /// <summary>
@@ -12,17 +9,13 @@ internal sealed class NrbfReader
 {
     public const int MaxDepth = 32;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
-
-    private readonly byte[] data;
+    private readonly NrbfCursor cursor;
     private readonly Dictionary<int, NrbfNode> objects = [];
     private readonly Dictionary<int, string> libraries = [];
     private readonly List<int> references = [];
-    private int position;
+    private NrbfReader(byte[] data) => cursor = new NrbfCursor(data);
 
-    private NrbfReader(byte[] data) => this.data = data;
-
-    private int Remaining => data.Length - position;
+    private int Remaining => cursor.Remaining;
 
     /// <summary>The parsed graph: every object by id, and the root's id.</summary>
     public static (IReadOnlyDictionary<int, NrbfNode> Objects, NrbfClassNode Root) Read(byte[] data)
@@ -53,15 +46,15 @@ internal sealed class NrbfReader
             throw new NrbfException("empty stream");
         }
 
-        if (ReadByte() != (byte)NrbfRecordType.SerializedStreamHeader)
+        if (cursor.ReadByte() != (byte)NrbfRecordType.SerializedStreamHeader)
         {
             throw new NrbfException("stream does not start with a header record");
         }
 
-        int rootId = ReadInt32();
-        ReadInt32();
-        int major = ReadInt32();
-        int minor = ReadInt32();
+        int rootId = cursor.ReadInt32();
+        cursor.ReadInt32();
+        int major = cursor.ReadInt32();
+        int minor = cursor.ReadInt32();
         if (major != 1 || minor != 0)
         {
             throw new NrbfException($"unsupported stream version {major}.{minor}");
@@ -74,8 +67,8 @@ internal sealed class NrbfReader
     {
         while (true)
         {
-            int offset = position;
-            var type = (NrbfRecordType)ReadByte();
+            int offset = cursor.Position;
+            var type = (NrbfRecordType)cursor.ReadByte();
             switch (type)
             {
                 case NrbfRecordType.MessageEnd:
@@ -106,25 +99,25 @@ internal sealed class NrbfReader
     {
         while (true)
         {
-            int offset = position;
-            var type = (NrbfRecordType)ReadByte();
+            int offset = cursor.Position;
+            var type = (NrbfRecordType)cursor.ReadByte();
             switch (type)
             {
                 case NrbfRecordType.BinaryLibrary:
                     ReadLibrary();
                     continue;
                 case NrbfRecordType.MemberPrimitiveTyped:
-                    return ReadPrimitive(ReadPrimitiveType());
+                    return cursor.ReadPrimitive(cursor.ReadPrimitiveType());
                 case NrbfRecordType.MemberReference:
-                    int id = ReadInt32();
+                    int id = cursor.ReadInt32();
                     references.Add(id);
                     return new NrbfReference(id);
                 case NrbfRecordType.ObjectNull:
                     return null;
                 case NrbfRecordType.ObjectNullMultiple256 when inArray:
-                    return new NrbfNullRun(ReadByte());
+                    return new NrbfNullRun(cursor.ReadByte());
                 case NrbfRecordType.ObjectNullMultiple when inArray:
-                    return new NrbfNullRun(ReadCount());
+                    return new NrbfNullRun(cursor.ReadCount());
                 case NrbfRecordType.ClassWithId:
                 case NrbfRecordType.SystemClassWithMembers:
                 case NrbfRecordType.ClassWithMembers:
@@ -152,25 +145,25 @@ internal sealed class NrbfReader
         switch (type)
         {
             case NrbfRecordType.BinaryObjectString:
-                return Register(new NrbfStringNode(ReadInt32(), ReadString()));
+                return Register(new NrbfStringNode(cursor.ReadInt32(), cursor.ReadString()));
             case NrbfRecordType.ClassWithId:
                 return ReadClassWithId(depth);
             case NrbfRecordType.BinaryArray:
                 return ReadBinaryArray(depth);
             case NrbfRecordType.ArraySinglePrimitive:
             {
-                int id = ReadInt32();
-                int length = ReadCount();
-                var elementType = ReadPrimitiveType();
-                SkipPrimitives(elementType, length);
+                int id = cursor.ReadInt32();
+                int length = cursor.ReadCount();
+                var elementType = cursor.ReadPrimitiveType();
+                cursor.SkipPrimitives(elementType, length);
                 return Register(new NrbfPrimitiveArrayNode(id, length));
             }
 
             case NrbfRecordType.ArraySingleObject:
             case NrbfRecordType.ArraySingleString:
             {
-                int id = ReadInt32();
-                int length = ReadCount();
+                int id = cursor.ReadInt32();
+                int length = cursor.ReadCount();
                 var node = Register(new NrbfArrayNode(id, length, new List<object?>(Math.Min(length, Remaining))));
                 ReadElements(node, depth);
                 return node;
@@ -183,13 +176,13 @@ internal sealed class NrbfReader
 
     private NrbfClassNode ReadClass(NrbfRecordType type, int depth)
     {
-        int id = ReadInt32();
-        string name = ReadString();
-        int count = ReadCount();
+        int id = cursor.ReadInt32();
+        string name = cursor.ReadString();
+        int count = cursor.ReadCount();
         var memberNames = new string[count];
         for (int i = 0; i < count; i++)
         {
-            memberNames[i] = ReadString();
+            memberNames[i] = cursor.ReadString();
         }
 
         NrbfBinaryType[]? binaryTypes = null;
@@ -203,7 +196,7 @@ internal sealed class NrbfReader
         string? library = null;
         if (type is NrbfRecordType.ClassWithMembersAndTypes or NrbfRecordType.ClassWithMembers)
         {
-            library = LibraryName(ReadInt32());
+            library = LibraryName(cursor.ReadInt32());
         }
 
         var node = Register(new NrbfClassNode(id, new NrbfClassInfo(name, memberNames, binaryTypes, additionalInfo, library)));
@@ -213,8 +206,8 @@ internal sealed class NrbfReader
 
     private NrbfClassNode ReadClassWithId(int depth)
     {
-        int id = ReadInt32();
-        int metadataId = ReadInt32();
+        int id = cursor.ReadInt32();
+        int metadataId = cursor.ReadInt32();
         if (!objects.TryGetValue(metadataId, out var metadata) || metadata is not NrbfClassNode metadataClass)
         {
             throw new NrbfException($"object {id} reuses the class of {metadataId}, which is no earlier class record");
@@ -231,7 +224,7 @@ internal sealed class NrbfReader
         for (int i = 0; i < node.Values.Length; i++)
         {
             node.Values[i] = info.BinaryTypes is { } types && types[i] == NrbfBinaryType.Primitive
-                ? ReadPrimitive((NrbfPrimitiveType)info.AdditionalInfo![i]!)
+                ? cursor.ReadPrimitive((NrbfPrimitiveType)info.AdditionalInfo![i]!)
                 : ReadValueRecord(depth, inArray: false);
         }
     }
@@ -241,7 +234,7 @@ internal sealed class NrbfReader
         var types = new NrbfBinaryType[count];
         for (int i = 0; i < count; i++)
         {
-            byte value = ReadByte();
+            byte value = cursor.ReadByte();
             if (value > (byte)NrbfBinaryType.PrimitiveArray)
             {
                 throw new NrbfException($"unknown member type {value}");
@@ -265,7 +258,7 @@ internal sealed class NrbfReader
         {
             case NrbfBinaryType.Primitive:
             case NrbfBinaryType.PrimitiveArray:
-                var primitive = ReadPrimitiveType();
+                var primitive = cursor.ReadPrimitiveType();
                 if (primitive is NrbfPrimitiveType.Null or NrbfPrimitiveType.String)
                 {
                     throw new NrbfException($"primitive type {primitive} is not a value type");
@@ -273,10 +266,10 @@ internal sealed class NrbfReader
 
                 return primitive;
             case NrbfBinaryType.SystemClass:
-                return ReadString();
+                return cursor.ReadString();
             case NrbfBinaryType.Class:
-                string className = ReadString();
-                LibraryName(ReadInt32());
+                string className = cursor.ReadString();
+                LibraryName(cursor.ReadInt32());
                 return className;
             default:
                 return null;
@@ -285,14 +278,14 @@ internal sealed class NrbfReader
 
     private NrbfNode ReadBinaryArray(int depth)
     {
-        int id = ReadInt32();
-        byte arrayType = ReadByte();
+        int id = cursor.ReadInt32();
+        byte arrayType = cursor.ReadByte();
         if (arrayType > 5)
         {
             throw new NrbfException($"unknown array type {arrayType}");
         }
 
-        int rank = ReadInt32();
+        int rank = cursor.ReadInt32();
         if (rank < 1 || rank > MaxDepth || rank * 4 > Remaining)
         {
             throw new NrbfException($"array rank {rank} out of range");
@@ -301,7 +294,7 @@ internal sealed class NrbfReader
         long total = 1;
         for (int i = 0; i < rank; i++)
         {
-            total *= ReadCount();
+            total *= cursor.ReadCount();
             if (total > int.MaxValue)
             {
                 throw new NrbfException("array too large");
@@ -313,11 +306,11 @@ internal sealed class NrbfReader
         {
             for (int i = 0; i < rank; i++)
             {
-                ReadInt32();
+                cursor.ReadInt32();
             }
         }
 
-        var elementType = (NrbfBinaryType)ReadByte();
+        var elementType = (NrbfBinaryType)cursor.ReadByte();
         if (elementType > NrbfBinaryType.PrimitiveArray)
         {
             throw new NrbfException($"unknown element type {(byte)elementType}");
@@ -327,7 +320,7 @@ internal sealed class NrbfReader
         int length = (int)total;
         if (elementType == NrbfBinaryType.Primitive)
         {
-            SkipPrimitives((NrbfPrimitiveType)info!, length);
+            cursor.SkipPrimitives((NrbfPrimitiveType)info!, length);
             return Register(new NrbfPrimitiveArrayNode(id, length));
         }
 
@@ -352,104 +345,10 @@ internal sealed class NrbfReader
         }
     }
 
-    private void SkipPrimitives(NrbfPrimitiveType type, int length)
-    {
-        int size = FixedSize(type);
-        if (size > 0)
-        {
-            if ((long)size * length > Remaining)
-            {
-                throw new NrbfException("primitive array longer than the stream");
-            }
-
-            position += size * length;
-            return;
-        }
-
-        for (int i = 0; i < length; i++)
-        {
-            ReadPrimitive(type);
-        }
-    }
-
-    private object ReadPrimitive(NrbfPrimitiveType type)
-    {
-        int size = FixedSize(type);
-        if (size > Remaining)
-        {
-            throw Truncated();
-        }
-
-        var span = data.AsSpan(position);
-        object value;
-        switch (type)
-        {
-            case NrbfPrimitiveType.Boolean: value = span[0] != 0; break;
-            case NrbfPrimitiveType.Byte: value = span[0]; break;
-            case NrbfPrimitiveType.SByte: value = (sbyte)span[0]; break;
-            case NrbfPrimitiveType.Int16: value = BinaryPrimitives.ReadInt16LittleEndian(span); break;
-            case NrbfPrimitiveType.UInt16: value = BinaryPrimitives.ReadUInt16LittleEndian(span); break;
-            case NrbfPrimitiveType.Int32: value = BinaryPrimitives.ReadInt32LittleEndian(span); break;
-            case NrbfPrimitiveType.UInt32: value = BinaryPrimitives.ReadUInt32LittleEndian(span); break;
-            case NrbfPrimitiveType.Int64: value = BinaryPrimitives.ReadInt64LittleEndian(span); break;
-            case NrbfPrimitiveType.UInt64: value = BinaryPrimitives.ReadUInt64LittleEndian(span); break;
-            case NrbfPrimitiveType.Single: value = BinaryPrimitives.ReadSingleLittleEndian(span); break;
-            case NrbfPrimitiveType.Double: value = BinaryPrimitives.ReadDoubleLittleEndian(span); break;
-            case NrbfPrimitiveType.TimeSpan:
-            case NrbfPrimitiveType.DateTime:
-                value = BinaryPrimitives.ReadInt64LittleEndian(span);
-                break;
-            case NrbfPrimitiveType.Char:
-                return ReadChar();
-            case NrbfPrimitiveType.Decimal:
-                return ReadString();
-            default:
-                throw new NrbfException($"unknown primitive type {(byte)type}");
-        }
-
-        position += size;
-        return value;
-    }
-
-    private static int FixedSize(NrbfPrimitiveType type) => type switch
-    {
-        NrbfPrimitiveType.Boolean or NrbfPrimitiveType.Byte or NrbfPrimitiveType.SByte => 1,
-        NrbfPrimitiveType.Int16 or NrbfPrimitiveType.UInt16 => 2,
-        NrbfPrimitiveType.Int32 or NrbfPrimitiveType.UInt32 or NrbfPrimitiveType.Single => 4,
-        NrbfPrimitiveType.Int64 or NrbfPrimitiveType.UInt64 or NrbfPrimitiveType.Double
-            or NrbfPrimitiveType.TimeSpan or NrbfPrimitiveType.DateTime => 8,
-        _ => 0,
-    };
-
-    private char ReadChar()
-    {
-        byte lead = ReadByte();
-        int extra = lead < 0x80 ? 0 : lead >= 0xF0 ? 3 : lead >= 0xE0 ? 2 : 1;
-        if (extra > Remaining)
-        {
-            throw Truncated();
-        }
-
-        string text = Decode(position - 1, extra + 1);
-        position += extra;
-        return text.Length > 0 ? text[0] : '\0';
-    }
-
-    private NrbfPrimitiveType ReadPrimitiveType()
-    {
-        byte value = ReadByte();
-        if (value is 0 or 4 or > (byte)NrbfPrimitiveType.String)
-        {
-            throw new NrbfException($"unknown primitive type {value}");
-        }
-
-        return (NrbfPrimitiveType)value;
-    }
-
     private void ReadLibrary()
     {
-        int id = ReadInt32();
-        string name = ReadString();
+        int id = cursor.ReadInt32();
+        string name = cursor.ReadString();
         if (!libraries.TryAdd(id, name))
         {
             throw new NrbfException($"library id {id} defined twice");
@@ -469,80 +368,4 @@ internal sealed class NrbfReader
 
         return node;
     }
-
-    private string ReadString()
-    {
-        int length = 0;
-        for (int shift = 0; ; shift += 7)
-        {
-            if (shift > 28)
-            {
-                throw new NrbfException("string length prefix too long");
-            }
-
-            byte part = ReadByte();
-            length |= (part & 0x7F) << shift;
-            if ((part & 0x80) == 0)
-            {
-                break;
-            }
-        }
-
-        if (length < 0 || length > Remaining)
-        {
-            throw new NrbfException($"string of {length} bytes at offset {position} runs past the end");
-        }
-
-        string text = Decode(position, length);
-        position += length;
-        return text;
-    }
-
-    private string Decode(int offset, int length)
-    {
-        try
-        {
-            return StrictUtf8.GetString(data, offset, length);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new NrbfException($"invalid text at offset {offset}");
-        }
-    }
-
-    /// <summary>A count or length: never negative, and no larger than what the remaining bytes could hold.</summary>
-    private int ReadCount()
-    {
-        int count = ReadInt32();
-        if (count < 0 || count > Remaining)
-        {
-            throw new NrbfException($"count {count} at offset {position - 4} out of range");
-        }
-
-        return count;
-    }
-
-    private byte ReadByte()
-    {
-        if (Remaining < 1)
-        {
-            throw Truncated();
-        }
-
-        return data[position++];
-    }
-
-    private int ReadInt32()
-    {
-        if (Remaining < 4)
-        {
-            throw Truncated();
-        }
-
-        int value = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(position));
-        position += 4;
-        return value;
-    }
-
-    private NrbfException Truncated() => new($"stream ends early at offset {position}");
 }

@@ -13,6 +13,7 @@ internal sealed class NrbfRecordBuilder
     private readonly TypeBinder? binder;
     private readonly Dictionary<NrbfNode, object> built = [];
     private readonly HashSet<NrbfNode> building = [];
+    private readonly Dictionary<string, string> bareNames = new(ReferenceEqualityComparer.Instance);
 
     private NrbfRecordBuilder(IReadOnlyDictionary<int, NrbfNode> objects, TypeBinder? binder)
     {
@@ -132,7 +133,7 @@ internal sealed class NrbfRecordBuilder
                 ?? throw new NrbfException($"object {node.Id} is already a {done.GetType().Name} and cannot also be a results table");
         }
 
-        if (NrbfNames.WithoutLibraries(node.Info.Name) != NrbfNames.TableClassBare)
+        if (BareName(node.Info.Name) != NrbfNames.TableClassBare)
         {
             throw new NrbfException($"found a {node.Info.Name} where a results table belongs");
         }
@@ -151,7 +152,7 @@ internal sealed class NrbfRecordBuilder
 
         foreach (object? element in array.Elements)
         {
-            if (Dereference(element) is not NrbfClassNode pair || NrbfNames.WithoutLibraries(pair.Info.Name) != NrbfNames.PairClassBare)
+            if (Dereference(element) is not NrbfClassNode pair || BareName(pair.Info.Name) != NrbfNames.PairClassBare)
             {
                 throw new NrbfException("a results table holds something other than a key/value pair");
             }
@@ -172,6 +173,18 @@ internal sealed class NrbfRecordBuilder
         }
 
         return table;
+    }
+
+    // Records that share their class information share its name, so each name is stripped once.
+    private string BareName(string className)
+    {
+        if (!bareNames.TryGetValue(className, out string? bare))
+        {
+            bare = NrbfNames.WithoutLibraries(className);
+            bareNames.Add(className, bare);
+        }
+
+        return bare;
     }
 
     private object? Dereference(object? value) => value is NrbfReference reference ? objects[reference.Id] : value;

@@ -16,19 +16,8 @@ internal sealed class NrbfWriter
     private static readonly FieldInfo? TableVersionField =
         typeof(Dictionary<RuleType, Statistics>).GetField("_version", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    private static readonly ClassLayout TableLayout = new(
-        NrbfNames.TableClass,
-        ["Version", "Comparer", "HashSize", "KeyValuePairs"],
-        [NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass, NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass],
-        [NrbfPrimitiveType.Int32, NrbfNames.ComparerClass, NrbfPrimitiveType.Int32, NrbfNames.PairArrayClass]);
-
-    // A table that never held an entry has no pair array, and so a layout of its own.
-    private static readonly ClassLayout EmptyTableLayout = new(
-        NrbfNames.TableClass,
-        ["Version", "Comparer", "HashSize"],
-        [NrbfBinaryType.Primitive, NrbfBinaryType.SystemClass, NrbfBinaryType.Primitive],
-        [NrbfPrimitiveType.Int32, NrbfNames.ComparerClass, NrbfPrimitiveType.Int32]);
-
+    private static readonly ClassLayout TableLayout = ClassLayout.ForTable(withPairs: true);
+    private static readonly ClassLayout EmptyTableLayout = ClassLayout.ForTable(withPairs: false);
     private static readonly ClassLayout ComparerLayout = new(NrbfNames.ComparerClass, [], [], []);
 
     private readonly MemoryStream buffer = new(4096);
@@ -44,7 +33,8 @@ internal sealed class NrbfWriter
 
     private NrbfWriter()
     {
-        output = new BinaryWriter(buffer, new UTF8Encoding(false, true), leaveOpen: true);
+        // Like the standard formatter, a text that is not valid UTF-16 is written with replacement characters, not refused.
+        output = new BinaryWriter(buffer, new UTF8Encoding(false, false), leaveOpen: true);
     }
 
     private enum PendingKind
@@ -330,7 +320,7 @@ internal sealed class NrbfWriter
         var key = (enumClass, libraryId);
         if (!layouts.TryGetValue(key, out var layout))
         {
-            layout = new ClassLayout(enumClass, ["value__"], [NrbfBinaryType.Primitive], [NrbfPrimitiveType.Int32]);
+            layout = ClassLayout.ForEnum(enumClass);
             layouts.Add(key, layout);
         }
 
@@ -342,11 +332,7 @@ internal sealed class NrbfWriter
         var key = (NrbfNames.PairClass, libraryId);
         if (!layouts.TryGetValue(key, out var layout))
         {
-            layout = new ClassLayout(
-                NrbfNames.PairClass,
-                ["key", "value"],
-                [NrbfBinaryType.Class, NrbfBinaryType.Class],
-                [("RuleType", libraryId), ("Statistics", libraryId)]);
+            layout = ClassLayout.ForPair(libraryId);
             layouts.Add(key, layout);
         }
 
