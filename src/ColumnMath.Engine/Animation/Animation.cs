@@ -123,7 +123,14 @@ public sealed class Animation : Component
             snapshot[i] = null!;
             if (animation.IsActiveAndEnabled)
             {
-                animation.Advance();
+                try
+                {
+                    animation.Advance();
+                }
+                catch (Exception exception)
+                {
+                    Lifecycle.LogFault(animation, "Advance", exception);
+                }
             }
         }
     }

@@ -75,7 +75,14 @@ public static class EngineLoop
     {
         for (int i = 0; i < hooks.Count; i++)
         {
-            hooks[i]();
+            try
+            {
+                hooks[i]();
+            }
+            catch (Exception exception)
+            {
+                Debug.LogError($"Frame step failed: {exception}");
+            }
         }
     }
 }

@@ -7,7 +7,8 @@ public sealed class Template
 {
     private readonly Func<Node> build;
 
-    internal Template(string path, Func<Node> build)
+    /// <summary>A template of a scene's own (a slot or a mark the scene copies), not registered by path.</summary>
+    public Template(string path, Func<Node> build)
     {
         Path = path;
         this.build = build;

@@ -37,12 +37,12 @@ public sealed class EventSystem
         selected = node;
         if (previous is { IsDestroyed: false })
         {
-            FindHandler<ISelectHandler>(previous)?.OnDeselect();
+            Guard(FindHandler<ISelectHandler>(previous), static h => h.OnDeselect());
         }
 
         if (node != null)
         {
-            FindHandler<ISelectHandler>(node)?.OnSelect();
+            Guard(FindHandler<ISelectHandler>(node), static h => h.OnSelect());
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class EventSystem
 
         if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != System.Numerics.Vector2.Zero)
         {
-            FindHandler<IDragHandler>(dragHandler)?.OnDrag(data);
+            Guard(FindHandler<IDragHandler>(dragHandler), h => h.OnDrag(data));
         }
 
         if (Input.PointerUpThisFrame)
@@ -100,7 +100,7 @@ public sealed class EventSystem
         data.PressNode = pressHandler ?? clickHandler;
         if (pressHandler != null)
         {
-            FindHandler<IPointerDownHandler>(pressHandler)?.OnPointerDown(data);
+            Guard(FindHandler<IPointerDownHandler>(pressHandler), h => h.OnPointerDown(data));
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class EventSystem
     {
         if (pressHandler is { IsDestroyed: false })
         {
-            FindHandler<IPointerUpHandler>(pressHandler)?.OnPointerUp(data);
+            Guard(FindHandler<IPointerUpHandler>(pressHandler), h => h.OnPointerUp(data));
         }
 
         Node? releaseClick = target == null ? null : FindHandlerNode<IPointerClickHandler>(target);
@@ -118,7 +118,26 @@ public sealed class EventSystem
         dragHandler = null;
         if (pressed != null && pressed == releaseClick && pressed.ActiveInHierarchy)
         {
-            FindHandler<IPointerClickHandler>(pressed)?.OnPointerClick(data);
+            Guard(FindHandler<IPointerClickHandler>(pressed), h => h.OnPointerClick(data));
+        }
+    }
+
+    /// <summary>A fault in a handler (a click listener, say) is logged with its node path; input handling goes on.</summary>
+    private static void Guard<T>(T? handler, Action<T> call)
+        where T : class
+    {
+        if (handler == null)
+        {
+            return;
+        }
+
+        try
+        {
+            call(handler);
+        }
+        catch (Exception exception) when (handler is Component component)
+        {
+            Lifecycle.LogFault(component, typeof(T).Name, exception);
         }
     }
 

@@ -65,13 +65,15 @@ public abstract class Selectable : Component, IPointerDownHandler, ISelectHandle
 
     protected void ApplyTint()
     {
-        if (TargetGraphic == null)
+        // Looked up late as well: a button added before its image still finds it.
+        Graphic? target = TargetGraphic ??= Node.GetComponent<Graphic>();
+        if (target == null)
         {
             return;
         }
 
         ColorBlock colors = Colors;
-        TargetGraphic.Tint = State switch
+        target.Tint = State switch
         {
             SelectionState.Disabled => colors.DisabledColor,
             SelectionState.Pressed => colors.PressedColor,

@@ -30,7 +30,7 @@ public static class UiTree
             AddRoots(keepAlive);
         }
 
-        Roots.Sort(Comparer);
+        SortRoots();
         foreach (RootEntry entry in Roots)
         {
             Collect(entry.Node, into);
@@ -57,6 +57,26 @@ public static class UiTree
 
         Scratch.Clear();
         return null;
+    }
+
+    /// <summary>
+    /// Insertion sort: there are only a few roots, it is stable, and List.Sort with a comparer would
+    /// allocate a delegate every frame.
+    /// </summary>
+    private static void SortRoots()
+    {
+        for (int i = 1; i < Roots.Count; i++)
+        {
+            RootEntry entry = Roots[i];
+            int j = i - 1;
+            while (j >= 0 && Comparer.Compare(Roots[j], entry) > 0)
+            {
+                Roots[j + 1] = Roots[j];
+                j--;
+            }
+
+            Roots[j + 1] = entry;
+        }
     }
 
     private static void AddRoots(Scene scene)

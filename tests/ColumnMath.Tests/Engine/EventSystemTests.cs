@@ -102,6 +102,17 @@ public sealed class EventSystemTests : EngineTestBase
         Assert.Equal(new Vector2(25, 25), listener.LastPosition);
     }
 
+    [Fact]
+    public void A_failing_click_listener_is_logged_with_the_button_path_and_the_frame_goes_on()
+    {
+        ok.onClick.AddListener(() => throw new InvalidOperationException("listener broke"));
+        var after = new Node("After").AddComponent<Probe>();
+        Host.Click(ok.Node);
+        Assert.Equal(1, clicks);
+        Assert.Contains(Host.Errors, e => e.Contains("\"Canvas/Ok\"", StringComparison.Ordinal) && e.Contains("listener broke", StringComparison.Ordinal));
+        Assert.Contains("After.Update", after.Journal);
+    }
+
     private sealed class ClickCounter : Component, IPointerClickHandler
     {
         public int Clicks { get; private set; }
