@@ -55,7 +55,8 @@ public abstract class Component
     /// <summary>Runs the routine up to its first yield now, then once per frame; it stops with this component.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
-        if (!IsLive)
+        // Awake may start routines: the node is active there, though OnEnable has not run yet.
+        if (node == null || !node.ActiveInHierarchy || !enabled || IsDestroyed || PendingConstruction)
         {
             Debug.LogWarning($"{GetType().Name} on {node?.Path} is inactive and cannot start a routine.");
             return RoutineHandle.Finished;

@@ -60,7 +60,7 @@ internal static class RoutineRunner
             Routine routine = snapshot[i];
             snapshot[i] = null!;
             bool ready = endOfFrame ? routine.WaitsForEndOfFrame && !routine.IsDone : routine.IsReady();
-            if (ready && routine.Owner.IsLive)
+            if (ready && routine.Owner.IsActiveAndEnabled)
             {
                 routine.Step();
             }

@@ -30,21 +30,20 @@ public sealed partial class HeadlessHost : IDisposable
     public static HeadlessHost Start(HeadlessHostOptions options)
     {
         var host = new HeadlessHost(options);
-        EngineLoop.Reset();
-        Application.Reset();
-        Application.Version = options.ApplicationVersion;
-        Application.SystemLanguage = options.SystemLanguage;
-        Application.IsDevelopmentBuild = options.IsDevelopmentBuild;
-        Directory.CreateDirectory(host.DataFolder);
-        Application.PersistentDataPath = host.DataFolder;
-        Rand.InitState(options.RandomSeed);
-        Debug.SetSink(host.Write);
-        options.Register?.Invoke();
-        if (options.FirstScene != null)
-        {
-            SceneManager.LoadScene(options.FirstScene, LoadSceneMode.Single);
-        }
 
+        // Headless runs lay text out the same way on every machine; the reset keeps the silent audio.
+        UI.Label.LayoutEngine = new UI.Text.MonospaceLayoutEngine();
+        EngineStartup.Start(new EngineStartOptions
+        {
+            DataFolder = host.DataFolder,
+            SystemLanguage = options.SystemLanguage,
+            RandomSeed = options.RandomSeed,
+            ApplicationVersion = options.ApplicationVersion,
+            IsDevelopmentBuild = options.IsDevelopmentBuild,
+            LogSink = host.Write,
+            Register = options.Register,
+            FirstScene = options.FirstScene,
+        });
         return host;
     }
 

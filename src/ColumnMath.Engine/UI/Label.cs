@@ -108,7 +108,12 @@ public sealed class Label : Graphic
 
     public int CharacterCount => Parsed.Length;
 
-    public TextCharacter GetCharacter(int index) => Layout.Character(index);
+    public TextCharacter GetCharacter(int index)
+    {
+        TextLayout current = Layout;
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)current.CharacterCount, nameof(index));
+        return current.Character(index);
+    }
 
     /// <summary>Overrides one character's colour (its alpha can hide it); cleared when the text changes.</summary>
     public void SetCharacterColor(int index, Color color)

@@ -142,6 +142,37 @@ public sealed class RoutineTests : EngineTestBase
         Assert.Single(Host.Errors);
     }
 
+    [Fact]
+    public void A_routine_started_in_awake_runs_and_one_on_an_inactive_node_is_refused()
+    {
+        var starter = new Node("Starter").AddComponent<AwakeStarter>();
+        Host.RunFrame();
+        Assert.Equal(2, starter.Steps);
+
+        var sleeper = new Node("Sleeper");
+        sleeper.SetActive(false);
+        var probe = sleeper.AddComponent<Probe>();
+        RoutineHandle handle = probe.StartRoutine(Frames([], 3));
+        Assert.True(handle.IsDone);
+        Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("Sleeper", StringComparison.Ordinal));
+    }
+
+    private sealed class AwakeStarter : Component
+    {
+        public int Steps { get; private set; }
+
+        protected override void Awake() => StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
     private static IEnumerator Wait(YieldInstruction wait, Action done)
     {
         yield return wait;

@@ -1,0 +1,25 @@
+using ColumnMath.Engine.Scenes;
+
+namespace ColumnMath.Engine.Hosting;
+
+/// <summary>The start both hosts share; a host installs its text layout and audio backend after it.</summary>
+public static class EngineStartup
+{
+    public static void Start(EngineStartOptions options)
+    {
+        EngineLoop.Reset();
+        Application.Reset();
+        Application.Version = options.ApplicationVersion;
+        Application.SystemLanguage = options.SystemLanguage;
+        Application.IsDevelopmentBuild = options.IsDevelopmentBuild;
+        Directory.CreateDirectory(options.DataFolder);
+        Application.PersistentDataPath = options.DataFolder;
+        Rand.InitState(options.RandomSeed);
+        Debug.SetSink(options.LogSink);
+        options.Register?.Invoke();
+        if (options.FirstScene != null)
+        {
+            SceneManager.LoadScene(options.FirstScene, LoadSceneMode.Single);
+        }
+    }
+}
