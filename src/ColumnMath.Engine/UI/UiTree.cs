@@ -20,9 +20,11 @@ public static class UiTree
     {
         into.Clear();
         Roots.Clear();
-        foreach (Scene scene in SceneManager.LoadedScenes)
+        // Index loop: a foreach over the read-only list interface would box its enumerator every frame.
+        IReadOnlyList<Scene> loaded = SceneManager.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
         {
-            AddRoots(scene);
+            AddRoots(loaded[i]);
         }
 
         if (SceneManager.KeepAliveScene is Scene keepAlive)
