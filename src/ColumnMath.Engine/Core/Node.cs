@@ -38,11 +38,11 @@ public sealed partial class Node
 
     public Node? Parent => parent;
 
-    public IReadOnlyList<Node> Children => children;
+    public ReadOnlyListView<Node> Children => new(children);
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyListView<Component> Components => new(components);
 
     public bool ActiveSelf => activeSelf;
 

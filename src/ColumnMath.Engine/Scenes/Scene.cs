@@ -17,7 +17,7 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    public IReadOnlyList<Node> RootNodes => roots;
+    public ReadOnlyListView<Node> RootNodes => new(roots);
 
     /// <summary>Load order; later scenes draw over earlier ones of the same sorting order.</summary>
     public int Sequence { get; }

@@ -24,7 +24,7 @@ public static class SceneManager
     public static Scene? ActiveScene { get; private set; }
 
     /// <summary>The open scenes in load order, without the keep-alive scene.</summary>
-    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+    public static ReadOnlyListView<Scene> LoadedScenes => new(Loaded);
 
     public static Scene? KeepAliveScene => keepAlive;
 

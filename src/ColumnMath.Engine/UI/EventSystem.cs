@@ -159,7 +159,7 @@ public sealed class EventSystem
     private static T? FindHandler<T>(Node node)
         where T : class
     {
-        IReadOnlyList<Component> components = node.Components;
+        ReadOnlyListView<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)

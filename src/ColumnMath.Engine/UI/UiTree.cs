@@ -20,11 +20,9 @@ public static class UiTree
     {
         into.Clear();
         Roots.Clear();
-        // Index loop: a foreach over the read-only list interface would box its enumerator every frame.
-        IReadOnlyList<Scene> loaded = SceneManager.LoadedScenes;
-        for (int i = 0; i < loaded.Count; i++)
+        foreach (Scene scene in SceneManager.LoadedScenes)
         {
-            AddRoots(loaded[i]);
+            AddRoots(scene);
         }
 
         if (SceneManager.KeepAliveScene is Scene keepAlive)
@@ -83,7 +81,7 @@ public static class UiTree
 
     private static void AddRoots(Scene scene)
     {
-        IReadOnlyList<Node> roots = scene.RootNodes;
+        ReadOnlyListView<Node> roots = scene.RootNodes;
         for (int i = 0; i < roots.Count; i++)
         {
             Node root = roots[i];
@@ -97,7 +95,7 @@ public static class UiTree
 
     private static void Collect(Node node, List<Graphic> into)
     {
-        IReadOnlyList<Component> components = node.Components;
+        ReadOnlyListView<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
@@ -106,7 +104,7 @@ public static class UiTree
             }
         }
 
-        IReadOnlyList<Node> children = node.Children;
+        ReadOnlyListView<Node> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].ActiveInHierarchy)
