@@ -45,10 +45,11 @@ public sealed class TextShaper : IDisposable
         {
             Rune.DecodeFromUtf16(text[i..end], out Rune rune, out int consumed);
             FontFace? face;
-            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value)
-                || (Rune.IsWhiteSpace(rune) && FontLibrary.Covers(runFace, rune))))
+            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || Rune.IsWhiteSpace(rune))
+                && FontLibrary.Covers(runFace, rune))
             {
-                // A mark stays with its base so the pair is shaped together; spaces do not break a run.
+                // A mark stays with its base so the pair is shaped together (unless that face lacks
+                // it); spaces do not break a run.
                 face = runFace;
             }
             else
