@@ -4,6 +4,7 @@ using ColumnMath.Desktop.Platform;
 using ColumnMath.Desktop.Text;
 using ColumnMath.Engine;
 using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace ColumnMath.Desktop;

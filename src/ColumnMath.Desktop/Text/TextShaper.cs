@@ -3,6 +3,7 @@ using System.Text;
 using ColumnMath.Engine;
 using HarfBuzzSharp;
 using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
 using Buffer = HarfBuzzSharp.Buffer;
 
 namespace ColumnMath.Desktop.Text;
