@@ -69,6 +69,9 @@ public class DesktopGame : Game
 
     public int CaptureHeight { get; private set; }
 
+    /// <summary>Managed bytes this thread allocated inside Update and Draw so far (the measurement harness reads it).</summary>
+    public long AllocatedInFrames { get; private set; }
+
     public void RequestCapture() => captureRequested = true;
 
     /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
@@ -101,14 +104,17 @@ public class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         ApplyFrameRate();
         Application.SetFocus(IsActive);
         content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
+        AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.Clear(BarColor);
         Letterbox box = Letterbox;
         Painter.Box = box;
@@ -124,6 +130,7 @@ public class DesktopGame : Game
         }
 
         base.Draw(gameTime);
+        AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     protected override void UnloadContent()
