@@ -41,8 +41,6 @@ public class DesktopGame : Game
         IsFixedTimeStep = true;
         ApplyFrameRate();
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => Application.SetFocus(true);
-        Deactivated += (_, _) => Application.SetFocus(false);
     }
 
     public FontLibrary Fonts { get; private set; } = null!;
@@ -106,6 +104,7 @@ public class DesktopGame : Game
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         ApplyFrameRate();
+        // Polled rather than evented: losing focus and being minimised both clear IsActive.
         Application.SetFocus(IsActive);
         content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);

@@ -34,7 +34,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public void Update(DesktopGame game, float deltaSeconds)
     {
-        Input.Poll(game.Letterbox, game.IsActive);
+        Input.Poll(game.Letterbox);
         try
         {
             EngineLoop.RunFrame(deltaSeconds);

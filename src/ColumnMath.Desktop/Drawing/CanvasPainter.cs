@@ -104,7 +104,6 @@ public sealed class CanvasPainter : IDisposable
     /// <summary>Draws laid-out text with its top-left at (x, y); a bottom colour shades each line downwards.</summary>
     public void DrawText(TextLayout layout, float x, float y, float alpha = 1f, Color? bottomColor = null)
     {
-        Letterbox box = Box;
         foreach (ShapedGlyph glyph in layout.Glyphs)
         {
             if (glyph.Color.A == 0 || alpha <= 0)
@@ -112,30 +111,42 @@ public sealed class CanvasPainter : IDisposable
                 continue;
             }
 
-            float sx = box.OffsetX + ((x + glyph.X) * box.Scale);
-            float sy = box.OffsetY + ((y + glyph.Y) * box.Scale);
-            int pixelSize = Math.Max(1, (int)MathF.Round(glyph.Size * box.Scale));
-            if (glyph.IsMissing)
-            {
-                DrawMissingBox(sx, sy, glyph.Advance * box.Scale, pixelSize, Premultiply(glyph.Color, alpha));
-                continue;
-            }
+            Color? bottom = bottomColor is Color b ? Premultiply(b, alpha) : null;
+            DrawGlyph(glyph.IsMissing ? -1 : glyph.FaceIndex, glyph.GlyphId, glyph.Size, glyph.Advance,
+                x + glyph.X, y + glyph.Y, Premultiply(glyph.Color, alpha), bottom);
+        }
+    }
 
-            if (!Atlas.TryGet(new GlyphKey(glyph.FaceIndex, glyph.GlyphId, pixelSize), out AtlasGlyph entry))
-            {
-                continue;
-            }
+    /// <summary>
+    /// One glyph with its origin on the baseline at canvas (x, y), y down. Face -1 or glyph 0 draws the
+    /// replacement box. Colours are premultiplied; a bottom colour shades the glyph downwards.
+    /// </summary>
+    public void DrawGlyph(int faceIndex, uint glyphId, float size, float advance, float x, float y, Color color, Color? bottomColor = null)
+    {
+        Letterbox box = Box;
+        float sx = box.OffsetX + (x * box.Scale);
+        float sy = box.OffsetY + (y * box.Scale);
+        int pixelSize = Math.Max(1, (int)MathF.Round(size * box.Scale));
+        if (faceIndex < 0 || glyphId == 0)
+        {
+            DrawMissingBox(sx, sy, Math.Max(advance, size * 0.5f) * box.Scale, pixelSize, color);
+            return;
+        }
 
-            var dest = new Rectangle((int)MathF.Round(sx) + entry.OffsetX, (int)MathF.Round(sy) + entry.OffsetY,
-                entry.Source.Width, entry.Source.Height);
-            if (bottomColor is Color bottom)
-            {
-                DrawShaded(entry, dest, sy, pixelSize, glyph.Color, bottom, alpha);
-            }
-            else
-            {
-                batch.Draw(Atlas.Texture, dest, entry.Source, Premultiply(glyph.Color, alpha));
-            }
+        if (!Atlas.TryGet(new GlyphKey(faceIndex, glyphId, pixelSize), out AtlasGlyph entry))
+        {
+            return;
+        }
+
+        var dest = new Rectangle((int)MathF.Round(sx) + entry.OffsetX, (int)MathF.Round(sy) + entry.OffsetY,
+            entry.Source.Width, entry.Source.Height);
+        if (bottomColor is Color bottom)
+        {
+            DrawShaded(entry, dest, sy, pixelSize, color, bottom);
+        }
+        else
+        {
+            batch.Draw(Atlas.Texture, dest, entry.Source, color);
         }
     }
 
@@ -190,7 +201,7 @@ public sealed class CanvasPainter : IDisposable
         batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), new Rectangle(e + 1, sourceY, e, sourceHeight), color);
     }
 
-    private void DrawShaded(AtlasGlyph entry, Rectangle dest, float baseline, int pixelSize, Color top, Color bottom, float alpha)
+    private void DrawShaded(AtlasGlyph entry, Rectangle dest, float baseline, int pixelSize, Color top, Color bottom)
     {
         float lineTop = baseline - (pixelSize * 0.8f);
         float lineHeight = pixelSize * 1.0f;
@@ -198,7 +209,7 @@ public sealed class CanvasPainter : IDisposable
         {
             int band = Math.Min(GradientBand, dest.Height - row);
             float t = Math.Clamp((dest.Y + row + (band / 2f) - lineTop) / lineHeight, 0f, 1f);
-            Color c = Premultiply(Color.Lerp(top, bottom, t), alpha);
+            Color c = Color.Lerp(top, bottom, t);
             batch.Draw(Atlas.Texture, new Rectangle(dest.X, dest.Y + row, dest.Width, band),
                 new Rectangle(entry.Source.X, entry.Source.Y + row, entry.Source.Width, band), c);
         }

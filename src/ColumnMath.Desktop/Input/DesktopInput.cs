@@ -35,7 +35,7 @@ public sealed class DesktopInput
         }
     }
 
-    public void Poll(Letterbox box, bool focused)
+    public void Poll(Letterbox box)
     {
         PollKeys(Source.GetKeyboard());
         if (typed.Length > 0)
@@ -53,7 +53,7 @@ public sealed class DesktopInput
 
         MouseState mouse = Source.GetMouse();
         Vector2 position = ToCanvas(box, mouse.X, mouse.Y);
-        bool down = focused && mouse.LeftButton == ButtonState.Pressed;
+        bool down = mouse.LeftButton == ButtonState.Pressed;
         if (down && !mouseHeld)
         {
             EngineInput.QueuePointerDown(position);
