@@ -2,9 +2,11 @@ using System.Globalization;
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Input;
 using ColumnMath.Desktop.Platform;
+using ColumnMath.Desktop.Text;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Hosting;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
 
 namespace ColumnMath.Desktop;
 
@@ -15,6 +17,8 @@ namespace ColumnMath.Desktop;
 public sealed class EngineContent(Action register, string firstScene, IInputSource? inputSource = null) : IFrameContent
 {
     public DesktopInput Input { get; } = new(inputSource ?? new DeviceInputSource());
+
+    public NodeRenderer Renderer { get; } = new();
 
     public void Start(DesktopGame game)
     {
@@ -28,6 +32,8 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         Application.SetActions(new DesktopPlatformActions(game));
         Rand.InitState(Environment.TickCount);
         game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
+        // Labels then hit-test characters with the same shaped boxes the window draws.
+        Label.LayoutEngine = new HarfBuzzLayoutEngine(game.Layouter);
         register();
         SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
     }
@@ -46,7 +52,5 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         }
     }
 
-    public void Draw(DesktopGame game, CanvasPainter painter)
-    {
-    }
+    public void Draw(DesktopGame game, CanvasPainter painter) => Renderer.Draw(painter);
 }

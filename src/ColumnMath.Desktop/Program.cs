@@ -1,8 +1,20 @@
+using ColumnMath.Desktop.Platform;
+using ColumnMath.Screens;
+
 namespace ColumnMath.Desktop;
 
 public static class Program
 {
-    public static void Main()
+    public static int Main(string[] args)
     {
+        var content = new EngineContent(DemoScene.Register, DemoScene.Name);
+        if (args.Contains("--measure-alloc"))
+        {
+            return AllocationHarness.Run(content);
+        }
+
+        using var game = new DesktopGame(content);
+        game.Run();
+        return 0;
     }
 }

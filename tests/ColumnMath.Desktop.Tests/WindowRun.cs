@@ -8,38 +8,18 @@ public static class WindowRun
     public static void RequireDisplay() =>
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), NoDisplay);
 
-    /// <summary>Starts a game, runs frames, lets the test act between frames, and captures the last one.</summary>
+    /// <summary>Starts a game, runs frames, lets the test act before each, and captures the last one.</summary>
     public static Screenshot Capture(IFrameContent content, string name, int frames = 3,
         Action<DesktopGame, int>? beforeFrame = null, DesktopOptions? options = null)
     {
-        RequireDisplay();
-        string data = Path.Combine(Path.GetTempPath(), "columnmath-window-" + Guid.NewGuid().ToString("N"));
-        options ??= new DesktopOptions { DataFolder = data, StartSound = false };
-        try
+        using var session = new WindowSession(content, options);
+        for (int frame = 0; frame < frames - 1; frame++)
         {
-            using var game = new DesktopGame(content, options);
-            for (int frame = 0; frame < frames; frame++)
-            {
-                beforeFrame?.Invoke(game, frame);
-                if (frame == frames - 1)
-                {
-                    game.RequestCapture();
-                }
-
-                game.RunOneFrame();
-            }
-
-            Assert.NotNull(game.LastCapture);
-            var shot = new Screenshot((Microsoft.Xna.Framework.Color[])game.LastCapture.Clone(), game.CaptureWidth, game.CaptureHeight);
-            shot.Save(name);
-            return shot;
+            beforeFrame?.Invoke(session.Game, frame);
+            session.Step();
         }
-        finally
-        {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
-        }
+
+        beforeFrame?.Invoke(session.Game, frames - 1);
+        return session.Capture(name);
     }
 }
