@@ -12,10 +12,14 @@ public static class AllocationHarness
         try
         {
             using var game = new DesktopGame(content, new DesktopOptions { DataFolder = data });
+            long start = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < warmupFrames; i++)
             {
                 game.RunOneFrame();
             }
+
+            // Start-up and first frames do allocate (scene, atlas, caches); shown so a zero below is believable.
+            Console.WriteLine($"managed bytes in start-up and the first {warmupFrames} frames: {GC.GetAllocatedBytesForCurrentThread() - start}");
 
             int collections = GC.CollectionCount(0);
             long inside = game.AllocatedInFrames;
