@@ -1,9 +1,11 @@
 using System.Globalization;
+using ColumnMath.Desktop.Audio;
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Input;
 using ColumnMath.Desktop.Platform;
 using ColumnMath.Desktop.Text;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.Hosting;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
@@ -34,6 +36,10 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
         // Labels then hit-test characters with the same shaped boxes the window draws.
         Label.LayoutEngine = new HarfBuzzLayoutEngine(game.Layouter);
+        if (game.Sound != null)
+        {
+            AudioSystem.Backend = new MonoGameAudioBackend(game.Sound);
+        }
         register();
         SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
     }

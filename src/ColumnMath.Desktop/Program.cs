@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var content = new EngineContent(DemoScene.Register, DemoScene.Name);
+        var content = new EngineContent(RegisterGame, DemoScene.Name);
         if (args.Contains("--measure-alloc"))
         {
             return AllocationHarness.Run(content);
@@ -16,5 +16,12 @@ public static class Program
         using var game = new DesktopGame(content);
         game.Run();
         return 0;
+    }
+
+    private static void RegisterGame()
+    {
+        GameContent.ResetStatics();
+        GameContent.Register();
+        DemoScene.Register();
     }
 }

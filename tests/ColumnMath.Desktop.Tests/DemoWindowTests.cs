@@ -129,6 +129,34 @@ public class DemoWindowTests
         return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
     }
 
+    [Fact]
+    public void The_show_button_fades_the_panel_in_with_its_Show_clip()
+    {
+        var input = new ScriptedInput();
+        using var session = new WindowSession(new EngineContent(DemoScene.Register, DemoScene.Name, input));
+        session.Step(3);
+        Point show = ScreenPoint(session.Game, "ShowButton", 0.5f);
+        input.MoveTo(show.X, show.Y, true);
+        session.Step();
+        input.MoveTo(show.X, show.Y, false);
+        session.Step();
+        Assert.True(Ui().pnlInfo.IsShowing);
+        Assert.True(Ui().pnlInfo.IsPlayingAnimation(ColumnMath.Screens.Panels.BaseUI.ShowClip));
+        session.Step(3);
+        Point centre = ScreenPoint(session.Game, "InfoPanel", 0.97f);
+        Screenshot during = session.Capture("demo-panel-showing");
+        session.Step(30);
+        Screenshot after = session.Capture("demo-panel-shown");
+
+        Assert.False(Ui().pnlInfo.IsPlayingAnimation());
+        Assert.Equal(1f, SceneManager.FindNode("InfoPanel")!.GetComponent<CanvasGroup>()!.Alpha, 3);
+        // Half-way the canvas group's alpha shows the sky through the white panel; at the end it is opaque.
+        Assert.True(after.Matches(centre.X, centre.Y, Color.White, 2), $"opaque at {centre}: {after[centre.X, centre.Y]}");
+        Assert.False(during.Matches(centre.X, centre.Y, Color.White, 6), $"see-through at {centre}: {during[centre.X, centre.Y]}");
+        Rectangle text = ScreenRect(session.Game, SceneManager.FindNode("InfoText")!);
+        Assert.True(after.Count(text, after.IsDark) > 200, "the panel's Thai line is drawn");
+    }
+
     private static DemoSceneUI Ui() =>
         SceneManager.FindNode("Demo")!.GetComponent<DemoSceneUI>()!;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Animation;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens.Panels;
 
 namespace ColumnMath.Screens;
 
@@ -55,10 +57,15 @@ public static class DemoScene
         ui.inpNumber = AddInputField(root, "NumberInput", 540, 540, 800, Theme.ButtonHeight);
         ui.sldVolume = AddSlider(root, "VolumeSlider", 540, 380, 800, 80);
         ui.btnShow = AddButton(root, "ShowButton", "Show panel", 540, 220, 600, Theme.ButtonHeight, Theme.Secondary, Theme.SecondaryPressed);
-        ui.pnlInfo = AddPanel(root, "InfoPanel", 540, 1000, 900, 360);
-        AddLabel(ui.pnlInfo, "InfoText", "ปี้ เยิ้ม ก็ กิ้ — shown by its clip", 450, 180, 840, 300, Theme.BodyFontSize, Theme.Text);
-        ui.grpInfo = ui.pnlInfo.AddComponent<CanvasGroup>();
-        ui.pnlInfo.SetActive(false);
+        Node info = AddPanel(root, "InfoPanel", 540, 1000, 900, 360);
+        AddLabel(info, "InfoText", "ปี้ เยิ้ม ก็ กิ้", 450, 230, 840, 140, Theme.TitleFontSize, Theme.Text);
+        AddLabel(info, "InfoNote", "shown by its \"Show\" clip", 450, 100, 840, 90, Theme.BodyFontSize, Theme.TextMuted);
+        info.AddComponent<CanvasGroup>();
+        Animation clips = info.AddComponent<Animation>();
+        clips.AddClip(AnimationClip.PopIn(BaseUI.ShowClip, Theme.ShowDuration));
+        clips.AddClip(AnimationClip.Fade(BaseUI.HideClip, Theme.HideDuration, 1f, 0f));
+        ui.pnlInfo = info.AddComponent<BaseUI>();
+        info.SetActive(false);
     }
 
     private static Node AddNode(Node parent, string name, float centerX, float centerY, float width, float height)

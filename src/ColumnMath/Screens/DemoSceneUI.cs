@@ -1,6 +1,7 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
+using ColumnMath.Screens.Panels;
 
 namespace ColumnMath.Screens;
 
@@ -13,8 +14,7 @@ public sealed class DemoSceneUI : Component
     public InputField inpNumber = null!;
     public Slider sldVolume = null!;
     public Button btnShow = null!;
-    public Node pnlInfo = null!;
-    public CanvasGroup grpInfo = null!;
+    public BaseUI pnlInfo = null!;
 
     public int clickCount;
 
@@ -32,5 +32,15 @@ public sealed class DemoSceneUI : Component
         txtCount.Text = $"Clicks: {clickCount}";
     }
 
-    public void OnBtnShowClicked() => pnlInfo.SetActive(!pnlInfo.ActiveSelf);
+    public void OnBtnShowClicked()
+    {
+        if (pnlInfo.IsShowing)
+        {
+            pnlInfo.Hide();
+            return;
+        }
+
+        pnlInfo.Show();
+        pnlInfo.PlayShowAnimation();
+    }
 }
