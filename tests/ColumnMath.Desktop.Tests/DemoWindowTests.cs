@@ -157,6 +157,41 @@ public class DemoWindowTests
         Assert.True(after.Count(text, after.IsDark) > 200, "the panel's Thai line is drawn");
     }
 
+    [Fact]
+    public void Typed_text_and_Return_reach_the_focused_number_field()
+    {
+        var input = new ScriptedInput();
+        var content = new EngineContent(DemoScene.Register, DemoScene.Name, input);
+        using var session = new WindowSession(content);
+        session.Step(3);
+        Point field = ScreenPoint(session.Game, "NumberInput", 0.5f);
+        input.MoveTo(field.X, field.Y, true);
+        session.Step();
+        input.MoveTo(field.X, field.Y, false);
+        session.Step();
+        Assert.True(Ui().inpNumber.IsFocused);
+
+        var ended = new List<string>();
+        Ui().inpNumber.onEndEdit.AddListener(ended.Add);
+        foreach (char c in "12a3")
+        {
+            content.Input.AddTypedCharacter(c);
+        }
+
+        session.Step();
+        input.Keyboard = new Microsoft.Xna.Framework.Input.KeyboardState(Microsoft.Xna.Framework.Input.Keys.Enter);
+        session.Step();
+        input.Keyboard = default;
+        Screenshot shot = session.Capture("demo-typed");
+
+        Assert.Equal("123", Ui().inpNumber.Text);
+        Assert.Equal(["123"], ended);
+        Assert.False(Ui().inpNumber.IsFocused);
+        Label shown = Ui().inpNumber.TextComponent!;
+        Assert.Equal("123", shown.Text);
+        Assert.True(shot.Count(ScreenRect(session.Game, shown.Node), shot.IsDark) > 100, "the typed number is drawn");
+    }
+
     private static DemoSceneUI Ui() =>
         SceneManager.FindNode("Demo")!.GetComponent<DemoSceneUI>()!;
 
