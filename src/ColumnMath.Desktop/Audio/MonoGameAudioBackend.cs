@@ -1,0 +1,146 @@
+using ColumnMath.Engine.Audio;
+using Microsoft.Xna.Framework.Audio;
+
+namespace ColumnMath.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's voices through MonoGame. Each clip becomes one sound buffer on first use; the engine
+/// keeps the playing state and timing, this only starts, updates and stops what it is told to.
+/// </summary>
+public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDisposable
+{
+    private readonly Dictionary<AudioClip, byte[]?> pcm = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(AudioClip Clip, int Offset), SoundEffect?> effects = [];
+    private readonly Dictionary<int, SoundVoice> voices = [];
+    private readonly List<int> finished = [];
+    private int nextVoice;
+
+    public int LiveVoices => voices.Count;
+
+    public int StartVoice(AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
+    {
+        int id = ++nextVoice;
+        if (nextVoice == int.MaxValue)
+        {
+            nextVoice = 0;
+        }
+
+        if (!sound.IsAvailable)
+        {
+            return id;
+        }
+
+        DropFinished();
+        SoundEffect? effect = EffectFor(clip, startSeconds);
+        if (effect == null)
+        {
+            return id;
+        }
+
+        var voice = new SoundVoice(effect, loop);
+        voice.SetGain(gain);
+        voice.SetPitch(pitch);
+        voice.Play();
+        voices[id] = voice;
+        return id;
+    }
+
+    public void UpdateVoice(int voice, float gain, float pitch)
+    {
+        if (voices.TryGetValue(voice, out SoundVoice? v))
+        {
+            v.SetGain(gain);
+            v.SetPitch(pitch);
+        }
+    }
+
+    public void PauseVoice(int voice)
+    {
+        if (voices.TryGetValue(voice, out SoundVoice? v))
+        {
+            v.Pause();
+        }
+    }
+
+    public void ResumeVoice(int voice)
+    {
+        if (voices.TryGetValue(voice, out SoundVoice? v))
+        {
+            v.Resume();
+        }
+    }
+
+    public void StopVoice(int voice)
+    {
+        if (voices.Remove(voice, out SoundVoice? v))
+        {
+            v.Stop();
+            v.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (SoundVoice voice in voices.Values)
+        {
+            voice.Dispose();
+        }
+
+        voices.Clear();
+        foreach (SoundEffect? effect in effects.Values)
+        {
+            effect?.Dispose();
+        }
+
+        effects.Clear();
+    }
+
+    /// <summary>The clip's buffer from a whole sample frame at or before the start position.</summary>
+    private SoundEffect? EffectFor(AudioClip clip, float startSeconds)
+    {
+        if (clip.Channels is < 1 or > 2 || clip.SampleRate < 8000 || clip.SampleRate > 48000)
+        {
+            return null;
+        }
+
+        if (!pcm.TryGetValue(clip, out byte[]? bytes))
+        {
+            bytes = clip.FrameCount > 0 ? SoundSystem.ToPcm16(clip.Samples.AsSpan(0, clip.FrameCount * clip.Channels)) : null;
+            pcm[clip] = bytes;
+        }
+
+        if (bytes == null)
+        {
+            return null;
+        }
+
+        int frameBytes = 2 * clip.Channels;
+        int offset = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount - 1) * frameBytes;
+        if (!effects.TryGetValue((clip, offset), out SoundEffect? effect))
+        {
+            AudioChannels channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+            effect = new SoundEffect(bytes, offset, bytes.Length - offset, clip.SampleRate, channels, 0, 0);
+            effects[(clip, offset)] = effect;
+        }
+
+        return effect;
+    }
+
+    /// <summary>Voices that played to their end without a stop: released so they do not pile up.</summary>
+    private void DropFinished()
+    {
+        finished.Clear();
+        foreach (KeyValuePair<int, SoundVoice> pair in voices)
+        {
+            if (!pair.Value.IsPlaying && !pair.Value.IsPaused)
+            {
+                finished.Add(pair.Key);
+            }
+        }
+
+        foreach (int id in finished)
+        {
+            StopVoice(id);
+        }
+    }
+}

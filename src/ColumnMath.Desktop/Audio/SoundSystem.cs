@@ -1,0 +1,81 @@
+using ColumnMath.Engine;
+using Microsoft.Xna.Framework.Audio;
+
+namespace ColumnMath.Desktop.Audio;
+
+/// <summary>
+/// MonoGame's OpenAL sound, started once. A machine without a sound device runs silent: one warning,
+/// and every voice after that is a no-op.
+/// </summary>
+public sealed class SoundSystem
+{
+    private SoundSystem(bool available)
+    {
+        IsAvailable = available;
+    }
+
+    public bool IsAvailable { get; }
+
+    /// <summary>Opens the sound device by making and playing one silent buffer.</summary>
+    public static SoundSystem Start()
+    {
+        try
+        {
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            using SoundEffectInstance instance = probe.CreateInstance();
+            instance.Volume = 0f;
+            instance.Play();
+            instance.Stop();
+            return new SoundSystem(true);
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            Debug.LogWarning($"No sound device: running silent ({e.GetType().Name}: {e.Message})");
+            return new SoundSystem(false);
+        }
+    }
+
+    /// <summary>16-bit PCM from float samples in [-1, 1], interleaved by channel.</summary>
+    public static byte[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            short s = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[2 * i] = (byte)(s & 0xFF);
+            pcm[(2 * i) + 1] = (byte)((s >> 8) & 0xFF);
+        }
+
+        return pcm;
+    }
+
+    /// <summary>MonoGame takes pitch in octaves (-1..1); the mixer gives a rate multiplier.</summary>
+    public static float PitchToOctaves(float multiplier) =>
+        multiplier <= 0 ? -1f : Math.Clamp(MathF.Log2(multiplier), -1f, 1f);
+
+    /// <summary>A sound ready to play, or null when running silent or the samples are empty.</summary>
+    public SoundEffect? CreateEffect(ReadOnlySpan<float> samples, int channels, int sampleRate)
+    {
+        if (!IsAvailable || samples.Length < channels || channels is < 1 or > 2 || sampleRate < 8000)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new SoundEffect(ToPcm16(samples), sampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Debug.LogWarning($"Sound not created: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool IsNoDevice(Exception e) => e switch
+    {
+        NoAudioHardwareException or DllNotFoundException or EntryPointNotFoundException => true,
+        TypeInitializationException { InnerException: { } inner } => IsNoDevice(inner),
+        _ => false,
+    };
+}

@@ -1,0 +1,189 @@
+using ColumnMath.Desktop.Audio;
+using ColumnMath.Desktop.Drawing;
+using ColumnMath.Desktop.Platform;
+using ColumnMath.Desktop.Text;
+using ColumnMath.Engine;
+using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace ColumnMath.Desktop;
+
+/// <summary>
+/// The MonoGame window: a resizable portrait window that letterboxes the reference canvas, runs a fixed
+/// time step with vertical sync and hands each frame to its content.
+/// </summary>
+public class DesktopGame : Game
+{
+    public static readonly Color BarColor = new(0x1B, 0x24, 0x33);
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DesktopOptions options;
+    private readonly IFrameContent content;
+    private Color[]? capture;
+    private bool captureRequested;
+    private int appliedFrameRate = int.MinValue;
+
+    public DesktopGame(IFrameContent content, DesktopOptions? options = null)
+    {
+        this.content = content;
+        this.options = options ?? new DesktopOptions();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = this.options.WindowWidth,
+            PreferredBackBufferHeight = this.options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.AllowUserResizing = true;
+        Window.Title = "ColumnMath";
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        ApplyFrameRate();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public FontLibrary Fonts { get; private set; } = null!;
+
+    public TextShaper Shaper { get; private set; } = null!;
+
+    public TextLayouter Layouter { get; private set; } = null!;
+
+    public GlyphAtlas Atlas { get; private set; } = null!;
+
+    public CanvasPainter Painter { get; private set; } = null!;
+
+    public SoundSystem? Sound { get; private set; }
+
+    public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
+        GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    public string DataFolder { get; private set; } = string.Empty;
+
+    /// <summary>Back-buffer pixels of the last frame drawn after <see cref="RequestCapture"/>.</summary>
+    public Color[]? LastCapture { get; private set; }
+
+    public int CaptureWidth { get; private set; }
+
+    public int CaptureHeight { get; private set; }
+
+    /// <summary>Managed bytes this thread allocated inside Update and Draw so far (the measurement harness reads it).</summary>
+    public long AllocatedInFrames { get; private set; }
+
+    public void RequestCapture() => captureRequested = true;
+
+    /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
+    public void Resize(int width, int height)
+    {
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+    }
+
+    protected override void Initialize()
+    {
+        DataFolder = options.DataFolder ?? DesktopPaths.PersistentDataPath();
+        Directory.CreateDirectory(DataFolder);
+        Application.PersistentDataPath = DataFolder;
+        Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Fonts = new FontLibrary(options.FontFolder ?? FontLibrary.DefaultFolder);
+        Shaper = new TextShaper(Fonts);
+        Layouter = new TextLayouter(Shaper);
+        Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
+        Painter = new CanvasPainter(GraphicsDevice, Atlas);
+        Sound = options.StartSound ? SoundSystem.Start() : null;
+        content.Start(this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ApplyFrameRate();
+        // Polled rather than evented: losing focus and being minimised both clear IsActive.
+        Application.SetFocus(IsActive);
+        content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+        AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.Clear(BarColor);
+        Letterbox box = Letterbox;
+        Painter.Box = box;
+        Painter.Begin();
+        content.Draw(this, Painter);
+        // Bars last, so nothing drawn past the canvas edge shows in them.
+        DrawBars(box);
+        Painter.End();
+        if (captureRequested)
+        {
+            captureRequested = false;
+            Capture();
+        }
+
+        base.Draw(gameTime);
+        AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    protected override void UnloadContent()
+    {
+        Painter?.Dispose();
+        Atlas?.Dispose();
+        Shaper?.Dispose();
+        Fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void DrawBars(Letterbox box)
+    {
+        Rectangle canvas = box.ScreenBounds;
+        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Painter.FillScreenRect(new Rectangle(0, 0, canvas.Left, height), BarColor);
+        Painter.FillScreenRect(new Rectangle(canvas.Right, 0, width - canvas.Right, height), BarColor);
+        Painter.FillScreenRect(new Rectangle(0, 0, width, canvas.Top), BarColor);
+        Painter.FillScreenRect(new Rectangle(0, canvas.Bottom, width, height - canvas.Bottom), BarColor);
+    }
+
+    private void Capture()
+    {
+        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        if (capture == null || capture.Length != width * height)
+        {
+            capture = new Color[width * height];
+        }
+
+        GraphicsDevice.GetBackBufferData(capture);
+        LastCapture = capture;
+        CaptureWidth = width;
+        CaptureHeight = height;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Application.TargetFrameRate == 30 ? 30 : 60;
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        Rectangle client = Window.ClientBounds;
+        if (client.Width > 0 && client.Height > 0
+            && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
+        {
+            Resize(client.Width, client.Height);
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using ColumnMath.Desktop.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace ColumnMath.Desktop.Drawing;
+
+/// <summary>
+/// Draws shapes and laid-out text given in reference-canvas units through the letterbox. Everything
+/// is snapped to whole window pixels and drawn 1:1 from generated textures, so edges stay sharp and
+/// anti-aliased at any window size.
+/// </summary>
+public sealed class CanvasPainter : IDisposable
+{
+    private const int GradientBand = 2;
+    private readonly SpriteBatch batch;
+
+    public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
+    {
+        batch = new SpriteBatch(device);
+        Shapes = new ShapeTextures(device);
+        Atlas = atlas;
+    }
+
+    public ShapeTextures Shapes { get; }
+
+    public GlyphAtlas Atlas { get; }
+
+    public Letterbox Box { get; set; } = Letterbox.Fit(540, 960);
+
+    /// <summary>Straight (non-premultiplied) colour to what the alpha blend state expects.</summary>
+    public static Color Premultiply(Color c, float alpha = 1f)
+    {
+        float a = c.A / 255f * Math.Clamp(alpha, 0f, 1f);
+        return new Color((byte)MathF.Round(c.R * a), (byte)MathF.Round(c.G * a), (byte)MathF.Round(c.B * a), (byte)MathF.Round(a * 255f));
+    }
+
+    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+        DepthStencilState.None, RasterizerState.CullNone);
+
+    public void End() => batch.End();
+
+    /// <summary>A rectangle in window pixels, for the letterbox bars.</summary>
+    public void FillScreenRect(Rectangle screen, Color color) => batch.Draw(Shapes.Pixel, screen, Premultiply(color));
+
+    public void FillRect(float x, float y, float width, float height, Color color, float alpha = 1f)
+    {
+        Rectangle r = Snap(x, y, width, height);
+        if (r.Width > 0 && r.Height > 0)
+        {
+            batch.Draw(Shapes.Pixel, r, Premultiply(color, alpha));
+        }
+    }
+
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color, float alpha = 1f)
+    {
+        Rectangle r = Snap(x, y, width, height);
+        NineSlice(r, PixelRadius(r, radius), 1, Premultiply(color, alpha));
+    }
+
+    public void FillCircle(float centerX, float centerY, float radius, Color color, float alpha = 1f) =>
+        FillRoundedRect(centerX - radius, centerY - radius, radius * 2, radius * 2, radius, color, alpha);
+
+    /// <summary>A soft shadow under a rounded rectangle, spreading <paramref name="blur"/> units outwards.</summary>
+    public void DrawShadow(float x, float y, float width, float height, float radius, float blur, Color color, float alpha = 1f)
+    {
+        Rectangle r = Snap(x, y, width, height);
+        int feather = Math.Max(2, (int)MathF.Round(blur * Box.Scale));
+        NineSlice(r, PixelRadius(r, radius), feather, Premultiply(color, alpha));
+    }
+
+    /// <summary>Top colour to bottom colour; with a radius, drawn in thin bands of the rounded shape.</summary>
+    public void FillVerticalGradient(float x, float y, float width, float height, float radius, Color top, Color bottom, float alpha = 1f)
+    {
+        Rectangle r = Snap(x, y, width, height);
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        int pixelRadius = PixelRadius(r, radius);
+        if (pixelRadius == 0)
+        {
+            // Colour A under colour B faded in by the ramp is exactly their linear blend.
+            batch.Draw(Shapes.Pixel, r, Premultiply(top, alpha));
+            batch.Draw(Shapes.Ramp, r, Premultiply(bottom, alpha));
+            return;
+        }
+
+        Texture2D texture = Shapes.Get(pixelRadius, 1);
+        int e = pixelRadius + 1;
+        Rectangle outer = new(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2);
+        int row = 0;
+        while (row < outer.Height)
+        {
+            bool corner = row < e || row >= outer.Height - e;
+            int band = corner ? 1 : Math.Min(GradientBand, outer.Height - e - row);
+            int sourceRow = row < e ? row : (corner ? e + 1 + (row - (outer.Height - e)) : e);
+            float t = (row + (band / 2f)) / outer.Height;
+            DrawRow(texture, e, outer, outer.Y + row, band, sourceRow, 1, Premultiply(Color.Lerp(top, bottom, t), alpha));
+            row += band;
+        }
+    }
+
+    /// <summary>Draws laid-out text with its top-left at (x, y); a bottom colour shades each line downwards.</summary>
+    public void DrawText(TextLayout layout, float x, float y, float alpha = 1f, Color? bottomColor = null)
+    {
+        foreach (ShapedGlyph glyph in layout.Glyphs)
+        {
+            if (glyph.Color.A == 0 || alpha <= 0)
+            {
+                continue;
+            }
+
+            Color? bottom = bottomColor is Color b ? Premultiply(b, alpha) : null;
+            DrawGlyph(glyph.IsMissing ? -1 : glyph.FaceIndex, glyph.GlyphId, glyph.Size, glyph.Advance,
+                x + glyph.X, y + glyph.Y, Premultiply(glyph.Color, alpha), bottom);
+        }
+    }
+
+    /// <summary>
+    /// One glyph with its origin on the baseline at canvas (x, y), y down. Face -1 or glyph 0 draws the
+    /// replacement box. Colours are premultiplied; a bottom colour shades the glyph downwards.
+    /// </summary>
+    public void DrawGlyph(int faceIndex, uint glyphId, float size, float advance, float x, float y, Color color, Color? bottomColor = null)
+    {
+        Letterbox box = Box;
+        float sx = box.OffsetX + (x * box.Scale);
+        float sy = box.OffsetY + (y * box.Scale);
+        int pixelSize = Math.Max(1, (int)MathF.Round(size * box.Scale));
+        if (faceIndex < 0 || glyphId == 0)
+        {
+            DrawMissingBox(sx, sy, Math.Max(advance, size * 0.5f) * box.Scale, pixelSize, color);
+            return;
+        }
+
+        if (!Atlas.TryGet(new GlyphKey(faceIndex, glyphId, pixelSize), out AtlasGlyph entry))
+        {
+            return;
+        }
+
+        var dest = new Rectangle((int)MathF.Round(sx) + entry.OffsetX, (int)MathF.Round(sy) + entry.OffsetY,
+            entry.Source.Width, entry.Source.Height);
+        if (bottomColor is Color bottom)
+        {
+            DrawShaded(entry, dest, sy, pixelSize, color, bottom);
+        }
+        else
+        {
+            batch.Draw(Atlas.Texture, dest, entry.Source, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        Shapes.Dispose();
+    }
+
+    private Rectangle Snap(float x, float y, float width, float height)
+    {
+        Vector2 a = Box.ToScreen(x, y);
+        Vector2 b = Box.ToScreen(x + width, y + height);
+        int left = (int)MathF.Round(a.X);
+        int top = (int)MathF.Round(a.Y);
+        return new Rectangle(left, top, (int)MathF.Round(b.X) - left, (int)MathF.Round(b.Y) - top);
+    }
+
+    private int PixelRadius(Rectangle r, float radius) =>
+        Math.Clamp((int)MathF.Round(radius * Box.Scale), 0, Math.Max(0, Math.Min(r.Width, r.Height) / 2));
+
+    private void NineSlice(Rectangle r, int radius, int feather, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        Texture2D texture = Shapes.Get(radius, feather);
+        int e = radius + feather;
+        var outer = new Rectangle(r.X - feather, r.Y - feather, r.Width + (2 * feather), r.Height + (2 * feather));
+        DrawRow(texture, e, outer, outer.Y, e, 0, e, color);
+        DrawRow(texture, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, color);
+        DrawRow(texture, e, outer, outer.Bottom - e, e, e + 1, e, color);
+    }
+
+    /// <summary>One horizontal band of a nine-slice: left corner or edge, stretched middle, right corner or edge.</summary>
+    private void DrawRow(Texture2D texture, int e, Rectangle outer, int y, int height, int sourceY, int sourceHeight, Color color)
+    {
+        if (height <= 0)
+        {
+            return;
+        }
+
+        int middle = outer.Width - (2 * e);
+        batch.Draw(texture, new Rectangle(outer.X, y, e, height), new Rectangle(0, sourceY, e, sourceHeight), color);
+        if (middle > 0)
+        {
+            batch.Draw(texture, new Rectangle(outer.X + e, y, middle, height), new Rectangle(e, sourceY, 1, sourceHeight), color);
+        }
+
+        batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), new Rectangle(e + 1, sourceY, e, sourceHeight), color);
+    }
+
+    private void DrawShaded(AtlasGlyph entry, Rectangle dest, float baseline, int pixelSize, Color top, Color bottom)
+    {
+        float lineTop = baseline - (pixelSize * 0.8f);
+        float lineHeight = pixelSize * 1.0f;
+        for (int row = 0; row < dest.Height; row += GradientBand)
+        {
+            int band = Math.Min(GradientBand, dest.Height - row);
+            float t = Math.Clamp((dest.Y + row + (band / 2f) - lineTop) / lineHeight, 0f, 1f);
+            Color c = Color.Lerp(top, bottom, t);
+            batch.Draw(Atlas.Texture, new Rectangle(dest.X, dest.Y + row, dest.Width, band),
+                new Rectangle(entry.Source.X, entry.Source.Y + row, entry.Source.Width, band), c);
+        }
+    }
+
+    private void DrawMissingBox(float sx, float baselineY, float advance, int pixelSize, Color color)
+    {
+        int width = Math.Max(3, (int)MathF.Round(advance * 0.8f));
+        int height = Math.Max(4, (int)MathF.Round(pixelSize * 0.7f));
+        int left = (int)MathF.Round(sx + (advance * 0.1f));
+        int top = (int)MathF.Round(baselineY) - height;
+        int line = Math.Max(1, pixelSize / 16);
+        batch.Draw(Shapes.Pixel, new Rectangle(left, top, width, line), color);
+        batch.Draw(Shapes.Pixel, new Rectangle(left, top + height - line, width, line), color);
+        batch.Draw(Shapes.Pixel, new Rectangle(left, top, line, height), color);
+        batch.Draw(Shapes.Pixel, new Rectangle(left + width - line, top, line, height), color);
+    }
+}

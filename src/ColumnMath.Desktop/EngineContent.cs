@@ -1,0 +1,62 @@
+using System.Globalization;
+using ColumnMath.Desktop.Audio;
+using ColumnMath.Desktop.Drawing;
+using ColumnMath.Desktop.Input;
+using ColumnMath.Desktop.Platform;
+using ColumnMath.Desktop.Text;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Audio;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+
+namespace ColumnMath.Desktop;
+
+/// <summary>
+/// Runs the engine inside the window: the devices are polled into the engine's input, one engine frame
+/// runs per game frame, and the node tree is drawn.
+/// </summary>
+public sealed class EngineContent(Action register, string firstScene, IInputSource? inputSource = null) : IFrameContent
+{
+    public DesktopInput Input { get; } = new(inputSource ?? new DeviceInputSource());
+
+    public NodeRenderer Renderer { get; } = new();
+
+    public void Start(DesktopGame game)
+    {
+        string dataFolder = game.DataFolder;
+        EngineLoop.Reset();
+        Application.Reset();
+        Application.Version = typeof(EngineContent).Assembly.GetName().Version is Version v ? $"{v.Major}.{v.Minor}.{v.Build}" : "2.0.0";
+        Application.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "th" ? 36 : 10;
+        Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
+        Application.PersistentDataPath = dataFolder;
+        Application.SetActions(new DesktopPlatformActions(game));
+        Rand.InitState(Environment.TickCount);
+        game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
+        // Labels then hit-test characters with the same shaped boxes the window draws.
+        Label.LayoutEngine = new HarfBuzzLayoutEngine(game.Layouter);
+        if (game.Sound != null)
+        {
+            AudioSystem.Backend = new MonoGameAudioBackend(game.Sound);
+        }
+        register();
+        SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
+    }
+
+    public void Update(DesktopGame game, float deltaSeconds)
+    {
+        Input.Poll(game.Letterbox);
+        try
+        {
+            EngineLoop.RunFrame(deltaSeconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The engine logs a component's failure itself; this only keeps the window alive for anything else.
+            Debug.LogError($"Frame failed: {e}");
+        }
+    }
+
+    public void Draw(DesktopGame game, CanvasPainter painter) => Renderer.Draw(painter);
+}

@@ -1,0 +1,171 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbTrueTypeSharp;
+
+namespace ColumnMath.Desktop.Text;
+
+/// <summary>
+/// Glyph bitmaps rasterised by glyph index on first use and packed into shelves of one texture.
+/// When the texture is full it grows (up to <see cref="MaxSize"/>), or starts over, and glyphs are
+/// rasterised again as they are drawn.
+/// </summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int MaxSize = 4096;
+    private const int Padding = 1;
+
+    private readonly GraphicsDevice device;
+    private readonly FontLibrary fonts;
+    private readonly Dictionary<GlyphKey, AtlasGlyph> entries = [];
+    private byte[] coverage = [];
+    private Color[] upload = [];
+    private int shelfX;
+    private int shelfY;
+    private int shelfHeight;
+
+    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512)
+    {
+        this.device = device;
+        this.fonts = fonts;
+        Texture = new Texture2D(device, initialSize, initialSize, false, SurfaceFormat.Color);
+        Clear();
+    }
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>How many glyphs are cached; tests and the measurement harness read it.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>The glyph's place in the atlas, rasterising it on first use; false for an empty glyph.</summary>
+    public bool TryGet(GlyphKey key, out AtlasGlyph glyph)
+    {
+        if (entries.TryGetValue(key, out glyph))
+        {
+            return glyph.Source.Width > 0;
+        }
+
+        glyph = Rasterise(key);
+        entries[key] = glyph;
+        return glyph.Source.Width > 0;
+    }
+
+    public void Dispose() => Texture.Dispose();
+
+    private AtlasGlyph Rasterise(GlyphKey key)
+    {
+        FontFace? face = key.FaceIndex >= 0 ? fonts.GetFace(key.FaceIndex) : null;
+        if (face == null || key.GlyphId == 0)
+        {
+            return default;
+        }
+
+        float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(face.StbInfo, key.PixelSize);
+        int x0, y0, x1, y1;
+        StbTrueType.stbtt_GetGlyphBitmapBox(face.StbInfo, (int)key.GlyphId, scale, scale, &x0, &y0, &x1, &y1);
+        int width = x1 - x0;
+        int height = y1 - y0;
+        if (width <= 0 || height <= 0)
+        {
+            return default;
+        }
+
+        if (!Reserve(width, height, out Point at))
+        {
+            // Full even after growing: start over, keeping only this glyph; others come back as drawn.
+            entries.Clear();
+            Clear();
+            if (!Reserve(width, height, out at))
+            {
+                return default;
+            }
+        }
+
+        int size = Texture.Width;
+        fixed (byte* target = &coverage[(at.Y * size) + at.X])
+        {
+            StbTrueType.stbtt_MakeGlyphBitmap(face.StbInfo, target, width, height, size, scale, scale, (int)key.GlyphId);
+        }
+
+        Upload(new Rectangle(at.X, at.Y, width, height));
+        return new AtlasGlyph(new Rectangle(at.X, at.Y, width, height), x0, y0);
+    }
+
+    private bool Reserve(int width, int height, out Point at)
+    {
+        int size = Texture.Width;
+        while (true)
+        {
+            if (shelfX + width + Padding > size)
+            {
+                shelfY += shelfHeight + Padding;
+                shelfX = Padding;
+                shelfHeight = 0;
+            }
+
+            if (shelfY + height + Padding <= size && width + (2 * Padding) <= size)
+            {
+                at = new Point(shelfX, shelfY);
+                shelfX += width + Padding;
+                shelfHeight = Math.Max(shelfHeight, height);
+                return true;
+            }
+
+            if (size >= MaxSize)
+            {
+                at = default;
+                return false;
+            }
+
+            Grow(size * 2);
+            size = Texture.Width;
+        }
+    }
+
+    private void Grow(int newSize)
+    {
+        int oldSize = Texture.Width;
+        byte[] old = coverage;
+        Texture.Dispose();
+        Texture = new Texture2D(device, newSize, newSize, false, SurfaceFormat.Color);
+        coverage = new byte[newSize * newSize];
+        for (int y = 0; y < oldSize; y++)
+        {
+            Array.Copy(old, y * oldSize, coverage, y * newSize, oldSize);
+        }
+
+        upload = new Color[newSize * newSize];
+        Upload(new Rectangle(0, 0, newSize, newSize));
+    }
+
+    private void Clear()
+    {
+        int size = Texture.Width;
+        coverage = new byte[size * size];
+        if (upload.Length < size * size)
+        {
+            upload = new Color[size * size];
+        }
+
+        shelfX = Padding;
+        shelfY = Padding;
+        shelfHeight = 0;
+        Upload(new Rectangle(0, 0, size, size));
+    }
+
+    private void Upload(Rectangle area)
+    {
+        int size = Texture.Width;
+        int n = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
+                byte a = coverage[(y * size) + x];
+                upload[n++] = new Color(a, a, a, a);
+            }
+        }
+
+        Texture.SetData(0, area, upload, 0, n);
+    }
+}

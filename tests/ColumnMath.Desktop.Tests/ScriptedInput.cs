@@ -1,0 +1,23 @@
+using ColumnMath.Desktop.Input;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>Devices a test scripts: the host polls this in place of SDL's mouse and keyboard.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    public MouseState Mouse { get; set; }
+
+    public KeyboardState Keyboard { get; set; }
+
+    public void MoveTo(int x, int y, bool pressed) =>
+        Mouse = new MouseState(x, y, 0, pressed ? ButtonState.Pressed : ButtonState.Released,
+            ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    public MouseState GetMouse() => Mouse;
+
+    public TouchCollection GetTouches() => default;
+
+    public KeyboardState GetKeyboard() => Keyboard;
+}

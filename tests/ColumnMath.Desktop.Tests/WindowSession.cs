@@ -1,0 +1,47 @@
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>A real window a test steps frame by frame, capturing the back buffer when it wants.</summary>
+public sealed class WindowSession : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "columnmath-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSession(IFrameContent content, DesktopOptions? options = null)
+    {
+        WindowRun.RequireDisplay();
+        Game = new DesktopGame(content, options ?? new DesktopOptions { DataFolder = data, StartSound = false });
+    }
+
+    public DesktopGame Game { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Game.RunOneFrame();
+        }
+    }
+
+    /// <summary>Runs one frame and returns what it drew; a name also saves it as a PNG.</summary>
+    public Screenshot Capture(string? name = null)
+    {
+        Game.RequestCapture();
+        Game.RunOneFrame();
+        Assert.NotNull(Game.LastCapture);
+        var shot = new Screenshot((Microsoft.Xna.Framework.Color[])Game.LastCapture.Clone(), Game.CaptureWidth, Game.CaptureHeight);
+        if (name != null)
+        {
+            shot.Save(name);
+        }
+
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}
