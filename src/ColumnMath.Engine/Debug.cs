@@ -10,6 +10,8 @@ public enum LogLevel
 /// <summary>The platform's debug log at three levels. Hosts attach a sink; tests read the lines back.</summary>
 public static class Debug
 {
+    // Background work (the online services' start, the analytics event writer) logs too; one line at a time.
+    private static readonly Lock Gate = new();
     private static Action<LogLevel, string>? sink;
 
     /// <summary>Where lines go; the desktop host writes them to the console, the headless host keeps them.</summary>
@@ -23,13 +25,16 @@ public static class Debug
 
     private static void Write(LogLevel level, string message)
     {
-        if (sink != null)
+        lock (Gate)
         {
-            sink(level, message);
-        }
-        else
-        {
-            Console.Error.WriteLine($"[{level}] {message}");
+            if (sink != null)
+            {
+                sink(level, message);
+            }
+            else
+            {
+                Console.Error.WriteLine($"[{level}] {message}");
+            }
         }
     }
 }

@@ -25,6 +25,7 @@ public static class GameContent
         Settings.Reset();
         GameData.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
+        Privacy.GameServices.Reset();
         TranslationSource.Reset();
         Localization.Reset();
         MessageBox.ResetStatics();
