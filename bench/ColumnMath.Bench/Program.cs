@@ -4,6 +4,7 @@ using ColumnMath.Bench;
 var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["storage"] = StorageBench.Run,
+    ["analytics"] = AnalyticsBench.Run,
 };
 
 if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))

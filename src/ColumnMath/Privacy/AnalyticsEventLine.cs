@@ -11,13 +11,23 @@ namespace ColumnMath.Privacy;
 /// </summary>
 public static class AnalyticsEventLine
 {
+    // Events are built on the caller's thread; reusing one buffer and writer there keeps the garbage down.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? cachedBuffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? cachedJson;
+
     public static string Format(long seq, double time, string environment, string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
 
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer))
+        ArrayBufferWriter<byte> buffer = cachedBuffer ??= new ArrayBufferWriter<byte>(512);
+        buffer.ResetWrittenCount();
+        Utf8JsonWriter json = cachedJson ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        try
         {
             json.WriteStartObject();
             json.WriteNumber("seq", seq);
@@ -33,6 +43,13 @@ public static class AnalyticsEventLine
 
             json.WriteEndObject();
             json.WriteEndObject();
+            json.Flush();
+        }
+        catch
+        {
+            // A half-written object would poison the next event; start the next one clean.
+            cachedJson = null;
+            throw;
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

@@ -35,6 +35,22 @@ public sealed class AnalyticsManagerTests : IDisposable
         Assert.Equal(recorded ? ["CustomEvent: GameRule, 10", "CustomEvent: GameStats, 5"] : [], run.Log.Messages);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_consent_stored_in_the_consent_file_decides_when_no_record_is_loaded_yet(bool analyticsConsent)
+    {
+        await run.StartServicesAsync();
+        PrivacyConsentData.instance = new PrivacyConsentData { isConfirmed = true, analyticsConsent = analyticsConsent };
+        PrivacyConsentData.Save();
+        PrivacyConsentData.Reset();
+
+        AnalyticsManager.GameRule(new BaseRule());
+
+        Assert.Equal(analyticsConsent ? ["GameRule"] : [], (await run.FlushAndReadAsync()).Select(e => e.Name));
+        Assert.True(File.Exists(Vars.consentDataPath));
+    }
+
     public static TheoryData<BaseRule, string> Rules => new()
     {
         {
