@@ -26,31 +26,24 @@ public static class AnalyticsEventLine
         ArrayBufferWriter<byte> buffer = cachedBuffer ??= new ArrayBufferWriter<byte>(512);
         buffer.ResetWrittenCount();
         Utf8JsonWriter json = cachedJson ??= new Utf8JsonWriter(buffer);
-        json.Reset(buffer);
-        try
-        {
-            json.WriteStartObject();
-            json.WriteNumber("seq", seq);
-            json.WriteNumber("time", time);
-            json.WriteString("environment", environment);
-            json.WriteString("event", name);
-            json.WriteStartObject("parameters");
-            foreach (KeyValuePair<string, object> parameter in parameters)
-            {
-                json.WritePropertyName(parameter.Key);
-                WriteValue(json, parameter.Key, parameter.Value);
-            }
 
-            json.WriteEndObject();
-            json.WriteEndObject();
-            json.Flush();
-        }
-        catch
+        // Resetting also drops whatever an event refused half-way had left behind.
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("seq", seq);
+        json.WriteNumber("time", time);
+        json.WriteString("environment", environment);
+        json.WriteString("event", name);
+        json.WriteStartObject("parameters");
+        foreach (KeyValuePair<string, object> parameter in parameters)
         {
-            // A half-written object would poison the next event; start the next one clean.
-            cachedJson = null;
-            throw;
+            json.WritePropertyName(parameter.Key);
+            WriteValue(json, parameter.Key, parameter.Value);
         }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
