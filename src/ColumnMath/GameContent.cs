@@ -1,6 +1,10 @@
 using ColumnMath.Engine.Resources;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.MainMenu;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.SelectCustomGame;
+using ColumnMath.Screens.SelectNormalGame;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -16,6 +20,9 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        SceneManager.RegisterScene(GameScenes.MainMenu, MainMenuScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectNormalGame, SelectNormalGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -30,5 +37,6 @@ public static class GameContent
         Localization.Reset();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
+        MainMenuUI.ResetStatics();
     }
 }

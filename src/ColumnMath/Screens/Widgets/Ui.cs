@@ -10,7 +10,7 @@ namespace ColumnMath.Screens.Widgets;
 /// Builds the common widgets of the screens in the one look of <see cref="Theme"/>, so scene builders
 /// read as layout and every screen matches. Positions and sizes are reference units of the canvas.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
     /// <summary>A full-screen root with its own canvas; higher orders draw over lower ones.</summary>
     public static Node Canvas(string name, int sortingOrder = 0, Node? parent = null)

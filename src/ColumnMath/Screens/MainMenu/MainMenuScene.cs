@@ -1,0 +1,96 @@
+using System.Numerics;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens.Statistics;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Screens.MainMenu;
+
+/// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
+public static class MainMenuScene
+{
+    public const string TitleEnglish = "<color=#2A9D8FFF>Column</color><color=#E76F51FF>Math</color>";
+    public const string TitleThai = "คณิตคิดเลขตั้งหลัก";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    // Where the digits sit around the title, and their colours.
+    private static readonly Vector2[] DigitPlaces =
+    [
+        new(-430f, -130f), new(-250f, -95f), new(250f, -100f), new(430f, -140f),
+        new(-440f, -470f), new(-220f, -515f), new(230f, -520f), new(440f, -460f),
+    ];
+
+    private static readonly Color[] DigitColors = [Theme.Primary, Theme.Secondary, Theme.Subtraction, Theme.Addition];
+
+    public static void Build(Scene scene)
+    {
+        Localization.Init();
+        Node root = Ui.Canvas("MainMenu");
+        Ui.Sky(root);
+        // The menu wakes before the statistics panel: it decides whether this is the first start
+        // before anything loads the game data.
+        MainMenuUI ui = root.AddComponent<MainMenuUI>();
+
+        for (int i = 0; i < DigitPlaces.Length; i++)
+        {
+            Label digit = Ui.Label(root, "TxtNum" + i, "0", Theme.QuestionFontSize * 0.6f, DigitColors[i % DigitColors.Length],
+                Top, DigitPlaces[i], new Vector2(130f, 130f));
+            digit.Bold = true;
+            digit.RaycastTarget = true;
+            int id = i;
+            digit.Node.AddComponent<Button>().onClick.AddListener(() => ui.OnNumberClicked(id));
+            ui.txtNums.Add(digit);
+        }
+
+        ui.titleEN = Title(root, "TitleEN", TitleEnglish, 150f);
+        ui.titleTH = Title(root, "TitleTH", TitleThai, 110f);
+
+        Button plus = MenuButton(root, "BtnPlayPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
+        plus.onClick.AddListener(ui.PlayGamePlus);
+        Button minus = MenuButton(root, "BtnPlayMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "−");
+        minus.onClick.AddListener(ui.PlayGameMinus);
+        Ui.Button(root, "BtnCustomGame", Localization.GetTranslation("MenuCustomGame"), Top, new Vector2(0f, -1100f),
+            new Vector2(860f, 170f)).onClick.AddListener(ui.PlayCustomGame);
+        Ui.Button(root, "BtnStatistics", Localization.GetTranslation("MenuStatistics"), Top, new Vector2(-222f, -1290f),
+            new Vector2(415f, 170f), ButtonStyle.Secondary).onClick.AddListener(ui.ShowStatistics);
+        Ui.Button(root, "BtnOption", Localization.GetTranslation("MenuOptions"), Top, new Vector2(222f, -1290f),
+            new Vector2(415f, 170f), ButtonStyle.Secondary).onClick.AddListener(ui.ShowOption);
+        Ui.Button(root, "BtnExit", Localization.GetTranslation("MenuExit"), Top, new Vector2(0f, -1480f),
+            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.ExitGame);
+
+        ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
+            new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));
+        ui.txtCopyright = Ui.Label(root, "TxtCopyright", string.Empty, Theme.SmallFontSize * 0.8f, Theme.TextMuted,
+            new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
+
+        ui.statisticsUI = StatisticsPanel.Build();
+    }
+
+    private static Node Title(Node root, string name, string text, float size)
+    {
+        Label title = Ui.Label(root, name, text, size, Theme.Text, Top, new Vector2(0f, -300f), new Vector2(1040f, 240f));
+        title.Bold = true;
+        title.Wrap = false;
+        title.AutoSize = true;
+        title.FontSizeMax = size;
+        title.FontSizeMin = size * 0.5f;
+        return title.Node;
+    }
+
+    // A big button in an operator's colour, its sign in a white disc at the left.
+    private static Button MenuButton(Node root, string name, string captionKey, float y, float width, Color color, string sign)
+    {
+        Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), Top, new Vector2(0f, y), new Vector2(width, 170f));
+        button.Colors = new ColorBlock(color, Color.Lerp(color, Color.White, 0.2f), Color.Lerp(color, Color.Black, 0.15f), Theme.Disabled);
+        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));
+        Ui.Shape(disc, Theme.Panel, ImageShape.Circle).RaycastTarget = false;
+        Label label = Ui.Label(disc, "Text", sign, Theme.HeadingFontSize * 1.2f, color, TextAlignment.Center);
+        label.Bold = true;
+        return button;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Globalization;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Privacy;
+using ColumnMath.Rules;
+using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Statistics;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Screens.MainMenu;
+
+/// <summary>
+/// The hub: play addition or subtraction, a custom game, options, statistics and quit. Its first frame
+/// finishes the once-per-run work: services, consents, the game data and the rate-us check.
+/// </summary>
+public sealed class MainMenuUI : BaseUI
+{
+    public static bool isPreInited;
+
+    public StatisticsUI statisticsUI = null!;
+    public Node titleEN = null!;
+    public Node titleTH = null!;
+    public Label txtGameVer = null!;
+    public Label txtCopyright = null!;
+    public readonly List<Label> txtNums = [];
+
+    /// <summary>For a fresh run.</summary>
+    public static void ResetStatics() => isPreInited = false;
+
+    public void PlayGamePlus()
+    {
+        Vars.selectOperator = OperatorType.Plus;
+        OpenScene(GameScenes.SelectNormalGame);
+    }
+
+    public void PlayGameMinus()
+    {
+        Vars.selectOperator = OperatorType.Minus;
+        OpenScene(GameScenes.SelectNormalGame);
+    }
+
+    public void PlayCustomGame() => OpenScene(GameScenes.SelectCustomGame);
+
+    public void ShowOption()
+    {
+        LoadingSceneUI? loading = LoadingSceneUI.CreateLoadingScene(GameScenes.Option, LoadSceneMode.Additive, true, 0f, false);
+        loading?.onHide.AddListener(() => FindOptionScreen()?.onHide.AddListener(RandomNumbers));
+    }
+
+    public void ShowStatistics() => statisticsUI.Show();
+
+    public void ExitGame()
+    {
+        MessageBox? box = MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("ExitGame"), MessageBoxButton.YesNo, null);
+        if (box != null)
+        {
+            box.onYesClicked = Application.Quit;
+        }
+    }
+
+    public void OnNumberClicked(int id) => RandomNumber(id);
+
+    public void RandomNumbers()
+    {
+        for (int id = 0; id < txtNums.Count; id++)
+        {
+            RandomNumber(id);
+        }
+    }
+
+    public void RandomNumber(int id)
+    {
+        Label label = txtNums[id];
+        label.Text = Rand.Range(0, 10).ToString(CultureInfo.InvariantCulture);
+        label.RectTransform.Rotation = Rand.Range(-25, 26);
+    }
+
+    public void ShowRateUs()
+    {
+        GameData data = GameData.instance!;
+        if (!data.needShowRateUs)
+        {
+            return;
+        }
+
+        double total = GameData.GetTotalPlayTime(OperatorType.PlusAndMinus);
+        Debug.Log(total.ToString(CultureInfo.InvariantCulture) + ", " + data.nextShowRateUs.ToString(CultureInfo.InvariantCulture));
+        if (total >= data.nextShowRateUs)
+        {
+            StandInCreateRateUsWindow();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Settings.Init();
+        if (!GameData.IsLoaded)
+        {
+            Vars.isFirstPlay = !FileManager.CheckFile(Vars.gameDataPath);
+        }
+
+        if (!PrivacyConsentData.IsLoaded)
+        {
+            PrivacyConsentData.Load();
+        }
+    }
+
+    protected override void Start() => StartRoutine(FirstFrame());
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.MainMenu && !MessageBox.isShowing
+            && !StandInIsRateUsShowing() && !StandInIsPrivacyWindowShowing())
+        {
+            ExitGame();
+        }
+    }
+
+    private static void OpenScene(string sceneName) =>
+        LoadingSceneUI.CreateLoadingScene(sceneName, LoadSceneMode.Single, true, 0f, false);
+
+    // The options screen is the panel at the root of the scene "Option".
+    private static BaseUI? FindOptionScreen()
+    {
+        Scene? scene = SceneManager.GetSceneByName(GameScenes.Option);
+        if (scene == null)
+        {
+            return null;
+        }
+
+        foreach (Node root in scene.RootNodes)
+        {
+            if (root.GetComponentInChildren<BaseUI>(includeInactive: true) is BaseUI screen)
+            {
+                return screen;
+            }
+        }
+
+        return null;
+    }
+
+    private IEnumerator FirstFrame()
+    {
+        statisticsUI.Hide();
+        Vars.GameState = GameState.MainMenu;
+        Application.TargetFrameRate = Settings.Setting.fps;
+        txtGameVer.Text = "v" + Application.Version;
+        txtCopyright.Text = Vars.copyRightText;
+        bool thai = Settings.Language == SupportLanguage.Thai;
+        titleTH.SetActive(thai);
+        titleEN.SetActive(!thai);
+        RandomNumbers();
+        StandInStartMenuMusic();
+        Time.TimeScale = 1f;
+
+        Task? services = Utils.InitGameServices();
+        if (services != null)
+        {
+            while (!services.IsCompleted)
+            {
+                yield return null;
+            }
+        }
+
+        if (!PrivacyConsentData.IsConfirmed && Vars.isFirstPlay)
+        {
+            StandInShowPrivacyWindow();
+            while (StandInIsPrivacyWindowShowing())
+            {
+                yield return null;
+            }
+
+            isPreInited = true;
+        }
+
+        if (!isPreInited)
+        {
+            StandInProcessConsents();
+            isPreInited = true;
+        }
+
+        if (!GameData.IsLoaded)
+        {
+            GameData.Load();
+        }
+
+        isPreInited = true;
+        while (LoadingSceneUI.isLoading)
+        {
+            yield return null;
+        }
+
+        ShowRateUs();
+    }
+
+    // Stand-ins for the audio manager, the privacy manager and the rate-us prompt, which are not in the
+    // game yet. They keep the routine's order and say in the log where the real step will run.
+    private static void StandInStartMenuMusic() => Debug.Log("Menu music: no audio manager yet");
+
+    private static void StandInShowPrivacyWindow() => Debug.Log("Privacy window: requested");
+
+    private static bool StandInIsPrivacyWindowShowing() => false;
+
+    private static void StandInProcessConsents() => Debug.Log("Consents: processed");
+
+    private static void StandInCreateRateUsWindow() => Debug.Log("Rate-us window: requested");
+
+    private static bool StandInIsRateUsShowing() => false;
+}
