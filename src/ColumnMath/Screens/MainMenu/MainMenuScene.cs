@@ -14,7 +14,7 @@ namespace ColumnMath.Screens.MainMenu;
 public static class MainMenuScene
 {
     public const string TitleEnglish = "<color=#2A9D8FFF>Column</color><color=#E76F51FF>Math</color>";
-    public const string TitleThai = "คณิตคิดเลขตั้งหลัก";
+    public const string TitleThai = "<color=#2A9D8FFF>คณิตคิดเลข</color><color=#E76F51FF>ตั้งหลัก</color>";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -52,7 +52,7 @@ public static class MainMenuScene
 
         Button plus = MenuButton(root, "BtnPlayPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);
-        Button minus = MenuButton(root, "BtnPlayMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "−");
+        Button minus = MenuButton(root, "BtnPlayMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "–");
         minus.onClick.AddListener(ui.PlayGameMinus);
         Ui.Button(root, "BtnCustomGame", Localization.GetTranslation("MenuCustomGame"), Top, new Vector2(0f, -1100f),
             new Vector2(860f, 170f)).onClick.AddListener(ui.PlayCustomGame);

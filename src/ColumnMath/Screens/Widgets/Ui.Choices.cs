@@ -40,9 +40,13 @@ public static partial class Ui
         caption.Wrap = false;
         dropdown.CaptionText = caption;
 
-        Node arrowNode = Box(box, "Arrow", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
-        Label arrow = Text(arrowNode, "▾", Theme.BodyFontSize, Theme.Secondary, TextAlignment.Center, richText: false);
-        arrow.Bold = true;
+        // Three short bars: "a list opens here". Drawn from shapes, the fonts have no arrow pictures.
+        Node arrowNode = Box(box, "Arrow", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(44f, 36f));
+        for (int i = 0; i < 3; i++)
+        {
+            Node bar = Box(arrowNode, "Bar" + i, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f - (i * 14f)), new Vector2(44f, 8f));
+            Shape(bar, Theme.Secondary, ImageShape.RoundedRectangle, 4f).RaycastTarget = false;
+        }
 
         QmDropdown widget = middle.AddComponent<QmDropdown>();
         widget.rectTransform = middle.RectTransform;
@@ -50,7 +54,7 @@ public static partial class Ui
         widget.dropdownRect = box.RectTransform;
         widget.captionText = caption;
         widget.arrow = arrowNode.RectTransform;
-        widget.arrowPosition = new Vector2(-height * 0.35f, 0f);
+        widget.arrowPosition = new Vector2(-50f, 0f);
         widget.fontSize = (int)Theme.BodyFontSize;
         widget.btnPrev = prev;
         widget.btnNext = next;

@@ -15,6 +15,10 @@ public static partial class Ui
         Label title = Label(parent, "Title", text, Theme.TitleFontSize, color,
             new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 150f));
         title.Bold = true;
+        title.Wrap = false;
+        title.AutoSize = true;
+        title.FontSizeMax = Theme.TitleFontSize;
+        title.FontSizeMin = Theme.HeadingFontSize * 0.75f;
         return title;
     }
 

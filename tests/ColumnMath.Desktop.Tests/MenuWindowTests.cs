@@ -1,0 +1,123 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.Rules;
+using ColumnMath.Screens.MainMenu;
+using ColumnMath.Storage;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>
+/// The menu screens in the real window, in both languages: every glyph is in the fonts, every label's
+/// text stays inside its rectangle, and the pictures are saved for people to look at.
+/// </summary>
+[Collection("Window")]
+public class MenuWindowTests
+{
+    public static TheoryData<string, int> Screens => new()
+    {
+        { "MainMenu", 10 }, { "MainMenu", 36 },
+        { "SelectNormalGame", 10 }, { "SelectNormalGame", 36 },
+        { "SelectCustomGame", 10 }, { "SelectCustomGame", 36 },
+        { "Statistics", 10 }, { "Statistics", 36 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Screen_draws_every_text_inside_its_box(string screen, int language)
+    {
+        WindowRun.RequireDisplay();
+        string data = Directory.CreateTempSubdirectory("columnmath-menu-window").FullName;
+        using var log = new LogCapture();
+        try
+        {
+            string scene = screen == "Statistics" ? GameScenes.MainMenu : screen;
+            var content = new EngineContent(() => Register(language), scene, new ScriptedInput());
+            using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+            session.Step(30);
+            if (screen == "Statistics")
+            {
+                SceneManager.FindNode("MainMenu")!.GetComponent<MainMenuUI>()!.ShowStatistics();
+                session.Step(30);
+            }
+
+            session.Capture($"menu-{screen}-{(language == 36 ? "th" : "en")}");
+
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+            Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
+            List<string> spills = Spills();
+            Assert.True(spills.Count == 0, string.Join("\n", spills));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static void Register(int language)
+    {
+        Application.SystemLanguage = language;
+        GameContent.ResetStatics();
+        GameContent.Register();
+        WritePlayedResults();
+    }
+
+    // Results as a few played games leave them, so the statistics show real figures.
+    private static void WritePlayedResults()
+    {
+        var played = new GameData();
+        Statistics two = played.PlusStatistics[RuleType.TwoDigit];
+        two.correctCount = 17;
+        two.incorrectCount = 3;
+        two.totalTime = 95.5;
+        two.fastestAnswer = 1.84f;
+        two.slowestAnswer = 12.3f;
+        Statistics minus = played.MinusStatistics[RuleType.ThreeDigit];
+        minus.correctCount = 9;
+        minus.incorrectCount = 1;
+        minus.totalTime = 140.25;
+        minus.fastestAnswer = 6.1f;
+        minus.slowestAnswer = 25.7f;
+        FileManager.SaveData(Vars.gameDataPath, played);
+    }
+
+    // Labels whose visible characters leave the label's own rectangle.
+    private static List<string> Spills()
+    {
+        var spills = new List<string>();
+        var labels = new List<Label>();
+        foreach (Scene scene in SceneManager.LoadedScenes)
+        {
+            foreach (Node root in scene.RootNodes)
+            {
+                labels.Clear();
+                root.GetComponentsInChildren(labels);
+                foreach (Label label in labels)
+                {
+                    if (!label.Node.ActiveInHierarchy || !label.Enabled)
+                    {
+                        continue;
+                    }
+
+                    Rect box = label.RectTransform.Rect;
+                    float slack = (label.FontSize * 0.2f) + 2f;
+                    for (int i = 0; i < label.CharacterCount; i++)
+                    {
+                        TextCharacter c = label.GetCharacter(i);
+                        if (c.IsVisible && c.Color.A > 0f
+                            && (c.BottomLeft.X < box.X - slack || c.TopRight.X > box.XMax + slack
+                                || c.BottomLeft.Y < box.Y - slack || c.TopRight.Y > box.YMax + slack))
+                        {
+                            spills.Add($"{label.Node.Path}: \"{label.PlainText}\" leaves {box}");
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+
+        return spills;
+    }
+}

@@ -1,0 +1,106 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Screens.Widgets;
+
+namespace ColumnMath.Tests.Screens;
+
+/// <summary>
+/// The whole game on the headless host, opened on one menu scene, with empty stand-in scenes for the
+/// screens the menus lead to and a record of quit requests.
+/// </summary>
+public sealed class MenuHost : IDisposable
+{
+    public const string GameRoot = "GameStandIn";
+    public const string OptionRoot = "OptionStandIn";
+
+    private readonly bool ownsFolder;
+
+    public MenuHost(string firstScene, string? dataFolder = null, Action? beforeStart = null, int systemLanguage = 10)
+    {
+        ownsFolder = dataFolder == null;
+        string folder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-menu-").FullName;
+        beforeStart?.Invoke();
+        Host = HeadlessGame.Start(new HeadlessHostOptions
+        {
+            DataFolder = folder,
+            FirstScene = firstScene,
+            SystemLanguage = systemLanguage,
+            RandomSeed = 7,
+            Register = () =>
+            {
+                SceneManager.RegisterScene(GameScenes.Game, _ => new Node(GameRoot));
+                SceneManager.RegisterScene(GameScenes.Option, _ =>
+                {
+                    var root = new Node(OptionRoot);
+                    root.AddComponent<ColumnMath.Screens.Panels.BaseUI>();
+                });
+                Application.SetActions(Platform);
+            },
+        });
+        Host.RunFrame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingPlatform Platform { get; } = new();
+
+    public string File(string name) => Path.Combine(Host.DataFolder, name);
+
+    public T Screen<T>(string rootName)
+        where T : class => Host.Get(rootName).GetComponent<T>()
+            ?? throw new InvalidOperationException($"{rootName} has no {typeof(T).Name}");
+
+    /// <summary>Opens the dropdown with a tap and taps the row holding the value, as a player does.</summary>
+    public void Choose(QmDropdown dropdown, object value)
+    {
+        Assert.True(Host.Click(dropdown.dropdown.Node), "the dropdown is covered");
+        Host.RunFrame();
+        int index = dropdown.GetDropDownIdFromValue(value);
+        Assert.True(index >= 0, $"no entry {value}");
+        Assert.True(Host.Click(dropdown.dropdown.ListItems[index].Node), "the row is covered");
+        Host.RunFrame();
+    }
+
+    /// <summary>Focuses the field with a tap, clears it, types the text and presses Return.</summary>
+    public void Edit(InputField field, string text)
+    {
+        Assert.True(Host.Click(field.Node), "the field is covered");
+        for (int i = field.Text.Length; i > 0; i--)
+        {
+            Host.PressKey(KeyCode.Backspace);
+        }
+
+        Host.TypeText(text);
+        Host.PressKey(KeyCode.Return);
+    }
+
+    /// <summary>Runs frames until no loading screen is left and the scene is open.</summary>
+    public void WaitForScene(string sceneName)
+    {
+        Assert.True(Host.RunUntil(() => Host.LoadedScenes.Contains(sceneName) && Host.Find("LoadingScene") == null, 10f),
+            $"{sceneName} did not open; open: {string.Join(", ", Host.LoadedScenes)}");
+        Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        string folder = Host.DataFolder;
+        Host.Dispose();
+        if (ownsFolder && Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public sealed class RecordingPlatform : IPlatformActions
+    {
+        public int QuitCount { get; private set; }
+
+        public void Quit() => QuitCount++;
+
+        public bool OpenUrl(string url) => false;
+    }
+}
