@@ -9,20 +9,18 @@ namespace ColumnMath.Tests.Screens;
 
 /// <summary>
 /// The whole game on the headless host, opened on one menu scene, with empty stand-in scenes for the
-/// screens the menus lead to and a record of quit requests.
+/// screens the menus lead to, a record of quit requests, and its own temporary data folder.
 /// </summary>
 public sealed class MenuHost : IDisposable
 {
     public const string GameRoot = "GameStandIn";
     public const string OptionRoot = "OptionStandIn";
 
-    private readonly bool ownsFolder;
-
-    public MenuHost(string firstScene, string? dataFolder = null, Action? beforeStart = null, int systemLanguage = 10)
+    public MenuHost(string firstScene, Action<string>? prepareFolder = null, int systemLanguage = 10)
     {
-        ownsFolder = dataFolder == null;
-        string folder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-menu-").FullName;
-        beforeStart?.Invoke();
+        string folder = Directory.CreateTempSubdirectory("columnmath-menu-").FullName;
+        // Files the run finds at its start, as a player's earlier runs left them.
+        prepareFolder?.Invoke(folder);
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             DataFolder = folder,
@@ -89,7 +87,7 @@ public sealed class MenuHost : IDisposable
     {
         string folder = Host.DataFolder;
         Host.Dispose();
-        if (ownsFolder && Directory.Exists(folder))
+        if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
         }

@@ -17,7 +17,7 @@ public sealed partial class SelectCustomGameUI
     public void OnTxtQuestionTimeLimitEndEdit() => EditCount(txtQuestionTimeLimit, ref questionTimeLimit);
 
     /// <summary>
-    /// Orders the bounds, keeps them at least one apart and within what the game can ask: every result
+    /// Orders the bounds, keeps them at least two apart and within what the game can ask: every result
     /// fits the digits a player can type, and with a higher maximum both operands may reach the bound.
     /// </summary>
     public void ReCheckMinMaxNumber()
@@ -30,16 +30,18 @@ public sealed partial class SelectCustomGameUI
             (numMin, numMax) = (numMax, numMin);
         }
 
+        // Two apart at least, so the game always has two different questions to ask; a second check
+        // changes nothing. At the limit the room is made below instead of above.
         if (numMax - numMin <= 1)
         {
-            // At the limit the room is made below instead of above.
-            if (numMax < limit)
+            if (numMin + 2 <= limit)
             {
-                numMax++;
+                numMax = numMin + 2;
             }
             else
             {
-                numMin--;
+                numMax = limit;
+                numMin = limit - 2;
             }
         }
 

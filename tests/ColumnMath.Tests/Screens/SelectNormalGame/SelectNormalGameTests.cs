@@ -115,20 +115,12 @@ public sealed class SelectNormalGameTests
     [Fact]
     public void The_stored_answer_mode_is_preselected()
     {
-        string folder = Directory.CreateTempSubdirectory("columnmath-menu-").FullName;
-        try
-        {
-            FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { difficulty = DifficultyType.Easy });
-            using var menu = new MenuHost(GameScenes.SelectNormalGame, folder);
-            SelectNormalGameUI ui = menu.Screen<SelectNormalGameUI>(GameScenes.SelectNormalGame);
+        using var menu = new MenuHost(GameScenes.SelectNormalGame,
+            folder => FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { difficulty = DifficultyType.Easy }));
+        SelectNormalGameUI ui = menu.Screen<SelectNormalGameUI>(GameScenes.SelectNormalGame);
 
-            Assert.Equal(DifficultyType.Easy, ui.drpDifficult.selectedData!.value);
-            Assert.Equal(Localization.GetTranslation("Easy"), ui.drpDifficult.captionText!.Text);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Equal(DifficultyType.Easy, ui.drpDifficult.selectedData!.value);
+        Assert.Equal(Localization.GetTranslation("Easy"), ui.drpDifficult.captionText!.Text);
     }
 
     [Fact]
