@@ -16,7 +16,7 @@ public sealed class MenuHost : IDisposable
     public const string GameRoot = "GameStandIn";
     public const string OptionRoot = "OptionStandIn";
 
-    public MenuHost(string firstScene, Action<string>? prepareFolder = null, int systemLanguage = 10)
+    public MenuHost(string firstScene, Action<string>? prepareFolder = null, int systemLanguage = 10, Action? register = null)
     {
         string folder = Directory.CreateTempSubdirectory("columnmath-menu-").FullName;
         // Files the run finds at its start, as a player's earlier runs left them.
@@ -36,6 +36,7 @@ public sealed class MenuHost : IDisposable
                     root.AddComponent<ColumnMath.Screens.Panels.BaseUI>();
                 });
                 Application.SetActions(Platform);
+                register?.Invoke();
             },
         });
         Host.RunFrame();

@@ -1,0 +1,200 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.UI;
+using ColumnMath.Privacy;
+using ColumnMath.Rules;
+using ColumnMath.Screens.MainMenu;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+using ColumnMath.Tests.Privacy;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Tests.Screens.MainMenu;
+
+[Collection("Statics")]
+public sealed class MainMenuTests
+{
+    private const string PrivacyLine = "Privacy window: requested";
+    private const string ConsentsLine = "Consents: processed";
+    private const string RateUsLine = "Rate-us window: requested";
+
+    [Fact]
+    public void First_launch_waits_for_the_services_then_asks_for_privacy_before_loading_the_data()
+    {
+        ControlledOnlineServices services = null!;
+        using var menu = new MenuHost(GameScenes.MainMenu, register: () =>
+        {
+            var analytics = new LocalAnalyticsService();
+            services = new ControlledOnlineServices(analytics);
+            GameServices.Use(services, analytics);
+        });
+        menu.Host.RunFor(0.5f);
+        // The statistics panel of the same scene loads the data when it is made, creating the file; the
+        // menu has to have seen the folder without it first.
+        Assert.True(File.Exists(menu.File("data.dat")));
+        Assert.True(Vars.isFirstPlay);
+        Assert.False(menu.Host.HasLogLine(PrivacyLine));
+
+        services.Succeed();
+        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine("0, 300"), 5f));
+
+        List<string> lines = menu.Host.LogLines.Select(l => l.Message).ToList();
+        int started = lines.IndexOf("==== TolvaneServices: True");
+        int privacy = lines.IndexOf(PrivacyLine);
+        int rateUs = lines.IndexOf("0, 300");
+        Assert.True(started >= 0 && started < privacy && privacy < rateUs, string.Join("\n", lines));
+        Assert.DoesNotContain(ConsentsLine, lines);
+        Assert.True(MainMenuUI.isPreInited);
+        Assert.True(Vars.isFirstPlay);
+        Assert.True(GameData.IsLoaded);
+    }
+
+    [Fact]
+    public void A_later_launch_without_a_confirmed_consent_processes_the_consents_instead_of_asking()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 0));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine("0, 300"), 5f));
+
+        List<string> lines = menu.Host.LogLines.Select(l => l.Message).ToList();
+        Assert.False(Vars.isFirstPlay);
+        Assert.DoesNotContain(PrivacyLine, lines);
+        Assert.True(lines.IndexOf(ConsentsLine) < lines.IndexOf("0, 300"));
+        Assert.False(PrivacyConsentData.IsConfirmed);
+    }
+
+    [Fact]
+    public void Back_in_the_menu_during_the_run_the_clock_runs_again_and_the_rate_us_check_waits_for_the_loading_screen()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 400));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine(RateUsLine), 5f));
+        Assert.True(menu.Host.Click("BtnPlayPlus"));
+        menu.WaitForScene(GameScenes.SelectNormalGame);
+        menu.Host.ClearLog();
+
+        // A game left from its pause panel comes back with the clock stopped.
+        Time.TimeScale = 0f;
+        Assert.True(menu.Host.Click("BtnBack"));
+        bool loadingSeenWithCheck = false;
+        for (int frame = 0; frame < 120 && !menu.Host.HasLogLine(RateUsLine); frame++)
+        {
+            menu.Host.RunFrame();
+            loadingSeenWithCheck |= menu.Host.HasLogLine(RateUsLine) && menu.Host.Find("LoadingScene") != null;
+        }
+
+        Assert.True(menu.Host.HasLogLine(RateUsLine));
+        Assert.False(loadingSeenWithCheck);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(menu.Host.HasLogLine(ConsentsLine));
+        Assert.True(menu.Host.HasLogLine("400, 300"));
+    }
+
+    [Theory]
+    [InlineData(10, null, false)]
+    [InlineData(36, null, true)]
+    [InlineData(10, SupportLanguage.Thai, true)]
+    [InlineData(36, SupportLanguage.English, false)]
+    public void The_title_follows_the_language_setting(int system, SupportLanguage? setting, bool thai)
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu, folder =>
+        {
+            if (setting is SupportLanguage language)
+            {
+                FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { language = language });
+            }
+        }, system);
+        MainMenuUI ui = menu.Screen<MainMenuUI>(GameScenes.MainMenu);
+
+        Assert.Equal((thai, !thai), (ui.titleTH.ActiveSelf, ui.titleEN.ActiveSelf));
+        Assert.Equal("v2.0.0", ui.txtGameVer.Text);
+        Assert.Equal(Vars.copyRightText, ui.txtCopyright.Text);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(Localization.GetTranslation("MenuPlayPlus"), menu.Host.LabelText("MainMenu/BtnPlayPlus/Text"));
+    }
+
+    [Fact]
+    public void Closing_the_options_redraws_every_digit_and_tapping_a_digit_redraws_only_that_one()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu);
+        MainMenuUI ui = menu.Screen<MainMenuUI>(GameScenes.MainMenu);
+        List<(string, float)> first = Digits(ui);
+        Assert.All(first, d => Assert.True(d.Item1.Length == 1 && char.IsAsciiDigit(d.Item1[0]) && d.Item2 is >= -25f and <= 25f && d.Item2 == MathF.Round(d.Item2)));
+
+        Assert.True(menu.Host.Click(ui.txtNums[3].Node));
+        List<(string, float)> tapped = Digits(ui);
+        Assert.Equal(first.Where((_, i) => i != 3), tapped.Where((_, i) => i != 3));
+        Assert.NotEqual(first[3], tapped[3]);
+
+        Assert.True(menu.Host.Click("BtnOption"));
+        menu.WaitForScene(GameScenes.Option);
+        Assert.Equal([GameScenes.MainMenu, GameScenes.Option], menu.Host.LoadedScenes);
+        Assert.Equal(tapped, Digits(ui));
+        menu.Host.Get(MenuHost.OptionRoot).GetComponent<BaseUI>()!.Hide();
+
+        List<(string, float)> redrawn = Digits(ui);
+        Assert.Equal(ui.txtNums.Count, redrawn.Where((d, i) => d != tapped[i]).Count());
+    }
+
+    public static TheoryData<string, string, OperatorType> Buttons => new()
+    {
+        { "BtnPlayPlus", GameScenes.SelectNormalGame, OperatorType.Plus },
+        { "BtnPlayMinus", GameScenes.SelectNormalGame, OperatorType.Minus },
+        { "BtnCustomGame", GameScenes.SelectCustomGame, OperatorType.PlusAndMinus },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void The_play_buttons_open_their_screens(string button, string scene, OperatorType selected)
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu);
+        Vars.selectOperator = OperatorType.PlusAndMinus;
+
+        Assert.True(menu.Host.Click(button));
+        menu.WaitForScene(scene);
+
+        Assert.Equal([scene], menu.Host.LoadedScenes);
+        Assert.Equal(selected, Vars.selectOperator);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_only_yes_closes_the_game()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu);
+        menu.Host.RunFor(0.5f);
+
+        menu.Host.PressKey(KeyCode.Escape);
+        MessageBox box = menu.Host.FindComponent<MessageBox>("MessageBox")!;
+        Assert.Equal(Localization.GetTranslation("ExitGame"), box.txtDetail.Text);
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFor(0.5f);
+        Assert.Null(menu.Host.Find("MessageBox"));
+        Assert.Equal(0, menu.Platform.QuitCount);
+
+        Assert.True(menu.Host.Click("BtnExit"));
+        menu.Host.RunFor(0.5f);
+        box = menu.Host.FindComponent<MessageBox>("MessageBox")!;
+        Assert.True(menu.Host.Click(box.btnYes.Node));
+        Assert.Equal(1, menu.Platform.QuitCount);
+    }
+
+    [Fact]
+    public void While_the_statistics_are_open_the_back_key_closes_them_and_asks_nothing()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu);
+        menu.Host.RunFor(0.5f);
+        Assert.True(menu.Host.Click("BtnStatistics"));
+
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFrame();
+
+        Assert.Null(menu.Host.Find("MessageBox"));
+        Assert.Equal(GameState.MainMenu, Vars.GameState);
+    }
+
+    private static List<(string, float)> Digits(MainMenuUI ui) => ui.txtNums.Select(l => (l.Text, l.RectTransform.Rotation)).ToList();
+
+    private static void WriteResults(string folder, double plusTime)
+    {
+        var data = new GameData();
+        data.PlusStatistics[RuleType.TwoDigit].totalTime = plusTime;
+        FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
+    }
+}
