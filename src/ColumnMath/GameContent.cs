@@ -16,6 +16,8 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        AudioManagerSetup.RegisterTemplates();
+        TestMusicScene.Register();
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -28,6 +30,8 @@ public static class GameContent
         Privacy.GameServices.Reset();
         TranslationSource.Reset();
         Localization.Reset();
+        LocalizationDebugger.Reset();
+        AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
     }
