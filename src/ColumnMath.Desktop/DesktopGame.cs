@@ -115,6 +115,7 @@ public class DesktopGame : Game
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.Clear(BarColor);
+        Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
         Painter.Begin();
