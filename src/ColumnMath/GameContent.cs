@@ -1,4 +1,6 @@
 using ColumnMath.Engine.Resources;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
@@ -16,6 +18,7 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -30,5 +33,6 @@ public static class GameContent
         Localization.Reset();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
+        GameManager.ResetStatics();
     }
 }
