@@ -1,4 +1,6 @@
 using ColumnMath.Engine.Resources;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
@@ -18,6 +20,7 @@ public static class GameContent
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
+        SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -34,5 +37,6 @@ public static class GameContent
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
+        GameManager.ResetStatics();
     }
 }

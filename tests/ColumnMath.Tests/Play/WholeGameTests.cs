@@ -1,0 +1,66 @@
+using ColumnMath.Play;
+using ColumnMath.Rules;
+using ColumnMath.Screens;
+using ColumnMath.Storage;
+
+namespace ColumnMath.Tests.Play;
+
+[Collection("Statics")]
+public sealed class WholeGameTests
+{
+    [Theory]
+    [InlineData(OperatorType.Plus, RuleType.TwoDigit, DifficultyType.Normal, InputType.RightToLeft, 3)]
+    [InlineData(OperatorType.Minus, RuleType.ThreeDigit, DifficultyType.Normal, InputType.LeftToRight, 4)]
+    [InlineData(OperatorType.PlusAndMinus, RuleType.SevenDigit, DifficultyType.Normal, InputType.RightToLeft, 5)]
+    [InlineData(OperatorType.Plus, RuleType.OneDigit, DifficultyType.Easy, InputType.RightToLeft, 6)]
+    [InlineData(OperatorType.Minus, RuleType.FiveDigit, DifficultyType.Easy, InputType.RightToLeft, 7)]
+    public void A_preset_game_answered_right_scores_full_marks_and_saves_its_statistics(
+        OperatorType op, RuleType ruleType, DifficultyType difficulty, InputType direction, int seed)
+    {
+        BaseRule rule = BaseRule.CreateBaseRule(ruleType, difficulty);
+        rule.operatorType = op;
+        using var player = new GamePlayer(rule, seed, direction);
+        player.WaitForPlaying();
+
+        var operators = new List<OperatorType>();
+        for (int q = 1; q <= 20; q++)
+        {
+            Assert.Equal($"{q} | 20", player.Game.txtQuestionNum.Text);
+            operators.Add(player.IsMinus ? OperatorType.Minus : OperatorType.Plus);
+            if (difficulty == DifficultyType.Easy)
+            {
+                player.Choose(right: true);
+                player.Host.RunFor(0.25f);
+            }
+            else
+            {
+                player.AnswerRight(direction);
+            }
+        }
+
+        Assert.Equal(InGameState.EndGame, GamePlayer.State);
+        Assert.Equal("20 | 20", player.Game.txtQuestionNum.Text);
+        Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
+        Assert.False(player.IsShowing("QuestionUI"));
+        ScoreUI score = player.Game.scoreUI;
+        Assert.Equal("20 / 20", GamePlayer.Visible(score.txtScore));
+        Assert.Equal("20 / 0 (20.00)", score.txtCorrectAndIncorrect.Text);
+        Assert.Equal(100, score.percent);
+        Assert.Equal(Theme.BandHigh, score.txtScore.ColorGradient!.TopLeft);
+        Assert.Equal("0", player.Game.txtIncorrect.Text);
+        Assert.Equal("20", player.Game.txtCorrect.Text);
+        Assert.Single(player.Host.LogLines, l => l.Message == "End Game");
+
+        // What was saved is what the game counted, per operator, under the game's number size.
+        GameData saved = GamePlayer.Reload(player.DataFile);
+        int plus = operators.Count(o => o == OperatorType.Plus);
+        Statistics savedPlus = saved.PlusStatistics[ruleType];
+        Statistics savedMinus = saved.MinusStatistics[ruleType];
+        Assert.Equal((plus, 0), (savedPlus.correctCount, savedPlus.incorrectCount));
+        Assert.Equal((20 - plus, 0), (savedMinus.correctCount, savedMinus.incorrectCount));
+        Assert.Equal(player.Game.totalTimeUsed, savedPlus.totalTime + savedMinus.totalTime, 3);
+        Assert.True(player.Game.fastestTimeUsed > 0f && player.Game.fastestTimeUsed <= player.Game.slowestTimeUsed);
+        RuleType other = ruleType == RuleType.TwoDigit ? RuleType.OneDigit : RuleType.TwoDigit;
+        Assert.Equal(0, saved.PlusStatistics[other].correctCount + saved.MinusStatistics[other].correctCount);
+    }
+}
