@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Privacy;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
@@ -118,7 +119,7 @@ public sealed partial class GameManager
         selection = null;
         StartRoutine(EndingRoutine());
         SaveGameData();
-        ReportGameStats(new Statistics
+        AnalyticsManager.GameStats(new Statistics
         {
             correctCount = correctCount,
             incorrectCount = incorrectCount,

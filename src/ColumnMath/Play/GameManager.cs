@@ -139,7 +139,7 @@ public sealed partial class GameManager : Component
         rule = currentRule;
         generator.Rule = rule;
         generator.RequestNewQuestion = SetupQuestion;
-        ReportGameRule(rule);
+        AnalyticsManager.GameRule(rule);
         EventSystem.Current.SetSelectedNode(null);
         skipStartScene = false;
         Application.FocusChanged += OnFocusChanged;
@@ -162,16 +162,5 @@ public sealed partial class GameManager : Component
 
         // Leaving from the pause panel would otherwise hand the next scene a stopped clock.
         Time.TimeScale = 1f;
-    }
-
-    private static void ReportGameRule(BaseRule gameRule)
-    {
-        // Analytics is not part of the game yet; the rule is reported once it is.
-        _ = gameRule;
-    }
-
-    private static void ReportGameStats(Statistics stats)
-    {
-        _ = stats;
     }
 }

@@ -7,6 +7,7 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Play;
+using ColumnMath.Privacy;
 using ColumnMath.Rules;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
@@ -19,12 +20,11 @@ namespace ColumnMath.Tests.Play;
 /// </summary>
 public sealed class GamePlayer : IDisposable
 {
-    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, string? dataFolder = null)
+    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             RandomSeed = seed,
-            DataFolder = dataFolder,
             FirstScene = GameScenes.Game,
             Register = () =>
             {
@@ -33,6 +33,13 @@ public sealed class GamePlayer : IDisposable
                 GameManager.currentRule = rule;
                 SceneManager.RegisterScene(GameScenes.MainMenu, _ => new Node("MainMenuRoot"));
                 SceneManager.RegisterScene(GameScenes.SelectNormalGame, _ => new Node("SelectNormalGameRoot"));
+                if (analyticsConsent is bool consent)
+                {
+                    // The services start as the start-up screen starts them; the consent is the stored answer.
+                    Utils.InitGameServices()!.Wait();
+                    PrivacyConsentData.instance = new PrivacyConsentData { isConfirmed = true, analyticsConsent = consent };
+                    AnalyticsManager.OptIn();
+                }
             },
         });
         Game = Host.Get("GameCanvas").GetComponent<GameManager>()!;
@@ -124,6 +131,13 @@ public sealed class GamePlayer : IDisposable
     }
 
     public bool IsShowing(string panel) => Host.Find("GameCanvas/" + panel)?.ActiveInHierarchy == true;
+
+    /// <summary>The analytics events written so far, read back from the event file.</summary>
+    public IReadOnlyList<ColumnMath.Tests.Privacy.RecordedEvent> RecordedEvents()
+    {
+        ((LocalAnalyticsService)GameServices.Analytics).FlushAsync().Wait();
+        return ColumnMath.Tests.Privacy.RecordedEvent.ReadAll(Path.Combine(Host.DataFolder, LocalAnalyticsService.EventFileName));
+    }
 
     public static GameData Reload(string path) =>
         FileManager.LoadData<GameData>(path) ?? throw new InvalidOperationException("no game data in " + path);

@@ -63,4 +63,32 @@ public sealed class WholeGameTests
         RuleType other = ruleType == RuleType.TwoDigit ? RuleType.OneDigit : RuleType.TwoDigit;
         Assert.Equal(0, saved.PlusStatistics[other].correctCount + saved.MinusStatistics[other].correctCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rule_and_the_result_are_reported_only_with_analytics_consent(bool consent)
+    {
+        var rule = new BaseRule { ruleType = RuleType.OneDigit, totalQuestion = 3 };
+        using var player = new GamePlayer(rule, analyticsConsent: consent);
+        player.WaitForPlaying();
+        player.AnswerRight(InputType.RightToLeft);
+        player.Submit();
+        player.AnswerRight(InputType.RightToLeft);
+        Assert.Equal(InGameState.EndGame, GamePlayer.State);
+
+        var events = player.RecordedEvents();
+        if (!consent)
+        {
+            Assert.Empty(events);
+            return;
+        }
+
+        Assert.Equal(["GameRule", "GameStats"], events.Select(e => e.Name));
+        Assert.Equal("\"OneDigit\"", events[0].Raw("ruleType"));
+        Assert.Equal(("2", "1"), (events[1].Raw("correct"), events[1].Raw("incorrect")));
+        float playTime = float.Parse(events[1].Raw("playTime"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(player.Game.time, playTime, 3);
+        Assert.True(playTime > 0f);
+    }
 }
