@@ -37,9 +37,9 @@ public static class QuestionPanelBuilder
         Ui.Shape(line, Theme.Text, ImageShape.RoundedRectangle, 6f).RaycastTarget = false;
         game.txtNumInput = SumRow(rows, "TxtNumInput", -190f);
 
-        game.btnRightToLeft = Ui.Button(card.Node, "BtnRightToLeft", "← " + Localization.GetTranslation("InputType0"),
+        game.btnRightToLeft = Ui.Button(card.Node, "BtnRightToLeft", Localization.GetTranslation("InputType0"),
             new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(700f, 120f), ButtonStyle.Secondary, Theme.SmallFontSize);
-        game.btnLeftToRight = Ui.Button(card.Node, "BtnLeftToRight", Localization.GetTranslation("InputType1") + " →",
+        game.btnLeftToRight = Ui.Button(card.Node, "BtnLeftToRight", Localization.GetTranslation("InputType1"),
             new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(700f, 120f), ButtonStyle.Secondary, Theme.SmallFontSize);
 
         // Each direction button shows the direction in use; a tap switches to the other.
@@ -54,6 +54,7 @@ public static class QuestionPanelBuilder
         ui.txtOperator = game.txtOperator;
         ui.txtNumInput = game.txtNumInput;
         ui.sumRows = rows;
+        ui.ruleLine = line.RectTransform;
         ui.columnsWidth = SumRowsWidth - 40f;
         return ui;
     }

@@ -26,6 +26,9 @@ public sealed class QuestionUI : BaseUI
     /// <summary>The node holding the rows; it moves so the sum, sign included, stands in the middle.</summary>
     public Node? sumRows;
 
+    /// <summary>The line under the lower operand; it spans the sum's columns and the sign.</summary>
+    public RectTransform? ruleLine;
+
     /// <summary>The width the sum's columns, with the sign, may take.</summary>
     public float columnsWidth = 900f;
 
@@ -65,9 +68,15 @@ public sealed class QuestionUI : BaseUI
         float right = txtNum1.RectTransform.Rect.XMax;
         float shift = first.BottomLeft.X - right - signGap;
         txtOperator.RectTransform.AnchoredPosition = new Vector2(signBaseX + shift, position.Y);
+        float left = first.BottomLeft.X - signGap - (first.TopRight.X - first.BottomLeft.X);
+        if (ruleLine != null)
+        {
+            ruleLine.SizeDelta = new Vector2(right - left, ruleLine.SizeDelta.Y);
+            ruleLine.AnchoredPosition = new Vector2((left + right) * 0.5f, ruleLine.AnchoredPosition.Y);
+        }
+
         if (sumRows != null)
         {
-            float left = first.BottomLeft.X - signGap - (first.TopRight.X - first.BottomLeft.X);
             Vector2 rows = sumRows.RectTransform.AnchoredPosition;
             sumRows.RectTransform.AnchoredPosition = new Vector2(-(left + right) * 0.5f, rows.Y);
         }
