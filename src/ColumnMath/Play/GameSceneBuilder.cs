@@ -1,4 +1,3 @@
-using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI.Text;
@@ -11,9 +10,6 @@ namespace ColumnMath.Play;
 /// <summary>Builds the scene "Game": the game controller with its panels, controls and sounds wired.</summary>
 public static class GameSceneBuilder
 {
-    // The sounds are made once per run and never change, so every game scene shares them.
-    private static readonly Lazy<SoundBank> Sounds = new(SoundBank.Create);
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -30,16 +26,13 @@ public static class GameSceneBuilder
         game.plusColor = ColorGradient.Vertical(Theme.Addition, Theme.Addition);
         game.minusColor = ColorGradient.Vertical(Theme.Subtraction, Theme.Subtraction);
 
-        SoundBank bank = Sounds.Value;
-        game.sfxKeypad = Clip(bank.KeyClick);
-        game.sfxCorrect = Clip(bank.Correct);
-        game.sfxIncorrect = Clip(bank.Incorrect);
-        game.finishUI.sndFinish = Clip(bank.Finish);
-        game.scoreUI.sndScore1 = Clip(bank.ScoreLow);
-        game.scoreUI.sndScore2 = Clip(bank.ScoreMedium);
-        game.scoreUI.sndScore3 = Clip(bank.ScoreHigh);
-        game.scoreUI.sndClap = Clip(bank.Applause);
+        game.sfxKeypad = GameSounds.KeyClick;
+        game.sfxCorrect = GameSounds.Correct;
+        game.sfxIncorrect = GameSounds.Incorrect;
+        game.finishUI.sndFinish = GameSounds.Finish;
+        game.scoreUI.sndScore1 = GameSounds.ScoreLow;
+        game.scoreUI.sndScore2 = GameSounds.ScoreMedium;
+        game.scoreUI.sndScore3 = GameSounds.ScoreHigh;
+        game.scoreUI.sndClap = GameSounds.Applause;
     }
-
-    private static AudioClip Clip(SampleClip clip) => new(clip.Name, clip.Samples, clip.SampleRate);
 }

@@ -20,7 +20,7 @@ namespace ColumnMath.Tests.Play;
 /// </summary>
 public sealed class GamePlayer : IDisposable
 {
-    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null)
+    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
@@ -33,6 +33,16 @@ public sealed class GamePlayer : IDisposable
                 GameManager.currentRule = rule;
                 SceneManager.RegisterScene(GameScenes.MainMenu, _ => new Node("MainMenuRoot"));
                 SceneManager.RegisterScene(GameScenes.SelectNormalGame, _ => new Node("SelectNormalGameRoot"));
+                if (withSound)
+                {
+                    // The audio manager comes with the game scene here, as the start-up scene would leave it behind.
+                    SceneManager.RegisterScene(GameScenes.Game, scene =>
+                    {
+                        AudioManagerSetup.Create();
+                        GameSceneBuilder.Build(scene);
+                    });
+                }
+
                 if (analyticsConsent is bool consent)
                 {
                     // The services start as the start-up screen starts them; the consent is the stored answer.
