@@ -1,7 +1,13 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens;
+using ColumnMath.Screens.Loading;
 using ColumnMath.Storage;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Tests.Play;
 
@@ -90,5 +96,33 @@ public sealed class WholeGameTests
         float playTime = float.Parse(events[1].Raw("playTime"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(player.Game.time, playTime, 3);
         Assert.True(playTime > 0f);
+    }
+
+    [Fact]
+    public void Opened_through_the_loading_screen_the_game_waits_for_it_before_its_start_animation()
+    {
+        using var host = HeadlessGame.Start(new HeadlessHostOptions
+        {
+            FirstScene = "Blank",
+            Register = () =>
+            {
+                Localization.Init();
+                SceneManager.RegisterScene("Blank", _ => new Node("BlankRoot"));
+            },
+        });
+        GameManager.currentRule = BaseRule.CreateBaseRule(RuleType.OneDigit, DifficultyType.Normal);
+        LoadingSceneUI.CreateLoadingScene(GameScenes.Game, LoadSceneMode.Single, true, Vars.loadingTimeToGame, false);
+        Assert.True(host.RunUntil(() => host.Find("GameCanvas") != null, 2f));
+        host.RunFrame();
+
+        Assert.True(LoadingSceneUI.isLoading);
+        Assert.Equal(InGameState.Starting, GamePlayer.State);
+        Assert.False(host.Get("GameCanvas/QuestionUI").ActiveSelf);
+        Assert.True(host.RunUntil(() => !LoadingSceneUI.isLoading, 3f));
+        host.RunFrame();
+        Assert.True(host.Get("GameCanvas/QuestionUI").ActiveSelf);
+        Assert.True(host.Get("GameCanvas/QuestionUI").GetComponent<QuestionUI>()!.IsPlayingAnimation(QuestionUI.StartingClip));
+        Assert.True(host.RunUntil(() => GamePlayer.State == InGameState.Playing, 2f));
+        Assert.Equal((GameState.InGame, 1f), (Vars.GameState, Time.TimeScale));
     }
 }
