@@ -105,6 +105,8 @@ public sealed class NodeRenderer
         Color tint = label.Tint;
         ColorGradient? gradient = label.ColorGradient;
         System.Numerics.Matrix3x2 toWorld = label.RectTransform.LocalToWorldMatrix;
+        // Glyph bitmaps stay upright; a turned label turns where its glyphs sit, at the node's scale.
+        float scale = MathF.Sqrt((toWorld.M11 * toWorld.M11) + (toWorld.M12 * toWorld.M12));
         ReadOnlySpan<TextGlyph> glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Length; i++)
         {
@@ -116,7 +118,6 @@ public sealed class NodeRenderer
             }
 
             System.Numerics.Vector2 origin = System.Numerics.Vector2.Transform(glyph.Origin, toWorld);
-            float scale = toWorld.M11;
             XnaColor top;
             XnaColor? bottom = null;
             if (gradient != null)
