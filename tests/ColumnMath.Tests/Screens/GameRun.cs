@@ -1,0 +1,59 @@
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Privacy;
+using ColumnMath.Tests.Privacy;
+
+namespace ColumnMath.Tests.Screens;
+
+/// <summary>
+/// The whole game on the headless host in its own temporary data folder, with online services whose
+/// start waits until the test lets it succeed or fail. Starts at the start-up scene unless told otherwise.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    public GameRun(string? firstScene = null, string? dataFolder = null, float frameTime = 1f / 60f,
+        Action? register = null)
+    {
+        ownsFolder = dataFolder == null;
+        Folder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-screens-").FullName;
+        Host = HeadlessGame.Start(new HeadlessHostOptions
+        {
+            DataFolder = Folder,
+            FirstScene = firstScene,
+            FrameTime = frameTime,
+            Register = () =>
+            {
+                Analytics = new LocalAnalyticsService();
+                Platform = new ControlledOnlineServices(Analytics);
+                GameServices.Use(Platform, Analytics);
+                register?.Invoke();
+            },
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Folder { get; }
+
+    public ControlledOnlineServices Platform { get; private set; } = null!;
+
+    public LocalAnalyticsService Analytics { get; private set; } = null!;
+
+    public void Dispose()
+    {
+        GameServices.Reset();
+        Host.Dispose();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder left behind is not worth failing a test over.
+            }
+        }
+    }
+}
