@@ -27,6 +27,13 @@ public sealed class GameRun : IDisposable
                 Analytics = new LocalAnalyticsService();
                 Platform = new ControlledOnlineServices(Analytics);
                 GameServices.Use(Platform, Analytics);
+                if (firstScene != null && firstScene != GameScenes.Startup)
+                {
+                    // What the start-up scene would have done before any other screen.
+                    ColumnMath.Storage.Settings.Init();
+                    ColumnMath.TextAudio.Localization.Init();
+                }
+
                 register?.Invoke();
             },
         });
