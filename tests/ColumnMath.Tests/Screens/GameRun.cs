@@ -13,7 +13,7 @@ public sealed class GameRun : IDisposable
     private readonly bool ownsFolder;
 
     public GameRun(string? firstScene = null, string? dataFolder = null, float frameTime = 1f / 60f,
-        Action? register = null)
+        Action? register = null, bool developmentBuild = false)
     {
         ownsFolder = dataFolder == null;
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-screens-").FullName;
@@ -22,6 +22,7 @@ public sealed class GameRun : IDisposable
             DataFolder = Folder,
             FirstScene = firstScene,
             FrameTime = frameTime,
+            IsDevelopmentBuild = developmentBuild,
             Register = () =>
             {
                 Analytics = new LocalAnalyticsService();

@@ -1,6 +1,5 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.Animation;
-using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Screens.Loading;
@@ -13,8 +12,7 @@ public sealed class LoadingScreenTests : IDisposable
 {
     private const float Frame = 0.05f;
 
-    private readonly GameRun run = new(GameScenes.MainMenu, frameTime: Frame,
-        register: () => SceneManager.RegisterScene(GameScenes.Game, _ => new Node("GameStandIn")));
+    private readonly GameRun run = new(GameScenes.MainMenu, frameTime: Frame);
 
     private readonly List<(string Scene, int Frame, double Time)> loads = [];
 

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -72,7 +75,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_first_launch_is_known_by_the_missing_data_file_and_the_next_one_is_not()
+    public void The_first_launch_is_known_by_the_missing_data_file_and_a_later_launch_speaks_the_stored_language()
     {
         string folder = Directory.CreateTempSubdirectory("columnmath-launches-").FullName;
         try
@@ -83,8 +86,10 @@ public sealed class StartupTests
                 Assert.True(Localization.IsInit);
                 Assert.Equal("Loading…", Localization.GetTranslation("NowLoading"));
 
-                // What the menu does later in a first run.
+                // What the menu and the options do later in a first run: create the data file, store a language.
                 GameData.Load();
+                Settings.Language = SupportLanguage.Thai;
+                Settings.SaveSetting();
             }
 
             using var second = new GameRun(dataFolder: folder);
@@ -93,11 +98,47 @@ public sealed class StartupTests
             second.Host.RunFor(0.1f);
 
             Assert.Equal([GameScenes.MainMenu], second.Host.LoadedScenes);
-            Assert.False(Vars.isFirstPlay);
+            Assert.Equal("การบวก", HeadlessHost.LabelText(second.Host.Get("MainMenu/BtnPlus")));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_objects_of_the_whole_run_are_made_once_kept_across_scenes_and_not_doubled_by_a_second_start_up(bool developmentBuild)
+    {
+        using var run = new GameRun(developmentBuild: developmentBuild);
+        run.Platform.ThrowAtOnce = true;
+        run.Host.RunFor(0.1f);
+        AudioManager first = Assert.Single(All<AudioManager>());
+
+        SceneManager.LoadScene(GameScenes.Startup);
+        run.Host.RunFor(0.1f);
+
+        Assert.Equal([GameScenes.MainMenu], run.Host.LoadedScenes);
+        Assert.Same(first, Assert.Single(All<AudioManager>()));
+        Assert.Same(SceneManager.KeepAliveScene, first.Node.Scene);
+        Assert.Same(first, AudioManager.audioManager);
+        Assert.Equal(developmentBuild ? 1 : 0, All<LocalizationDebugger>().Count);
+        Assert.All(All<LocalizationDebugger>(), d => Assert.Same(SceneManager.KeepAliveScene, d.Node.Scene));
+    }
+
+    private static List<T> All<T>()
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (Scene scene in SceneManager.AllScenes())
+        {
+            foreach (Node root in scene.RootNodes)
+            {
+                root.GetComponentsInChildren(found, includeInactive: true);
+            }
+        }
+
+        return found;
     }
 }

@@ -1,8 +1,10 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Screens.MainMenu;
@@ -43,9 +45,14 @@ public sealed class MainMenuUI : BaseUI
 
     public void PlayCustomGame() => OpenSelection(GameScenes.SelectCustomGame);
 
-    /// <summary>A preset game at once: two-digit numbers with the operator last chosen.</summary>
-    public void PlayTwoDigitGame() =>
+    /// <summary>A preset game straight away: two-digit numbers, the stored answer mode, the operator last chosen.</summary>
+    public void PlayTwoDigitGame()
+    {
+        BaseRule rule = BaseRule.CreateBaseRule(RuleType.TwoDigit, Settings.Setting.difficulty);
+        rule.operatorType = Vars.selectOperator;
+        GameManager.currentRule = rule;
         LoadingSceneUI.CreateLoadingScene(GameScenes.Game, LoadSceneMode.Single, true, Vars.loadingTimeToGame, true);
+    }
 
     public void ShowOption() =>
         LoadingSceneUI.CreateLoadingScene(GameScenes.Option, LoadSceneMode.Additive, true, 0f, false);
