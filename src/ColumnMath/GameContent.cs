@@ -1,8 +1,14 @@
 using ColumnMath.Engine.Resources;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Play;
+using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.MainMenu;
+using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Preload;
+using ColumnMath.Screens.SelectCustomGame;
+using ColumnMath.Screens.SelectNormalGame;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -21,6 +27,12 @@ public static class GameContent
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
+        SceneManager.RegisterScene(GameScenes.Startup, PreloadScene.Build);
+        SceneManager.RegisterScene(GameScenes.MainMenu, MainMenuScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectNormalGame, SelectNormalGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
+        SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
