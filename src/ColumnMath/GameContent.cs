@@ -1,8 +1,12 @@
 using ColumnMath.Engine.Resources;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
+using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.MainMenu;
+using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Preload;
 using ColumnMath.Screens.SelectCustomGame;
 using ColumnMath.Screens.SelectNormalGame;
 using ColumnMath.Storage;
@@ -20,9 +24,15 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        AudioManagerSetup.RegisterTemplates();
+        TestMusicScene.Register();
+        SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
+        SceneManager.RegisterScene(GameScenes.Startup, PreloadScene.Build);
         SceneManager.RegisterScene(GameScenes.MainMenu, MainMenuScene.Build);
         SceneManager.RegisterScene(GameScenes.SelectNormalGame, SelectNormalGameScene.Build);
         SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
+        SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -35,8 +45,11 @@ public static class GameContent
         Privacy.GameServices.Reset();
         TranslationSource.Reset();
         Localization.Reset();
+        LocalizationDebugger.Reset();
+        AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();
+        GameManager.ResetStatics();
     }
 }

@@ -7,31 +7,50 @@ namespace ColumnMath.Desktop.Text;
 /// <summary>
 /// Glyph bitmaps rasterised by glyph index on first use and packed into shelves of one texture.
 /// When the texture is full it grows (up to <see cref="MaxSize"/>), or starts over, and glyphs are
-/// rasterised again as they are drawn.
+/// rasterised again as they are drawn. A replaced texture lives until the next frame, because glyphs
+/// queued earlier in this frame's batch still sample it.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int MaxSize = 4096;
     private const int Padding = 1;
+    private const int UploadPixels = 64 * 1024;
 
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
     private readonly Dictionary<GlyphKey, AtlasGlyph> entries = [];
+    private readonly List<Texture2D> retired = [];
     private byte[] coverage = [];
     private Color[] upload = [];
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
 
-    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512)
+    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512, int maxSize = 4096)
     {
         this.device = device;
         this.fonts = fonts;
+        MaxSize = Math.Max(initialSize, maxSize);
         Texture = new Texture2D(device, initialSize, initialSize, false, SurfaceFormat.Color);
         Clear();
     }
 
     public Texture2D Texture { get; private set; }
+
+    public int MaxSize { get; }
+
+    /// <summary>How many times the atlas grew or started over (the measurement harness and tests read it).</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Frees textures replaced during the previous frame; call before drawing starts.</summary>
+    public void BeginFrame()
+    {
+        foreach (Texture2D texture in retired)
+        {
+            texture.Dispose();
+        }
+
+        retired.Clear();
+    }
 
     /// <summary>How many glyphs are cached; tests and the measurement harness read it.</summary>
     public int Count => entries.Count;
@@ -49,7 +68,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return glyph.Source.Width > 0;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        BeginFrame();
+        Texture.Dispose();
+    }
 
     private AtlasGlyph Rasterise(GlyphKey key)
     {
@@ -71,8 +94,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         if (!Reserve(width, height, out Point at))
         {
-            // Full even after growing: start over, keeping only this glyph; others come back as drawn.
+            // Full even after growing: start over on a fresh texture; glyphs come back as they are drawn.
             entries.Clear();
+            Replace(Texture.Width);
             Clear();
             if (!Reserve(width, height, out at))
             {
@@ -125,47 +149,61 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         int oldSize = Texture.Width;
         byte[] old = coverage;
-        Texture.Dispose();
-        Texture = new Texture2D(device, newSize, newSize, false, SurfaceFormat.Color);
+        Replace(newSize);
         coverage = new byte[newSize * newSize];
         for (int y = 0; y < oldSize; y++)
         {
             Array.Copy(old, y * oldSize, coverage, y * newSize, oldSize);
         }
 
-        upload = new Color[newSize * newSize];
         Upload(new Rectangle(0, 0, newSize, newSize));
+    }
+
+    private void Replace(int size)
+    {
+        retired.Add(Texture);
+        Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        Generation++;
     }
 
     private void Clear()
     {
         int size = Texture.Width;
         coverage = new byte[size * size];
-        if (upload.Length < size * size)
-        {
-            upload = new Color[size * size];
-        }
-
         shelfX = Padding;
         shelfY = Padding;
         shelfHeight = 0;
         Upload(new Rectangle(0, 0, size, size));
     }
 
+    /// <summary>
+    /// Copies coverage into the texture in bands of rows, so the staging buffer stays small (a glyph, or
+    /// <see cref="UploadPixels"/> pixels) however large the atlas grows.
+    /// </summary>
     private void Upload(Rectangle area)
     {
         int size = Texture.Width;
-        int n = 0;
-        for (int y = area.Top; y < area.Bottom; y++)
+        int rowsPerBand = Math.Max(1, Math.Min(area.Height, UploadPixels / Math.Max(1, area.Width)));
+        if (upload.Length < rowsPerBand * area.Width)
         {
-            for (int x = area.Left; x < area.Right; x++)
-            {
-                // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
-                byte a = coverage[(y * size) + x];
-                upload[n++] = new Color(a, a, a, a);
-            }
+            upload = new Color[rowsPerBand * area.Width];
         }
 
-        Texture.SetData(0, area, upload, 0, n);
+        for (int top = area.Top; top < area.Bottom; top += rowsPerBand)
+        {
+            int bottom = Math.Min(area.Bottom, top + rowsPerBand);
+            int n = 0;
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = area.Left; x < area.Right; x++)
+                {
+                    // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
+                    byte a = coverage[(y * size) + x];
+                    upload[n++] = new Color(a, a, a, a);
+                }
+            }
+
+            Texture.SetData(0, new Rectangle(area.Left, top, area.Width, bottom - top), upload, 0, n);
+        }
     }
 }

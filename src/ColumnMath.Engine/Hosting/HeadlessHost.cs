@@ -21,7 +21,17 @@ public sealed partial class HeadlessHost : IDisposable
 
     public string DataFolder { get; }
 
-    public IReadOnlyList<LogLine> LogLines => log;
+    /// <summary>A snapshot of the lines so far; background work (service start, event writer) may log meanwhile.</summary>
+    public IReadOnlyList<LogLine> LogLines
+    {
+        get
+        {
+            lock (log)
+            {
+                return log.ToArray();
+            }
+        }
+    }
 
     /// <summary>The names of the open scenes in load order (without the keep-alive scene).</summary>
     public IReadOnlyList<string> LoadedScenes => SceneManager.LoadedScenes.Select(s => s.Name).ToArray();
@@ -120,11 +130,23 @@ public sealed partial class HeadlessHost : IDisposable
         RunFrame();
     }
 
-    public IEnumerable<string> Errors => log.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    public bool HasLogLine(string message) => log.Exists(l => l.Message == message);
+    public bool HasLogLine(string message)
+    {
+        lock (log)
+        {
+            return log.Exists(l => l.Message == message);
+        }
+    }
 
-    public void ClearLog() => log.Clear();
+    public void ClearLog()
+    {
+        lock (log)
+        {
+            log.Clear();
+        }
+    }
 
     public void Dispose()
     {
@@ -133,5 +155,11 @@ public sealed partial class HeadlessHost : IDisposable
         Application.Reset();
     }
 
-    private void Write(LogLevel level, string message) => log.Add(new LogLine(level, message));
+    private void Write(LogLevel level, string message)
+    {
+        lock (log)
+        {
+            log.Add(new LogLine(level, message));
+        }
+    }
 }

@@ -8,13 +8,12 @@ using ColumnMath.Screens.Widgets;
 namespace ColumnMath.Tests.Screens;
 
 /// <summary>
-/// The whole game on the headless host, opened on one menu scene, with empty stand-in scenes for the
-/// screens the menus lead to, a record of quit requests, and its own temporary data folder.
+/// The whole game on the headless host, opened on one menu scene, with an empty stand-in for the game
+/// scene, a record of quit requests, and its own temporary data folder.
 /// </summary>
 public sealed class MenuHost : IDisposable
 {
     public const string GameRoot = "GameStandIn";
-    public const string OptionRoot = "OptionStandIn";
 
     public MenuHost(string firstScene, Action<string>? prepareFolder = null, int systemLanguage = 10, Action? register = null)
     {
@@ -30,11 +29,6 @@ public sealed class MenuHost : IDisposable
             Register = () =>
             {
                 SceneManager.RegisterScene(GameScenes.Game, _ => new Node(GameRoot));
-                SceneManager.RegisterScene(GameScenes.Option, _ =>
-                {
-                    var root = new Node(OptionRoot);
-                    root.AddComponent<ColumnMath.Screens.Panels.BaseUI>();
-                });
                 Application.SetActions(Platform);
                 register?.Invoke();
             },

@@ -50,11 +50,11 @@ public static class MainMenuScene
         ui.titleEN = Title(root, "TitleEN", TitleEnglish, 150f);
         ui.titleTH = Title(root, "TitleTH", TitleThai, 110f);
 
-        Button plus = MenuButton(root, "BtnPlayPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
+        Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);
-        Button minus = MenuButton(root, "BtnPlayMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "–");
+        Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "–");
         minus.onClick.AddListener(ui.PlayGameMinus);
-        Ui.Button(root, "BtnCustomGame", Localization.GetTranslation("MenuCustomGame"), Top, new Vector2(0f, -1100f),
+        Ui.Button(root, "BtnCustom", Localization.GetTranslation("MenuCustomGame"), Top, new Vector2(0f, -1100f),
             new Vector2(860f, 170f)).onClick.AddListener(ui.PlayCustomGame);
         Ui.Button(root, "BtnStatistics", Localization.GetTranslation("MenuStatistics"), Top, new Vector2(-222f, -1290f),
             new Vector2(415f, 170f), ButtonStyle.Secondary).onClick.AddListener(ui.ShowStatistics);

@@ -7,6 +7,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Storage;
@@ -125,8 +126,7 @@ public sealed class MainMenuUI : BaseUI
     private static void OpenScene(string sceneName) =>
         LoadingSceneUI.CreateLoadingScene(sceneName, LoadSceneMode.Single, true, 0f, false);
 
-    // The options screen is the panel at the root of the scene "Option".
-    private static BaseUI? FindOptionScreen()
+    private static OptionUI? FindOptionScreen()
     {
         Scene? scene = SceneManager.GetSceneByName(GameScenes.Option);
         if (scene == null)
@@ -136,7 +136,7 @@ public sealed class MainMenuUI : BaseUI
 
         foreach (Node root in scene.RootNodes)
         {
-            if (root.GetComponentInChildren<BaseUI>(includeInactive: true) is BaseUI screen)
+            if (root.GetComponentInChildren<OptionUI>(includeInactive: true) is OptionUI screen)
             {
                 return screen;
             }
@@ -156,7 +156,12 @@ public sealed class MainMenuUI : BaseUI
         titleTH.SetActive(thai);
         titleEN.SetActive(!thai);
         RandomNumbers();
-        StandInStartMenuMusic();
+        if (!AudioManager.IsMusicPlaying)
+        {
+            AudioManager.FillPlaylist(true, [MusicType.All]);
+            AudioManager.PlayMusicFromPlaylist();
+        }
+
         Time.TimeScale = 1f;
 
         Task? services = Utils.InitGameServices();
@@ -199,10 +204,8 @@ public sealed class MainMenuUI : BaseUI
         ShowRateUs();
     }
 
-    // Stand-ins for the audio manager, the privacy manager and the rate-us prompt, which are not in the
-    // game yet. They keep the routine's order and say in the log where the real step will run.
-    private static void StandInStartMenuMusic() => Debug.Log("Menu music: no audio manager yet");
-
+    // Stand-ins for the privacy manager and the rate-us prompt, which are not in the game yet. They keep
+    // the routine's order and say in the log where the real step will run.
     private static void StandInShowPrivacyWindow() => Debug.Log("Privacy window: requested");
 
     private static bool StandInIsPrivacyWindowShowing() => false;

@@ -2,6 +2,7 @@ using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
@@ -43,9 +44,6 @@ public sealed partial class SelectCustomGameUI : BaseUI
     public int gameTimeLimit = 120;
     public int questionTimeLimit = 60;
     public bool gameoverWhenIncorrect;
-
-    /// <summary>The rule of the game this screen started last; the game scene plays it.</summary>
-    public BaseRule? startedRule;
 
     public void LoadHistory()
     {
@@ -170,6 +168,5 @@ public sealed partial class SelectCustomGameUI : BaseUI
     private static T Selected<T>(QmDropdown dropdown)
         where T : struct => dropdown.selectedData?.value is T value ? value : default;
 
-    // The game scene reads the rule from here until the game controller holds it.
-    private void HandOverRule(BaseRule rule) => startedRule = rule;
+    private static void HandOverRule(BaseRule rule) => GameManager.currentRule = rule;
 }

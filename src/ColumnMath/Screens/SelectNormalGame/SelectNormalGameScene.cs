@@ -38,7 +38,7 @@ public static class SelectNormalGameScene
 
         Ui.Button(root, "BtnBack", Localization.GetTranslation("Back"), Bottom, new Vector2(-300f, 130f),
             new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.Close);
-        Ui.Button(root, "BtnPlayCustom", Localization.GetTranslation("MenuCustomGame"), Bottom, new Vector2(200f, 130f),
+        Ui.Button(root, "BtnCustom", Localization.GetTranslation("MenuCustomGame"), Bottom, new Vector2(200f, 130f),
             new Vector2(580f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize).onClick.AddListener(ui.OnBtnPlayCustomClicked);
 
         Ui.AddFadeClips(root.AddComponent<Animation>(), Panels.BaseUI.ShowClip, Panels.BaseUI.HideClip, details);

@@ -3,6 +3,7 @@ using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
@@ -23,9 +24,6 @@ public sealed class SelectNormalGameUI : BaseUI
     public Label txtSixDigitDetail = null!;
     public Label txtSevenDigitDetail = null!;
     public bool isFirstUpdate = true;
-
-    /// <summary>The rule of the game this screen started last; the game scene plays it.</summary>
-    public BaseRule? startedRule;
 
     private RoutineHandle? transition;
 
@@ -121,8 +119,7 @@ public sealed class SelectNormalGameUI : BaseUI
         new(Localization.GetTranslation("PlusAndMinus"), OperatorType.PlusAndMinus),
     ];
 
-    // The game scene reads the rule from here until the game controller holds it.
-    private void HandOverRule(BaseRule rule) => startedRule = rule;
+    private static void HandOverRule(BaseRule rule) => GameManager.currentRule = rule;
 
     private IEnumerator Transition(OperatorType op)
     {

@@ -66,7 +66,7 @@ public sealed class MainMenuTests
     {
         using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 400));
         Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine(RateUsLine), 5f));
-        Assert.True(menu.Host.Click("BtnPlayPlus"));
+        Assert.True(menu.Host.Click("BtnPlus"));
         menu.WaitForScene(GameScenes.SelectNormalGame);
         menu.Host.ClearLog();
 
@@ -107,7 +107,7 @@ public sealed class MainMenuTests
         Assert.Equal("v2.0.0", ui.txtGameVer.Text);
         Assert.Equal(Vars.copyRightText, ui.txtCopyright.Text);
         Assert.Equal(60, Application.TargetFrameRate);
-        Assert.Equal(Localization.GetTranslation("MenuPlayPlus"), menu.Host.LabelText("MainMenu/BtnPlayPlus/Text"));
+        Assert.Equal(Localization.GetTranslation("MenuPlayPlus"), menu.Host.LabelText("MainMenu/BtnPlus/Text"));
     }
 
     [Fact]
@@ -127,7 +127,9 @@ public sealed class MainMenuTests
         menu.WaitForScene(GameScenes.Option);
         Assert.Equal([GameScenes.MainMenu, GameScenes.Option], menu.Host.LoadedScenes);
         Assert.Equal(tapped, Digits(ui));
-        menu.Host.Get(MenuHost.OptionRoot).GetComponent<BaseUI>()!.Hide();
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFor(0.2f);
+        Assert.Equal([GameScenes.MainMenu], menu.Host.LoadedScenes);
 
         List<(string, float)> redrawn = Digits(ui);
         Assert.Equal(ui.txtNums.Count, redrawn.Where((d, i) => d != tapped[i]).Count());
@@ -135,9 +137,9 @@ public sealed class MainMenuTests
 
     public static TheoryData<string, string, OperatorType> Buttons => new()
     {
-        { "BtnPlayPlus", GameScenes.SelectNormalGame, OperatorType.Plus },
-        { "BtnPlayMinus", GameScenes.SelectNormalGame, OperatorType.Minus },
-        { "BtnCustomGame", GameScenes.SelectCustomGame, OperatorType.PlusAndMinus },
+        { "BtnPlus", GameScenes.SelectNormalGame, OperatorType.Plus },
+        { "BtnMinus", GameScenes.SelectNormalGame, OperatorType.Minus },
+        { "BtnCustom", GameScenes.SelectCustomGame, OperatorType.PlusAndMinus },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using ColumnMath.Engine;
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using static ColumnMath.Tests.Screens.SelectCustomGame.CustomGameFixture;
 
@@ -186,7 +187,7 @@ public sealed class CustomGameEditTests
             questionTimeLimit = 8,
             gameoverWhenIncorrect = true,
         };
-        Assert.Equivalent(expected, fixture.Ui.startedRule, strict: true);
+        Assert.Equivalent(expected, GameManager.currentRule, strict: true);
         Assert.Equivalent(expected, fixture.StoredRule(), strict: true);
         Assert.Equal(OperatorType.Minus, Vars.selectOperator);
     }
@@ -201,7 +202,7 @@ public sealed class CustomGameEditTests
 
         fixture.Ui.OnBtnPlayClicked();
 
-        BaseRule played = fixture.Ui.startedRule!;
+        BaseRule played = GameManager.currentRule!;
         Assert.Equal((RuleType.FiveDigit, 1, 100000, OperatorType.PlusAndMinus), (played.ruleType, played.numMin, played.numMax, played.operatorType));
         Assert.Equal(OperatorType.Minus, Vars.selectOperator);
     }
@@ -210,7 +211,7 @@ public sealed class CustomGameEditTests
     public void Back_goes_to_the_main_menu_when_the_setup_was_opened_from_there()
     {
         using var menu = new MenuHost(GameScenes.MainMenu);
-        Assert.True(menu.Host.Click("BtnCustomGame"));
+        Assert.True(menu.Host.Click("BtnCustom"));
         menu.WaitForScene(GameScenes.SelectCustomGame);
 
         Assert.True(menu.Host.Click("BtnBack"));

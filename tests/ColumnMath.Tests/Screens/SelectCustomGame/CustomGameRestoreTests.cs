@@ -1,3 +1,4 @@
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using static ColumnMath.Tests.Screens.SelectCustomGame.CustomGameFixture;
 
@@ -115,7 +116,7 @@ public sealed class CustomGameRestoreTests
 
         Assert.Equal(("49999997", "49999999"), fixture.Bounds);
         Assert.True(fixture.Menu.Host.Click("BtnPlay"));
-        BaseRule played = fixture.Ui.startedRule!;
+        BaseRule played = GameManager.currentRule!;
         Assert.Equal((49_999_997, 49_999_999), (played.numMin, played.numMax));
         Assert.True(2L * played.numMax <= 99_999_999, "the largest sum has to fit eight digits");
     }

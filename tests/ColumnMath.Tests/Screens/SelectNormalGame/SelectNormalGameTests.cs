@@ -1,4 +1,5 @@
 using ColumnMath.Engine;
+using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.SelectCustomGame;
 using ColumnMath.Screens.SelectNormalGame;
@@ -14,7 +15,7 @@ public sealed class SelectNormalGameTests
     public void Coming_from_the_subtraction_button_shows_minus_and_its_texts_at_once()
     {
         using var menu = new MenuHost(GameScenes.MainMenu);
-        Assert.True(menu.Host.Click("BtnPlayMinus"));
+        Assert.True(menu.Host.Click("BtnMinus"));
         menu.WaitForScene(GameScenes.SelectNormalGame);
         SelectNormalGameUI ui = menu.Screen<SelectNormalGameUI>(GameScenes.SelectNormalGame);
 
@@ -88,7 +89,7 @@ public sealed class SelectNormalGameTests
 
         BaseRule expected = BaseRule.CreateBaseRule(ruleType, DifficultyType.Normal);
         expected.operatorType = OperatorType.Plus;
-        Assert.Equivalent(expected, ui.startedRule, strict: true);
+        Assert.Equivalent(expected, GameManager.currentRule, strict: true);
     }
 
     [Fact]
@@ -103,7 +104,7 @@ public sealed class SelectNormalGameTests
         float opened = Time.RealtimeSinceStartup;
         menu.WaitForScene(GameScenes.Game);
 
-        BaseRule rule = ui.startedRule!;
+        BaseRule rule = GameManager.currentRule!;
         Assert.Equal((RuleType.SevenDigit, DifficultyType.Easy, OperatorType.Minus), (rule.ruleType, rule.difficulty, rule.operatorType));
         Assert.Equal(OperatorType.Minus, Vars.selectOperator);
         SettingData stored = FileManager.LoadData<SettingData>(menu.File("setting.dat"))!;
@@ -127,7 +128,7 @@ public sealed class SelectNormalGameTests
     public void Back_leads_to_the_main_menu_and_the_custom_button_to_a_setup_whose_back_returns_here()
     {
         using var menu = new MenuHost(GameScenes.SelectNormalGame);
-        Assert.True(menu.Host.Click("BtnPlayCustom"));
+        Assert.True(menu.Host.Click("BtnCustom"));
         menu.WaitForScene(GameScenes.SelectCustomGame);
         Assert.Equal(GameState.SelectNormalGame, menu.Screen<SelectCustomGameUI>(GameScenes.SelectCustomGame).firstState);
 
