@@ -33,8 +33,8 @@ public static partial class Ui
 
         var captionNode = new Node("Label", box);
         captionNode.RectTransform.Stretch();
-        captionNode.RectTransform.OffsetMin = new Vector2(Theme.Spacing, 0f);
-        captionNode.RectTransform.OffsetMax = new Vector2(-height * 0.6f, 0f);
+        captionNode.RectTransform.OffsetMin = new Vector2(Theme.SmallSpacing, 0f);
+        captionNode.RectTransform.OffsetMax = new Vector2(-96f, 0f);
         Label caption = Text(captionNode, string.Empty, Theme.BodyFontSize, Theme.Text, TextAlignment.Center, richText: true);
         caption.Bold = true;
         caption.Wrap = false;
