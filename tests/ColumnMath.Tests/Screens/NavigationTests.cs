@@ -68,14 +68,12 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_the_menu_starts_a_preset_two_digit_game_with_the_operator_chosen_last_and_the_stored_answer_mode()
+    public void A_preset_button_of_the_selection_starts_the_game_with_the_operator_chosen_on_the_menu_and_the_stored_answer_mode()
     {
         ColumnMath.Storage.Settings.Setting.difficulty = DifficultyType.Easy;
         Tap("MainMenu/BtnMinus");
-        run.Host.PressKey(KeyCode.Escape);
-        WaitForLoadingScreen();
 
-        Tap("MainMenu/BtnPlay");
+        Tap("SelectNormalGame/BtnPlayTwoDigit");
 
         Assert.Equal([GameScenes.Game], run.Host.LoadedScenes);
         Assert.Equal(GameState.InGame, Vars.GameState);
