@@ -22,6 +22,7 @@ public class MenuWindowTests
         { "SelectNormalGame", 10 }, { "SelectNormalGame", 36 },
         { "SelectCustomGame", 10 }, { "SelectCustomGame", 36 },
         { "Statistics", 10 }, { "Statistics", 36 },
+        { "PresetList", 10 }, { "PresetList", 36 },
     };
 
     [Theory]
@@ -33,14 +34,31 @@ public class MenuWindowTests
         using var log = new LogCapture();
         try
         {
-            string scene = screen == "Statistics" ? GameScenes.MainMenu : screen;
-            var content = new EngineContent(() => Register(language), scene, new ScriptedInput());
+            string scene = screen switch
+            {
+                "Statistics" => GameScenes.MainMenu,
+                "PresetList" => GameScenes.SelectCustomGame,
+                _ => screen,
+            };
+            var input = new ScriptedInput();
+            var content = new EngineContent(() => Register(language), scene, input);
             using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
             session.Step(30);
             if (screen == "Statistics")
             {
                 SceneManager.FindNode("MainMenu")!.GetComponent<MainMenuUI>()!.ShowStatistics();
                 session.Step(30);
+            }
+            else if (screen == "PresetList")
+            {
+                // A tap on the dropdown, through the window's input.
+                Rect r = SceneManager.FindNode("SelectCustomGame/Rule/DrpPreset/Choice/Dropdown")!.RectTransform.WorldRect;
+                var at = session.Game.Letterbox.ToScreen(r.Center.X, Canvas.ReferenceHeight - r.Center.Y);
+                input.MoveTo((int)at.X, (int)at.Y, true);
+                session.Step();
+                input.MoveTo((int)at.X, (int)at.Y, false);
+                session.Step(5);
+                Assert.True(SceneManager.FindNode("SelectCustomGame/Rule/DrpPreset/Choice/Dropdown")!.GetComponent<Dropdown>()!.IsExpanded);
             }
 
             session.Capture($"menu-{screen}-{(language == 36 ? "th" : "en")}");

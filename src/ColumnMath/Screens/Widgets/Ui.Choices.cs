@@ -60,6 +60,7 @@ public static partial class Ui
         widget.btnNext = next;
         dropdown.onValueChanged.AddListener(widget.OnDropdownValueChanged);
         dropdown.onListShown.AddListener(widget.OnDropdownListShow);
+        dropdown.onListShown.AddListener(() => StyleList(dropdown));
         prev.onClick.AddListener(widget.OnBtnPrevClicked);
         next.onClick.AddListener(widget.OnBtnNextClicked);
         return widget;
@@ -98,6 +99,28 @@ public static partial class Ui
         toggle.isOffColor = Theme.Disabled;
         button.onClick.AddListener(toggle.Clicked);
         return toggle;
+    }
+
+    // The opened list floats over the screen as a card, so its edge shows over white cards below it.
+    private static void StyleList(Dropdown dropdown)
+    {
+        if (dropdown.ListItems.Count == 0 || dropdown.ListItems[0].Node.Parent?.GetComponent<Image>() is not Image list)
+        {
+            return;
+        }
+
+        list.Shape = ImageShape.RoundedRectangle;
+        list.CornerRadius = Theme.SmallCornerRadius;
+        list.HasShadow = true;
+        list.ShadowColor = Theme.Backdrop;
+        list.ShadowSoftness = 24f;
+        foreach (Toggle row in dropdown.ListItems)
+        {
+            if (row.GetComponent<Image>() is Image rowImage)
+            {
+                rowImage.Color = Color.Clear;
+            }
+        }
     }
 
     private static Button StepButton(Node row, string name, string caption, float side, float height)
