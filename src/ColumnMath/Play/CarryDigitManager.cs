@@ -16,7 +16,7 @@ namespace ColumnMath.Play;
 /// a small keypad, the digits typed go above that column, and in a subtraction the digit below is struck.
 /// The notes are never judged; the game only copies them into the question's record.
 /// </summary>
-public sealed class CarryDigitManager : Component
+public sealed class CarryDigitManager : Component, ICarryDigitSlots
 {
     // Digit keys in the order they are looked at: 1 to 9, then 0.
     private static readonly (KeyCode Main, KeyCode Pad, string Digit)[] DigitKeys =
@@ -45,11 +45,11 @@ public sealed class CarryDigitManager : Component
     public readonly List<CarryDigit> carryDigits = [];
     public readonly List<Node> digitStrikes = [];
 
-    /// <summary>The game controller's state; wired by the scene.</summary>
-    public Func<InGameState> inGameState = static () => InGameState.None;
+    /// <summary>The game controller's state: the game's own unless a scene wires another.</summary>
+    public Func<InGameState> inGameState = static () => GameManager.inGameState;
 
-    /// <summary>The operator of the question on screen; wired by the scene.</summary>
-    public Func<OperatorType> currentOperator = static () => OperatorType.Plus;
+    /// <summary>The operator of the question on screen: the game's own unless a scene wires another.</summary>
+    public Func<OperatorType> currentOperator = static () => GameManager.CurrentOperatorType;
 
     public bool IsShowing { get; private set; }
 
