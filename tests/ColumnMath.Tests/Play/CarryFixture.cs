@@ -132,22 +132,6 @@ public sealed class CarryFixture : IQuestionHistorySource, IDisposable
         return (slot, TxtNum1.RectTransform.LocalToWorld(c.Center));
     }
 
-    /// <summary>The characters of a label a player can see: transparent padding left out.</summary>
-    public static string Visible(Label label)
-    {
-        var text = new System.Text.StringBuilder();
-        for (int i = 0; i < label.CharacterCount; i++)
-        {
-            TextCharacter c = label.GetCharacter(i);
-            if (c.Color.A > 0f)
-            {
-                text.Append(c.Character);
-            }
-        }
-
-        return text.ToString();
-    }
-
     public bool StrikeShown(int column) => Carry.digitStrikes[column].ActiveSelf;
 
     private void Build()

@@ -63,11 +63,11 @@ public sealed class LookHistoriesTests : IDisposable
         Assert.False(fx.ScorePanel.IsShowing);
         Assert.True(fx.QuestionPanel.IsShowing);
         Assert.Equal(("12 / 12", "12"), (fx.TxtQuestionNum.Text, Page));
-        Assert.Equal("13", CarryFixture.Visible(fx.TxtNumInput));
+        Assert.Equal("13", GamePlayer.Visible(fx.TxtNumInput));
 
         Assert.True(fx.Host.Click(Viewer.Node.Find("Window/BtnNext")!));
         Assert.Equal(("1 / 12", "1"), (fx.TxtQuestionNum.Text, Page));
-        Assert.Equal("2", CarryFixture.Visible(fx.TxtNumInput));
+        Assert.Equal("2", GamePlayer.Visible(fx.TxtNumInput));
 
         fx.Host.PressKey(KeyCode.LeftArrow);
         Assert.Equal(("12 / 12", "12"), (fx.TxtQuestionNum.Text, Page));
@@ -84,11 +84,11 @@ public sealed class LookHistoriesTests : IDisposable
         Play(150);
         Open();
         Assert.Equal(("150 / 150", "100"), (fx.TxtQuestionNum.Text, Page));
-        Assert.Equal("150", CarryFixture.Visible(fx.TxtNum1));
+        Assert.Equal("150", GamePlayer.Visible(fx.TxtNum1));
 
         fx.Host.PressKey(KeyCode.RightArrow);
         Assert.Equal(("51 / 150", "1"), (fx.TxtQuestionNum.Text, Page));
-        Assert.Equal("51", CarryFixture.Visible(fx.TxtNum1));
+        Assert.Equal("51", GamePlayer.Visible(fx.TxtNum1));
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class LookHistoriesTests : IDisposable
         Open();
 
         Assert.Equal(digits > 0 ? answer.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty,
-            CarryFixture.Visible(fx.TxtNumInput));
+            GamePlayer.Visible(fx.TxtNumInput));
         Assert.Equal(right, Viewer.correct.ActiveSelf);
         Assert.Equal(!right, Viewer.incorrect.ActiveSelf);
 
