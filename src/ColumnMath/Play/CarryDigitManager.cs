@@ -320,6 +320,8 @@ public sealed class CarryDigitManager : Component, ICarryDigitSlots
             return;
         }
 
+        // On the effects group, so the player's effects volume applies as to every other click.
+        sfxSource.OutputAudioMixerGroup = AudioManager.GetMixerGroup(MixerGroup.Sfx);
         sfxSource.Pitch = pitch;
         sfxSource.PlayOneShot(sfxKeypad);
     }

@@ -66,15 +66,15 @@ public static class LookHistoriesPanel
         Color color = right ? Theme.Right : Theme.Wrong;
         if (right)
         {
-            GameMarks.Tick(mark, "Tick", Centre, new Vector2(-150f, 0f), 110f, color);
+            GameMarks.Tick(mark, "Tick", Centre, new Vector2(-170f, 0f), 110f, color);
         }
         else
         {
-            GameMarks.Cross(mark, "Cross", Centre, new Vector2(-150f, 0f), 100f, color);
+            GameMarks.Cross(mark, "Cross", Centre, new Vector2(-170f, 0f), 100f, color);
         }
 
         Label word = Ui.Label(mark, "Text", Localization.GetTranslation(right ? "LabelCorrect" : "LabelIncorrect"),
-            Theme.HeadingFontSize, color, Centre, new Vector2(70f, 0f), new Vector2(360f, 110f), TextAlignment.Left);
+            Theme.HeadingFontSize, color, Centre, new Vector2(130f, 0f), new Vector2(360f, 110f), TextAlignment.Left);
         word.Bold = true;
         mark.SetActive(false);
         return mark;
