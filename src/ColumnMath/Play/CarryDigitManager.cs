@@ -36,7 +36,6 @@ public sealed class CarryDigitManager : Component, ICarryDigitSlots
     public Node carryDigitController = null!;
     public Vector3 carryDigitOffset = new(0f, 110f, 0f);
     public AudioClip? sfxKeypad;
-    public AudioSource? sfxSource;
     public Label txtTitle = null!;
     public Color plusColor = Screens.Theme.Addition;
     public Color minusColor = Screens.Theme.Subtraction;
@@ -313,18 +312,7 @@ public sealed class CarryDigitManager : Component, ICarryDigitSlots
         }
     }
 
-    private void PlaySfx(float pitch)
-    {
-        if (sfxKeypad == null || sfxSource == null)
-        {
-            return;
-        }
-
-        // On the effects group, so the player's effects volume applies as to every other click.
-        sfxSource.OutputAudioMixerGroup = AudioManager.GetMixerGroup(MixerGroup.Sfx);
-        sfxSource.Pitch = pitch;
-        sfxSource.PlayOneShot(sfxKeypad);
-    }
+    private void PlaySfx(float pitch) => GameSfx.Play(sfxKeypad, 1f, pitch);
 
     // The question's font size follows its width, so the marks take their size from the glyph they mark.
     private static void FitStrike(Node strike, TextCharacter character)

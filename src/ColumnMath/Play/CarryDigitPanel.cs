@@ -34,7 +34,6 @@ public static class CarryDigitPanel
         Node root = Ui.Group(parent, "CarryDigits");
         CarryDigitManager manager = root.AddComponent<CarryDigitManager>();
         manager.txt = txtNum1;
-        manager.sfxSource = root.AddComponent<Engine.Audio.AudioSource>();
         manager.carryDigitTemplate = new Template("CarryDigit", BuildSlot);
         manager.digitStrikeTemplate = new Template("DigitStrike", BuildStrike);
         manager.digitMaskTemplate = new Template("DigitMask", BuildMask);

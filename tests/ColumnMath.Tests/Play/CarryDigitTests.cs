@@ -188,25 +188,33 @@ public sealed class CarryDigitTests : IDisposable
     }
 
     [Fact]
-    public void Closing_for_the_pause_is_silent_and_keeps_the_digits_while_Escape_sounds_the_close()
+    public void Keys_click_delete_clicks_low_and_only_the_close_for_the_pause_is_silent()
     {
         fx.ShowQuestion(52, 38, OperatorType.Minus);
+        int mark = CarryFixture.LastVoice;
         fx.Host.ClickCharacter(fx.TxtNum1, 1);
-        fx.TapCarryKeys("Btn1");
-        Assert.True(Carry.sfxSource!.IsPlaying);
-        fx.Host.RunFor(1f);
-        Assert.False(Carry.sfxSource.IsPlaying);
+        fx.TapCarryKeys("Btn1", "Btn2", "Btn3");
 
+        // Opening and two digits click at a slightly varied pitch; the refused third digit is silent.
+        List<float> clicks = CarryFixture.ClicksSince(mark);
+        Assert.Equal(3, clicks.Count);
+        Assert.All(clicks, p => Assert.InRange(p, 0.9f, 1f));
+
+        mark = CarryFixture.LastVoice;
+        fx.Host.PressKey(KeyCode.Backspace);
+        Assert.Equal(0.7f, Assert.Single(CarryFixture.ClicksSince(mark)), 4);
+
+        mark = CarryFixture.LastVoice;
         Carry.HideController(false);
-        Assert.False(Carry.sfxSource.IsPlaying);
+        Assert.Empty(CarryFixture.ClicksSince(mark));
         Assert.False(Carry.carryDigitController.ActiveSelf);
         Assert.Equal("1", Carry.GetSlotText(1));
         Assert.True(fx.StrikeShown(1));
 
         fx.Host.ClickCharacter(fx.TxtNum1, 2);
-        fx.Host.RunFor(1f);
+        mark = CarryFixture.LastVoice;
         fx.Host.PressKey(KeyCode.Escape);
-        Assert.True(Carry.sfxSource.IsPlaying);
+        Assert.Equal(0.7f, Assert.Single(CarryFixture.ClicksSince(mark)), 4);
     }
 
     [Fact]

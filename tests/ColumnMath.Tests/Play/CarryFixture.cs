@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Hosting;
 using ColumnMath.Engine.Scenes;
@@ -134,8 +135,18 @@ public sealed class CarryFixture : IQuestionHistorySource, IDisposable
 
     public bool StrikeShown(int column) => Carry.digitStrikes[column].ActiveSelf;
 
+    private static SilentAudioBackend Backend => (SilentAudioBackend)AudioSystem.Backend;
+
+    /// <summary>The newest voice so far, to count the clicks after it.</summary>
+    public static int LastVoice => Backend.Voices.Count == 0 ? 0 : Backend.Voices.Keys.Max();
+
+    /// <summary>The pitches of the key clicks started after voice <paramref name="mark"/>.</summary>
+    public static List<float> ClicksSince(int mark) =>
+        [.. Backend.Voices.Where(v => v.Key > mark && v.Value.Clip == GameSounds.KeyClick).Select(v => v.Value.Pitch)];
+
     private void Build()
     {
+        AudioManagerSetup.Create();
         Node root = Ui.Canvas("Root");
         Node question = Ui.Group(root, "Question");
         QuestionPanel = question.AddComponent<BaseUI>();
@@ -157,8 +168,7 @@ public sealed class CarryFixture : IQuestionHistorySource, IDisposable
         Carry = CarryDigitPanel.Build(root, TxtNum1);
         Carry.inGameState = () => State;
         Carry.currentOperator = () => Operator;
-        SampleClip click = SoundBank.Create().KeyClick;
-        Carry.sfxKeypad = new ColumnMath.Engine.Audio.AudioClip(click.Name, click.Samples, click.SampleRate);
+        Carry.sfxKeypad = GameSounds.KeyClick;
 
         Viewer = LookHistoriesPanel.Build(root);
         Viewer.gameManager = this;

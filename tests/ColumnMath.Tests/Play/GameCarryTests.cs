@@ -109,21 +109,21 @@ public sealed class GameCarryTests
     {
         BaseRule rule = BaseRule.CreateBaseRule(RuleType.TwoDigit, DifficultyType.Normal);
         rule.operatorType = OperatorType.Minus;
-        using var player = new GamePlayer(rule);
+        using var player = new GamePlayer(rule, withSound: true);
         player.WaitForPlaying();
         CarryDigitManager carry = Carry(player);
+        int mark = CarryFixture.LastVoice;
         player.Host.ClickCharacter(player.Game.txtNum1, 1);
         TapCarry(player, "Btn1");
-        Assert.True(carry.sfxSource!.IsPlaying);
-        player.Host.RunFor(1f);
-        Assert.False(carry.sfxSource.IsPlaying);
+        Assert.Equal(2, CarryFixture.ClicksSince(mark).Count);
 
+        mark = CarryFixture.LastVoice;
         Assert.True(player.Host.Click(player.Game.questionUI.btnPause.Node));
+        Assert.Empty(CarryFixture.ClicksSince(mark));
 
         Assert.True(player.IsShowing("PauseUI"));
         Assert.False(carry.IsShowing);
         Assert.False(carry.carryDigitController.ActiveInHierarchy);
-        Assert.False(carry.sfxSource.IsPlaying);
         player.Host.PressKey(KeyCode.Escape);
         Assert.Equal("1", carry.GetSlotText(1));
         Assert.True(carry.digitStrikes[1].ActiveInHierarchy);
