@@ -103,6 +103,10 @@ public sealed class CarryWindowTests
             strike.Enabled = true;
             int struck = shot.Count(glyph, (x, y) => !unstruck.Matches(x, y, shot[x, y], 24));
             Assert.True(struck > 20, $"column {column}: the strike drew {struck} pixels over its glyph");
+
+            // A slanted stroke through the digit, not a flat bar that reads as an underline or a minus.
+            Rectangle stroke = shot.Bounds(glyph, (x, y) => !unstruck.Matches(x, y, shot[x, y], 24));
+            Assert.True(stroke.Height >= glyph.Height / 3, $"column {column}: the strike {stroke} is flat in its glyph {glyph}");
         }
     }
 

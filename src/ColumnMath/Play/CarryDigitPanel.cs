@@ -98,7 +98,8 @@ public static class CarryDigitPanel
 
         // A slanted stroke, as a pupil crosses out the digit that lent ten.
         node.RectTransform.Rotation = 65f;
-        Image image = Ui.Shape(node, Theme.Subtraction, ImageShape.RoundedRectangle, 6f);
+        // A plain rectangle: the window draws it turned, where a rounded one would stand upright.
+        Image image = Ui.Shape(node, Theme.Subtraction, ImageShape.Rectangle);
         image.RaycastTarget = false;
         return node;
     }
