@@ -1,4 +1,5 @@
 using ColumnMath.Engine.Resources;
+using ColumnMath.Privacy;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
@@ -16,6 +17,8 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
+        Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -26,6 +29,7 @@ public static class GameContent
         GameData.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AdsNetwork.Reset();
         TranslationSource.Reset();
         Localization.Reset();
         MessageBox.ResetStatics();
