@@ -19,6 +19,7 @@ public static class GameContent
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
         Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
+        Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -30,6 +31,7 @@ public static class GameContent
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();
+        RateUsManager.ResetStatics();
         TranslationSource.Reset();
         Localization.Reset();
         MessageBox.ResetStatics();
