@@ -1,5 +1,7 @@
 using ColumnMath.Engine.Resources;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Privacy;
+using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
@@ -15,6 +17,7 @@ public static class GameContent
 {
     public static void Register()
     {
+        SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
