@@ -35,6 +35,7 @@ public static class GameContent
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();
         RateUsManager.ResetStatics();
+        Screens.Effects.SceneSky.Reset();
         TranslationSource.Reset();
         Localization.Reset();
         MessageBox.ResetStatics();

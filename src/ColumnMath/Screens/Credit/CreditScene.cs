@@ -4,6 +4,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens.Effects;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -21,7 +22,8 @@ public static class CreditScene
         Node root = Ui.Canvas("Credit", SortingOrder);
 
         // The sky takes every tap, so nothing under the credits reacts while they run.
-        Ui.Sky(root).RaycastTarget = true;
+        SkyBackdrop.Build(root, scene);
+        Ui.Group(root, "TapCatcher").AddComponent<Image>().Color = Engine.Color.Clear;
 
         Node roll = new("StaffRoll", root);
         RectTransform rollRect = roll.RectTransform;
