@@ -43,6 +43,16 @@ foreach (MusicTrack track in bank.Music)
     Print(clip, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
 }
 
+// The score screen plays its band sound and the applause in the same frame, over the music.
+double loudestMusic = bank.Music.Max(t => Synth.Peak(t.Clip.Samples) * t.Volume);
+foreach (SampleClip band in new[] { bank.ScoreLow, bank.ScoreMedium, bank.ScoreHigh })
+{
+    var sum = new float[Math.Max(band.Samples.Length, bank.Applause.Samples.Length)];
+    Synth.MixInto(sum, band.Samples, 0);
+    Synth.MixInto(sum, bank.Applause.Samples, 0);
+    Console.WriteLine($"{band.Name} + Applause together: peak {Db(Synth.Peak(sum)):F1} dBFS; with the loudest music peak on top at most {Db(Synth.Peak(sum) + loudestMusic):F1} dBFS");
+}
+
 void Print(SampleClip clip, double ms, long allocated)
 {
     Console.WriteLine($"{clip.Name,-16} {clip.Seconds,8:F2} {Db(Synth.Peak(clip.Samples)),10:F1} {Db(Synth.Rms(clip.Samples)),9:F1} {(double.IsNaN(ms) ? "-" : ms.ToString("F1")),11} {(allocated == 0 ? "-" : (allocated / 1024.0).ToString("F0")),10}");

@@ -20,6 +20,7 @@ public class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly IFrameContent content;
+    private readonly HashSet<string> drawFailures = [];
     private Color[]? capture;
     private bool captureRequested;
     private int appliedFrameRate = int.MinValue;
@@ -115,10 +116,23 @@ public class DesktopGame : Game
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.Clear(BarColor);
+        Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
         Painter.Begin();
-        content.Draw(this, Painter);
+        try
+        {
+            content.Draw(this, Painter);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One broken drawing must not end the run or leave the batch open; said once per kind of failure.
+            if (drawFailures.Add(e.GetType().FullName + e.Message))
+            {
+                Debug.LogError($"Drawing failed: {e}");
+            }
+        }
+
         // Bars last, so nothing drawn past the canvas edge shows in them.
         DrawBars(box);
         Painter.End();

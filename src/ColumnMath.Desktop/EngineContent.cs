@@ -24,23 +24,26 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public void Start(DesktopGame game)
     {
-        string dataFolder = game.DataFolder;
-        EngineLoop.Reset();
-        Application.Reset();
-        Application.Version = typeof(EngineContent).Assembly.GetName().Version is Version v ? $"{v.Major}.{v.Minor}.{v.Build}" : "2.0.0";
-        Application.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "th" ? 36 : 10;
-        Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
-        Application.PersistentDataPath = dataFolder;
+        Version? version = typeof(EngineContent).Assembly.GetName().Version;
+        EngineStartup.Start(new EngineStartOptions
+        {
+            DataFolder = game.DataFolder,
+            SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "th" ? 36 : 10,
+            RandomSeed = Environment.TickCount,
+            ApplicationVersion = version != null ? $"{version.Major}.{version.Minor}.{version.Build}" : "2.0.0",
+            IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild,
+            Register = register,
+        });
         Application.SetActions(new DesktopPlatformActions(game));
-        Rand.InitState(Environment.TickCount);
         game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
-        // Labels then hit-test characters with the same shaped boxes the window draws.
+        // Installed before the first scene is built, so its labels and sounds use them from the start;
+        // labels then hit-test characters with the same shaped boxes the window draws.
         Label.LayoutEngine = new HarfBuzzLayoutEngine(game.Layouter);
         if (game.Sound != null)
         {
             AudioSystem.Backend = new MonoGameAudioBackend(game.Sound);
         }
-        register();
+
         SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
     }
 

@@ -1,5 +1,6 @@
 using ColumnMath.Engine.Resources;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
@@ -23,6 +24,9 @@ public static class GameContent
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
         Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
         Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
+        AudioManagerSetup.RegisterTemplates();
+        TestMusicScene.Register();
+        SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -38,7 +42,10 @@ public static class GameContent
         Screens.Effects.SceneSky.Reset();
         TranslationSource.Reset();
         Localization.Reset();
+        LocalizationDebugger.Reset();
+        AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         LoadingSceneUI.ResetStatics();
+        GameManager.ResetStatics();
     }
 }

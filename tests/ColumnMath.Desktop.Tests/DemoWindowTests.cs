@@ -192,13 +192,44 @@ public class DemoWindowTests
         Assert.True(shot.Count(ScreenRect(session.Game, shown.Node), shot.IsDark) > 100, "the typed number is drawn");
     }
 
+    [Fact]
+    public void The_dropdown_opens_its_list_over_the_scene_and_a_tap_on_an_option_picks_it()
+    {
+        var input = new ScriptedInput();
+        using var session = new WindowSession(new EngineContent(DemoScene.Register, DemoScene.Name, input));
+        session.Step(3);
+        Tap(session, input, ScreenPoint(session.Game, "OperatorDropdown", 0.5f));
+        Assert.True(Ui().drpOperator.IsExpanded);
+        Screenshot open = session.Capture("demo-dropdown-open");
+        Node second = Ui().drpOperator.ListItems[1].Node;
+        Point option = ScreenPoint(session.Game, second, 0.5f);
+        Label optionText = second.GetComponentInChildren<Label>()!;
+        Assert.True(open.Count(ScreenRect(session.Game, optionText.Node), open.IsDark) > 50, "the option's text is drawn on top");
+
+        Tap(session, input, option);
+        session.Step(2);
+        Assert.False(Ui().drpOperator.IsExpanded);
+        Assert.Equal(1, Ui().drpOperator.Value);
+        Assert.Equal("Subtraction", Ui().drpOperator.CaptionText!.Text);
+    }
+
+    private static void Tap(WindowSession session, ScriptedInput input, Point at)
+    {
+        input.MoveTo(at.X, at.Y, true);
+        session.Step();
+        input.MoveTo(at.X, at.Y, false);
+        session.Step();
+    }
+
     private static DemoSceneUI Ui() =>
         SceneManager.FindNode("Demo")!.GetComponent<DemoSceneUI>()!;
 
     /// <summary>A point of a node's rectangle in window pixels: share 0.5 is its centre, above 1 right of it.</summary>
-    private static Point ScreenPoint(DesktopGame game, string name, float share)
+    private static Point ScreenPoint(DesktopGame game, string name, float share) =>
+        ScreenPoint(game, SceneManager.FindNode(name)!, share);
+
+    private static Point ScreenPoint(DesktopGame game, Node node, float share)
     {
-        Node node = SceneManager.FindNode(name)!;
         Engine.Rect r = node.RectTransform.WorldRect;
         Vector2 p = game.Letterbox.ToScreen(r.X + (r.Width * share), Canvas.ReferenceHeight - r.Center.Y);
         return new Point((int)p.X, (int)p.Y);

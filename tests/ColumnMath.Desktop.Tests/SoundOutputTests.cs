@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using ColumnMath.Desktop.Audio;
 using ColumnMath.Engine.Audio;
 
@@ -11,19 +10,14 @@ namespace ColumnMath.Desktop.Tests;
 [Collection("Window")]
 public class SoundOutputTests
 {
-    private const int Rate = 44100;
+    private const int Rate = WaveCapture.Rate;
 
     [Fact]
     public void Voices_come_out_with_their_gain_and_pitch()
     {
-        string folder = Directory.CreateTempSubdirectory("columnmath-sound").FullName;
-        string wav = Path.Combine(folder, "out.wav");
-        string conf = Path.Combine(folder, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers = wave\nfrequency = {Rate}\n[wave]\nfile = {wav}\n");
-        // OpenAL reads the C environment when it opens its device; the managed one is not passed down.
-        Assert.Equal(0, SetEnv("ALSOFT_CONF", conf, 1));
-
-        SoundSystem sound = SoundSystem.Start();
+        // The device is opened once per process; every sound test shares its wave file.
+        string wav = WaveCapture.WavPath;
+        SoundSystem sound = WaveCapture.Sound;
         Assert.SkipUnless(sound.IsAvailable, "OpenAL could not open its wave writer here");
         using var backend = new MonoGameAudioBackend(sound);
         var tone = new AudioClip("tone", Sine(440, 0.6f, 0.8f), Rate);
@@ -31,17 +25,16 @@ public class SoundOutputTests
         Measure full = Play(backend, tone, wav, gain: 1f, pitch: 1f);
         Measure half = Play(backend, tone, wav, gain: 0.5f, pitch: 1f);
         Measure octave = Play(backend, tone, wav, gain: 1f, pitch: 2f);
+        Measure looped = Play(backend, new AudioClip("short", Sine(440, 0.25f, 0.8f), Rate), wav, gain: 1f, pitch: 1f, loopFor: 1.0);
 
         Assert.InRange(full.Frequency, 430, 450);
         Assert.InRange(full.Seconds, 0.55, 0.65);
         Assert.InRange(half.Rms / full.Rms, 0.45, 0.55);
         Assert.InRange(octave.Frequency, 860, 900);
         Assert.InRange(octave.Seconds, 0.27, 0.33);
-        Directory.Delete(folder, true);
+        Assert.InRange(looped.Seconds, 0.85, 1.2);
+        Assert.InRange(looped.Frequency, 430, 450);
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     private static float[] Sine(float hz, float seconds, float amplitude)
     {
@@ -55,12 +48,14 @@ public class SoundOutputTests
     }
 
     /// <summary>Plays one voice to its end and measures the new, non-silent part of the file.</summary>
-    private static Measure Play(MonoGameAudioBackend backend, AudioClip clip, string wav, float gain, float pitch)
+    /// <remarks>A looping voice is stopped after <paramref name="loopFor"/> seconds.</remarks>
+    private static Measure Play(MonoGameAudioBackend backend, AudioClip clip, string wav, float gain, float pitch, double loopFor = 0)
     {
-        int before = File.Exists(wav) ? WaveFile.Read(wav).Samples.Length : 0;
-        int voice = backend.StartVoice(clip, 0f, false, gain, pitch);
-        Thread.Sleep(TimeSpan.FromSeconds((clip.Length / pitch) + 0.5));
+        int before = WaveCapture.Mark();
+        int voice = backend.StartVoice(clip, 0f, loopFor > 0, gain, pitch);
+        Thread.Sleep(TimeSpan.FromSeconds(loopFor > 0 ? loopFor : (clip.Length / pitch) + 0.5));
         backend.StopVoice(voice);
+        Thread.Sleep(TimeSpan.FromSeconds(0.4));
         WaveFile file = WaveFile.Read(wav);
         float[] s = file.Samples[before..];
         int first = Array.FindIndex(s, x => MathF.Abs(x) > 0.01f);

@@ -7,31 +7,49 @@ namespace ColumnMath.Desktop.Text;
 /// <summary>
 /// Glyph bitmaps rasterised by glyph index on first use and packed into shelves of one texture.
 /// When the texture is full it grows (up to <see cref="MaxSize"/>), or starts over, and glyphs are
-/// rasterised again as they are drawn.
+/// rasterised again as they are drawn. A replaced texture lives until the next frame, because glyphs
+/// queued earlier in this frame's batch still sample it.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int MaxSize = 4096;
     private const int Padding = 1;
 
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
     private readonly Dictionary<GlyphKey, AtlasGlyph> entries = [];
+    private readonly List<Texture2D> retired = [];
     private byte[] coverage = [];
     private Color[] upload = [];
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
 
-    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512)
+    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512, int maxSize = 4096)
     {
         this.device = device;
         this.fonts = fonts;
+        MaxSize = Math.Max(initialSize, maxSize);
         Texture = new Texture2D(device, initialSize, initialSize, false, SurfaceFormat.Color);
         Clear();
     }
 
     public Texture2D Texture { get; private set; }
+
+    public int MaxSize { get; }
+
+    /// <summary>How many times the atlas grew or started over (the measurement harness and tests read it).</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Frees textures replaced during the previous frame; call before drawing starts.</summary>
+    public void BeginFrame()
+    {
+        foreach (Texture2D texture in retired)
+        {
+            texture.Dispose();
+        }
+
+        retired.Clear();
+    }
 
     /// <summary>How many glyphs are cached; tests and the measurement harness read it.</summary>
     public int Count => entries.Count;
@@ -49,7 +67,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return glyph.Source.Width > 0;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        BeginFrame();
+        Texture.Dispose();
+    }
 
     private AtlasGlyph Rasterise(GlyphKey key)
     {
@@ -71,8 +93,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         if (!Reserve(width, height, out Point at))
         {
-            // Full even after growing: start over, keeping only this glyph; others come back as drawn.
+            // Full even after growing: start over on a fresh texture; glyphs come back as they are drawn.
             entries.Clear();
+            Replace(Texture.Width);
             Clear();
             if (!Reserve(width, height, out at))
             {
@@ -125,8 +148,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         int oldSize = Texture.Width;
         byte[] old = coverage;
-        Texture.Dispose();
-        Texture = new Texture2D(device, newSize, newSize, false, SurfaceFormat.Color);
+        Replace(newSize);
         coverage = new byte[newSize * newSize];
         for (int y = 0; y < oldSize; y++)
         {
@@ -135,6 +157,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         upload = new Color[newSize * newSize];
         Upload(new Rectangle(0, 0, newSize, newSize));
+    }
+
+    private void Replace(int size)
+    {
+        retired.Add(Texture);
+        Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        Generation++;
     }
 
     private void Clear()

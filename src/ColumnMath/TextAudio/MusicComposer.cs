@@ -232,7 +232,7 @@ public sealed class MusicComposer
             return;
         }
 
-        double gain = Math.Min(Math.Pow(10, -26.0 / 20) / rms, Math.Pow(10, -8.0 / 20) / peak);
+        double gain = Math.Min(Math.Pow(10, -30.0 / 20) / rms, Math.Pow(10, -10.0 / 20) / peak);
         for (int i = 0; i < buffer.Length; i++)
         {
             buffer[i] = (float)(buffer[i] * gain);

@@ -58,7 +58,7 @@ public static class SoundEffects
         var buffer = new float[Synth.Samples(1.5)];
         Melody(buffer, SynthVoice.Bell, 0.6f, (72, 0.0, 0.14), (76, 0.16, 0.14), (79, 0.32, 0.14), (84, 0.48, 0.7));
         Chord(buffer, 0.48, 0.75, 0.15f, 48, 60, 64, 67);
-        return Finish(buffer, -2.0);
+        return Finish(buffer, -3.0);
     }
 
     public static float[] ScoreHigh()
@@ -69,7 +69,7 @@ public static class SoundEffects
         Melody(buffer, SynthVoice.Bell, 0.35f, fanfare);
         Chord(buffer, 0.85, 1.0, 0.14f, 48, 55, 64, 67, 72);
         Synth.AddSweep(buffer, Synth.Samples(0.85), 2000, 4000, 0.5, 0.08f, Waveform.Sine);
-        return Finish(buffer, -2.0);
+        return Finish(buffer, -5.0);
     }
 
     public static float[] Applause()
@@ -87,7 +87,7 @@ public static class SoundEffects
             Synth.AddNoiseBurst(buffer, Synth.Samples(at), 0.05, (float)(0.5 * swell), 70, brightness, noise);
         }
 
-        return Finish(buffer, -3.0);
+        return Finish(buffer, -9.0);
     }
 
     public static float[] FinishBanner()
@@ -96,7 +96,7 @@ public static class SoundEffects
         Melody(buffer, SynthVoice.Bell, 0.5f, (72, 0.0, 0.07), (76, 0.08, 0.07), (79, 0.16, 0.07), (84, 0.24, 0.07), (88, 0.32, 0.6));
         Chord(buffer, 0.32, 0.8, 0.12f, 60, 67, 72, 76);
         Synth.AddSweep(buffer, 0, 600, 2400, 0.4, 0.12f, Waveform.Sine);
-        return Finish(buffer, -2.0);
+        return Finish(buffer, -3.0);
     }
 
     private static void Melody(float[] buffer, SynthVoice voice, float amplitude, params (int Note, double At, double Length)[] notes)

@@ -1,17 +1,18 @@
 using System.Reflection;
 using System.Text;
-using ColumnMath.Engine;
+using ColumnMath.Storage;
+using EngineResources = ColumnMath.Engine.Resources.Resources;
 
 namespace ColumnMath.TextAudio;
 
 /// <summary>
-/// Where the translation table comes from: the language to load and the packaged text resource by path.
-/// Kept in one place so the table can be fed from the engine's resources or from a test fixture.
+/// Where the translation table comes from: the language setting and the text resource by path.
+/// Kept in one place so the table can be fed from a test fixture as well.
 /// </summary>
 public static class TranslationSource
 {
-    private static readonly Func<int> DefaultLanguage = () => Application.SystemLanguage;
-    private static readonly Func<string, string?> DefaultLoader = LoadEmbeddedText;
+    private static readonly Func<int> DefaultLanguage = () => (int)Settings.Language;
+    private static readonly Func<string, string?> DefaultLoader = LoadResourceText;
 
     /// <summary>The language number the table is chosen by (the settings' language).</summary>
     public static Func<int> Language { get; set; } = DefaultLanguage;
@@ -24,6 +25,12 @@ public static class TranslationSource
         Language = DefaultLanguage;
         LoadText = DefaultLoader;
     }
+
+    /// <summary>
+    /// A text registered with the engine's resources under the path, else the one packaged in the game
+    /// library under the same name.
+    /// </summary>
+    public static string? LoadResourceText(string path) => EngineResources.LoadText(path) ?? LoadEmbeddedText(path);
 
     /// <summary>Reads a text resource embedded in the game library under its resource path.</summary>
     public static string? LoadEmbeddedText(string path)

@@ -1,5 +1,8 @@
 using ColumnMath.Engine;
+using ColumnMath.Storage;
+using ColumnMath.Tests.Storage;
 using ColumnMath.TextAudio;
+using EngineResources = ColumnMath.Engine.Resources.Resources;
 
 namespace ColumnMath.Tests.TextAudio;
 
@@ -13,6 +16,8 @@ public sealed class LocalizationTests : IDisposable
     {
         Localization.Reset();
         TranslationSource.Reset();
+        // Most cases feed a fixture language; the settings cases put the real one back.
+        TranslationSource.Language = () => (int)SupportLanguage.English;
     }
 
     public void Dispose()
@@ -37,6 +42,40 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.Equal([expectedPath], requestedPaths);
         Assert.Equal("hi", Localization.GetTranslation("Hello"));
+    }
+
+    [Theory]
+    [InlineData(SupportLanguage.Thai, "ใช่")]
+    [InlineData(SupportLanguage.English, "Yes")]
+    [InlineData((SupportLanguage)14, "Yes")]
+    public void The_settings_language_picks_the_packaged_table(SupportLanguage language, string yes)
+    {
+        using var folder = new TempDataFolder();
+        TranslationSource.Reset();
+        Settings.Language = language;
+
+        Localization.Init();
+
+        Assert.Equal(yes, Localization.GetTranslation("Yes"));
+    }
+
+    [Fact]
+    public void A_text_registered_with_the_engine_under_the_path_is_used_before_the_packaged_one()
+    {
+        using var folder = new TempDataFolder();
+        TranslationSource.Reset();
+        Settings.Language = SupportLanguage.Thai;
+        EngineResources.RegisterText("Localizations/TH/translation", () => "Yes=fixture");
+        try
+        {
+            Localization.Init();
+            Assert.Equal("fixture", Localization.GetTranslation("Yes"));
+        }
+        finally
+        {
+            // A provider that finds nothing hands the path back to the packaged resource.
+            EngineResources.RegisterText("Localizations/TH/translation", () => null);
+        }
     }
 
     [Fact]

@@ -91,6 +91,22 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         }
     }
 
+    [Theory]
+    [InlineData("ScoreLow")]
+    [InlineData("ScoreMedium")]
+    [InlineData("ScoreHigh")]
+    public void A_score_sound_with_the_applause_and_music_underneath_stays_below_full_scale(string band)
+    {
+        // The score screen starts both in the same frame while the music plays on.
+        SampleClip score = Effect(band);
+        var together = new float[Math.Max(score.Samples.Length, fixture.Bank.Applause.Samples.Length)];
+        Synth.MixInto(together, score.Samples, 0);
+        Synth.MixInto(together, fixture.Bank.Applause.Samples, 0);
+        float loudestMusic = fixture.Bank.Music.Max(t => Synth.Peak(t.Clip.Samples) * t.Volume);
+
+        Assert.True(Synth.Peak(together) + loudestMusic < 1f);
+    }
+
     [Fact]
     public void There_is_title_music_and_game_music()
     {

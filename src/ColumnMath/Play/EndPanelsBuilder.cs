@@ -1,0 +1,93 @@
+using System.Numerics;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Animation;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Play;
+
+/// <summary>The finish banner and the score screen of the game scene.</summary>
+public static class EndPanelsBuilder
+{
+    /// <summary>How long the banner stays: a quick entrance, then a moment to read it.</summary>
+    public const float BannerSeconds = 1.4f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    public static FinishUI BuildFinish(Node parent)
+    {
+        Node panel = Ui.Group(parent, "FinishUI");
+        Image card = Ui.Card(panel, "Banner", Centre, new Vector2(0f, 200f), new Vector2(900f, 360f));
+        Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.Primary);
+        text.Bold = true;
+        panel.AddComponent<Animation>().AddClip(new AnimationClip(BaseUI.ShowClip, BannerSeconds)
+        {
+            // Pops in over the first fifth, stays, and fades over the last tenth.
+            Scale = t => Vector2.One * (t < 0.2f ? 0.6f + (0.4f * Ease.OutBack(t / 0.2f)) : 1f),
+            Alpha = t => t < 0.2f ? t / 0.2f : t > 0.9f ? (1f - t) / 0.1f : 1f,
+        });
+        FinishUI finish = panel.AddComponent<FinishUI>();
+        panel.SetActive(false);
+        return finish;
+    }
+
+    public static ScoreUI BuildScore(Node parent, GameManager game)
+    {
+        Node panel = Ui.Group(parent, "ScoreUI");
+        Ui.Sky(panel);
+        Image card = Ui.Card(panel, "Window", Top, new Vector2(0f, -820f), new Vector2(1000f, 1480f));
+        Node window = card.Node;
+        Label title = Ui.Label(window, "Title", Localization.GetTranslation("ScoreTitle"), Theme.TitleFontSize, Theme.Text,
+            Top, new Vector2(0f, -100f), new Vector2(900f, 130f));
+        title.Bold = true;
+
+        ScoreUI score = panel.AddComponent<ScoreUI>();
+        score.gameManager = game;
+        score.txtScore = Ui.Label(window, "TxtScore", string.Empty, 200f, Color.White, Top, new Vector2(0f, -310f), new Vector2(900f, 250f));
+        score.txtScore.Bold = true;
+        score.txtScore.Wrap = false;
+        score.txtBand = Ui.Label(window, "TxtBand", string.Empty, Theme.BodyFontSize, Theme.Text, Top, new Vector2(0f, -470f), new Vector2(900f, 80f));
+        score.txtCorrectAndIncorrect = Figure(window, "CorrectAndIncorrect", "LabelCorrectAndIncorrect", 0);
+        score.txtTime = Figure(window, "Time", "LabelTotalTime", 1);
+        score.txtTimePerQuestion = Figure(window, "TimePerQuestion", "LabelTimePerQuestion", 2);
+        score.txtFastestAns = Figure(window, "FastestAns", "LabelFastestAns", 3);
+        score.txtSlowestAns = Figure(window, "SlowestAns", "LabelSlowestAns", 4);
+        score.colorLowScore = ColorGradient.Vertical(Theme.BandLow, Theme.BandLow);
+        score.colorMediumScore = ColorGradient.Vertical(Theme.BandMedium, Theme.BandMedium);
+        score.colorHighScore = ColorGradient.Vertical(Theme.BandHigh, Theme.BandHigh);
+
+        Action review = game.LookQuestionHistories;
+        Action[] actions = [game.RestartGame, review, game.GotoSelectGame, game.GotoMainMenu];
+        string[] keys = ["ScorePlayAgain", "ScoreReview", "ButtonSelectGame", "ButtonMainMenu"];
+        string[] names = ["BtnRestart", "BtnReview", "BtnSelectGame", "BtnMainMenu"];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var position = new Vector2(i % 2 == 0 ? -235f : 235f, 300f - (i / 2 * 180f));
+            Button button = Ui.Button(window, names[i], Localization.GetTranslation(keys[i]), new Vector2(0.5f, 0f), position,
+                new Vector2(450f, Theme.ButtonHeight), i == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.SmallFontSize);
+            button.onClick.AddListener(actions[i]);
+        }
+
+        panel.AddComponent<Animation>().AddClip(AnimationClip.PopIn(BaseUI.ShowClip, Theme.ShowDuration));
+        panel.SetActive(false);
+        return score;
+    }
+
+    private static Label Figure(Node window, string name, string captionKey, int index)
+    {
+        float y = -590f - (index * 100f);
+        Label caption = Ui.Label(window, "Caption" + name, Localization.GetTranslation(captionKey), Theme.SmallFontSize, Theme.TextMuted,
+            Top, new Vector2(-200f, y), new Vector2(500f, 90f), TextAlignment.Left);
+        caption.Wrap = false;
+        Label value = Ui.Label(window, "Txt" + name, string.Empty, Theme.BodyFontSize, Theme.Text,
+            Top, new Vector2(250f, y), new Vector2(400f, 90f), TextAlignment.Right);
+        value.Bold = true;
+        return value;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Rules;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+
+namespace ColumnMath.Play;
+
+public sealed partial class GameManager
+{
+    /// <summary>How long a tapped choice stands in the answer line before it is checked.</summary>
+    public const float SelectionWait = 0.2f;
+
+    // Digit keys in the order they are looked at: 1 to 9, then 0.
+    private static readonly (KeyCode Main, KeyCode Pad, string Digit)[] DigitKeys =
+    [
+        (KeyCode.Alpha1, KeyCode.Keypad1, "1"), (KeyCode.Alpha2, KeyCode.Keypad2, "2"),
+        (KeyCode.Alpha3, KeyCode.Keypad3, "3"), (KeyCode.Alpha4, KeyCode.Keypad4, "4"),
+        (KeyCode.Alpha5, KeyCode.Keypad5, "5"), (KeyCode.Alpha6, KeyCode.Keypad6, "6"),
+        (KeyCode.Alpha7, KeyCode.Keypad7, "7"), (KeyCode.Alpha8, KeyCode.Keypad8, "8"),
+        (KeyCode.Alpha9, KeyCode.Keypad9, "9"), (KeyCode.Alpha0, KeyCode.Keypad0, "0"),
+    ];
+
+    public void AddNumber(string num)
+    {
+        if (inGameState != InGameState.Playing || !entry.AddNumber(num, Settings.Setting.inputType))
+        {
+            return;
+        }
+
+        SetupNumberInputString();
+        PlayKeypadSFX();
+    }
+
+    public void DeleteLastNumber()
+    {
+        if (!entry.DeleteLastNumber(Settings.Setting.inputType))
+        {
+            return;
+        }
+
+        SetupNumberInputString();
+        PlayDeleteSFX();
+    }
+
+    public void SubmitNumber()
+    {
+        if (inGameState != InGameState.Playing)
+        {
+            return;
+        }
+
+        if (rule.endGameType == EndGameType.QuestionTimeLimit)
+        {
+            StopTimer();
+        }
+
+        CheckAnswer(false);
+    }
+
+    public void SelectAnswer(int ans)
+    {
+        if (inGameState != InGameState.Playing)
+        {
+            return;
+        }
+
+        entry.SelectAnswer(ans);
+        SetupNumberInputString();
+        selection = StartRoutine(SelectionRoutine());
+        PlayKeypadSFX();
+    }
+
+    public void ChangeInputType(bool isRightToLeft)
+    {
+        if (rule.difficulty == DifficultyType.Easy)
+        {
+            btnRightToLeft.Node.SetActive(false);
+            btnLeftToRight.Node.SetActive(false);
+            return;
+        }
+
+        btnRightToLeft.Node.SetActive(isRightToLeft);
+        btnLeftToRight.Node.SetActive(!isRightToLeft);
+        InputType wanted = isRightToLeft ? InputType.RightToLeft : InputType.LeftToRight;
+        if (Settings.Setting.inputType != wanted)
+        {
+            Settings.Setting.inputType = wanted;
+            Settings.SaveSetting();
+        }
+    }
+
+    public void OnBtn0Clicked() => AddNumber("0");
+
+    public void OnBtn1Clicked() => AddNumber("1");
+
+    public void OnBtn2Clicked() => AddNumber("2");
+
+    public void OnBtn3Clicked() => AddNumber("3");
+
+    public void OnBtn4Clicked() => AddNumber("4");
+
+    public void OnBtn5Clicked() => AddNumber("5");
+
+    public void OnBtn6Clicked() => AddNumber("6");
+
+    public void OnBtn7Clicked() => AddNumber("7");
+
+    public void OnBtn8Clicked() => AddNumber("8");
+
+    public void OnBtn9Clicked() => AddNumber("9");
+
+    public void OnBtnAns1Clicked() => SelectAnswer(ans1);
+
+    public void OnBtnAns2Clicked() => SelectAnswer(ans2);
+
+    public void OnBtnAns3Clicked() => SelectAnswer(ans3);
+
+    public void PlayKeypadSFX() => GameSfx.Play(sfxKeypad, 1f, Rand.Range(0.9f, 1f));
+
+    public void PlayDeleteSFX() => GameSfx.Play(sfxKeypad, 1f, 0.7f);
+
+    private IEnumerator SelectionRoutine()
+    {
+        inGameState = InGameState.Waiting;
+        yield return new WaitForSeconds(SelectionWait);
+
+        // A time-out may have checked this answer and ended the game meanwhile.
+        if (inGameState != InGameState.Waiting)
+        {
+            yield break;
+        }
+
+        inGameState = InGameState.Playing;
+        SubmitNumber();
+    }
+
+    /// <summary>The keys of one frame; at most one of them acts.</summary>
+    private void HandleKeys()
+    {
+        if (carryDigitManager?.IsShowing == true || MessageBox.isShowing)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.InGame)
+        {
+            // The Escape that has just closed the pause panel does not open it again.
+            if (pauseUI.HiddenFrame != Time.FrameCount)
+            {
+                ShowPause();
+            }
+
+            return;
+        }
+
+        if (inGameState != InGameState.Playing || Vars.GameState != GameState.InGame)
+        {
+            return;
+        }
+
+        if (rule.difficulty == DifficultyType.Easy)
+        {
+            HandleChoiceKeys();
+            return;
+        }
+
+        foreach ((KeyCode main, KeyCode pad, string digit) in DigitKeys)
+        {
+            if (Input.GetKeyDown(main) || Input.GetKeyDown(pad))
+            {
+                AddNumber(digit);
+                return;
+            }
+        }
+
+        if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace))
+        {
+            DeleteLastNumber();
+        }
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            SubmitNumber();
+        }
+    }
+
+    private void HandleChoiceKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.Alpha1) || Input.GetKeyDown(KeyCode.Keypad1))
+        {
+            SelectAnswer(ans1);
+        }
+        else if (Input.GetKeyDown(KeyCode.Alpha2) || Input.GetKeyDown(KeyCode.Keypad2))
+        {
+            SelectAnswer(ans2);
+        }
+        else if (Input.GetKeyDown(KeyCode.Alpha3) || Input.GetKeyDown(KeyCode.Keypad3))
+        {
+            SelectAnswer(ans3);
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Globalization;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Privacy;
+using ColumnMath.Rules;
+using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Play;
+
+public sealed partial class GameManager
+{
+    /// <summary>Judges the answer line; the time-outs pass <paramref name="skipNext"/> as they end the game themselves.</summary>
+    public void CheckAnswer(bool skipNext)
+    {
+        inGameState = InGameState.Waiting;
+        endQuestionTime = Time.TimeSinceStart;
+        AddLastestQuestionToHistories();
+        if (entry.IsCorrect(result))
+        {
+            correctCount++;
+            GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
+            SetupScoreString();
+            GameSfx.Play(sfxCorrect, 0.8f, 1f);
+        }
+        else
+        {
+            incorrectCount++;
+            GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
+            SetupScoreString();
+            GameSfx.Play(sfxIncorrect, 1f, 1f);
+            if (rule.gameoverWhenIncorrect)
+            {
+                EndGame();
+                return;
+            }
+        }
+
+        if (!skipNext)
+        {
+            NextQuestion();
+        }
+    }
+
+    /// <summary>Records the question just checked, with its time and the carry digits written above it.</summary>
+    public void AddLastestQuestionToHistories()
+    {
+        float used = endQuestionTime - startQuestionTime;
+        totalTimeUsed += used;
+        GameData.AddTotalTime(currentOperatorType, rule.ruleType, used);
+        if (used > slowestTimeUsed)
+        {
+            slowestTimeUsed = used;
+            GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, used);
+        }
+
+        if (used < fastestTimeUsed)
+        {
+            fastestTimeUsed = used;
+            GameData.SetFastestAnswer(currentOperatorType, rule.ruleType, used);
+        }
+
+        if (questionHistories.Count >= Vars.maxQuestionHistory)
+        {
+            questionHistories.RemoveAt(0);
+        }
+
+        var carrydigits = new List<CarryDigitHistory>();
+        if (carryDigitManager != null)
+        {
+            for (int i = 0; i < Vars.maxDigit; i++)
+            {
+                string text = carryDigitManager.GetSlotText(i);
+                if (!string.IsNullOrEmpty(text))
+                {
+                    carrydigits.Add(new CarryDigitHistory { id = i, value = text });
+                }
+            }
+        }
+
+        questionHistories.Add(new QuestionHistory
+        {
+            timeUsed = used,
+            num1 = num1,
+            num2 = num2,
+            answer = numInput,
+            answerDigit = currentDigit,
+            carrydigits = carrydigits,
+            operatorType = currentOperatorType,
+        });
+    }
+
+    public void NextQuestion()
+    {
+        if (rule.endGameType == EndGameType.QuestionLimit && questionNum >= rule.totalQuestion)
+        {
+            EndGame();
+            return;
+        }
+
+        questionNum++;
+        SetupQuestion();
+    }
+
+    /// <summary>Ends the game once: later calls (a time-out after a game-over answer) change nothing.</summary>
+    public void EndGame()
+    {
+        if (inGameState == InGameState.EndGame)
+        {
+            return;
+        }
+
+        inGameState = InGameState.EndGame;
+        StopTimer();
+        StopRoutine(selection);
+        selection = null;
+        StartRoutine(EndingRoutine());
+        SaveGameData();
+        AnalyticsManager.GameStats(new Statistics
+        {
+            correctCount = correctCount,
+            incorrectCount = incorrectCount,
+            fastestAnswer = fastestTimeUsed,
+            slowestAnswer = slowestTimeUsed,
+            totalTime = time,
+        });
+        Debug.Log("End Game");
+    }
+
+    public void ShowPause()
+    {
+        if (inGameState != InGameState.Playing)
+        {
+            return;
+        }
+
+        pauseUI.Show();
+        questionUI.Hide();
+        carryDigitManager?.HideController(false);
+    }
+
+    /// <summary>Runs whenever the pause panel closes.</summary>
+    public void OnResumeGame()
+    {
+        questionUI.Show();
+        ChangeInputType(Settings.Setting.inputType == InputType.RightToLeft);
+    }
+
+    public void RestartGame() => Confirm("RestartGame", () =>
+    {
+        pauseUI.Hide();
+        StartGame();
+    });
+
+    public void GotoMainMenu() => Confirm("GoToMainMenu", () =>
+        LoadingSceneUI.CreateLoadingScene(GameScenes.MainMenu, LoadSceneMode.Single, true, 1f, true));
+
+    public void GotoSelectGame() => Confirm("SelectGame", () =>
+    {
+        if (pauseUI.IsShowing)
+        {
+            pauseUI.Hide();
+        }
+
+        LoadingSceneUI.CreateLoadingScene(GameScenes.SelectNormalGame, LoadSceneMode.Single, true, 0f, false);
+    });
+
+    public void ShowOption() => SceneManager.LoadScene(GameScenes.Option, LoadSceneMode.Additive);
+
+    public void LookQuestionHistories()
+    {
+        lookHistoriesUI?.Show();
+        btnRightToLeft.Node.SetActive(false);
+        btnLeftToRight.Node.SetActive(false);
+    }
+
+    /// <summary>The application going to the background (true) or coming back (false).</summary>
+    public void OnApplicationPause(bool pause)
+    {
+        Debug.Log(string.Format(
+            CultureInfo.InvariantCulture,
+            "OnApplicationPause: {0}, gameState: {1}, in-game: {2}, timeScale: {3}",
+            pause ? "True" : "False",
+            Vars.GameState,
+            inGameState,
+            Time.TimeScale));
+        if (pause)
+        {
+            if (Vars.GameState == GameState.InGame)
+            {
+                ShowPause();
+            }
+            else
+            {
+                Time.TimeScale = 0f;
+            }
+
+            SaveGameData();
+        }
+        else if (Vars.GameState != GameState.Pause)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private void OnFocusChanged(bool focused) => OnApplicationPause(!focused);
+
+    private void OnGameTimeOver()
+    {
+        // The question running at the end is checked as it stands; its time completes the total, which is
+        // then the time the game really ran.
+        CheckAnswer(true);
+        EndGame();
+    }
+
+    private void OnQuestionTimeOver()
+    {
+        slowestTimeUsed = rule.questionTimeLimit;
+        CheckAnswer(true);
+        EndGame();
+    }
+
+    // A failed save must not stop the player seeing the result; the results stay in memory for the next save.
+    private static void SaveGameData()
+    {
+        try
+        {
+            GameData.Save();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Saving the game data failed: " + e.Message);
+        }
+    }
+
+    private static void Confirm(string key, Action onYes)
+    {
+        MessageBox? box = MessageBox.CreateMessageBox(
+            string.Empty, Localization.GetTranslation(key), MessageBoxButton.YesNo, null);
+        if (box != null)
+        {
+            box.onYesClicked = onYes;
+        }
+    }
+
+    private IEnumerator EndingRoutine()
+    {
+        finishUI.Show();
+        scoreUI.Setup();
+        while (finishUI.IsShowing)
+        {
+            yield return null;
+        }
+
+        questionUI.Hide();
+        scoreUI.Show();
+        scoreUI.PlayShowAnimation();
+        scoreUI.PlayScoreSFX();
+    }
+}

@@ -1,0 +1,38 @@
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Play;
+
+/// <summary>Builds the scene "Game": the game controller with its panels, controls and sounds wired.</summary>
+public static class GameSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        Node root = Ui.Canvas("GameCanvas");
+        Ui.Sky(root);
+        GameManager game = root.AddComponent<GameManager>();
+
+        game.questionUI = QuestionPanelBuilder.Build(root, game);
+        game.controlNormal = ControlsBuilder.BuildKeypad(root, game);
+        game.controlEasy = ControlsBuilder.BuildChoices(root, game);
+        game.finishUI = EndPanelsBuilder.BuildFinish(root);
+        game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
+        game.pauseUI = PausePanelBuilder.Build(root, game);
+        game.plusColor = ColorGradient.Vertical(Theme.Addition, Theme.Addition);
+        game.minusColor = ColorGradient.Vertical(Theme.Subtraction, Theme.Subtraction);
+
+        game.sfxKeypad = GameSounds.KeyClick;
+        game.sfxCorrect = GameSounds.Correct;
+        game.sfxIncorrect = GameSounds.Incorrect;
+        game.finishUI.sndFinish = GameSounds.Finish;
+        game.scoreUI.sndScore1 = GameSounds.ScoreLow;
+        game.scoreUI.sndScore2 = GameSounds.ScoreMedium;
+        game.scoreUI.sndScore3 = GameSounds.ScoreHigh;
+        game.scoreUI.sndClap = GameSounds.Applause;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
+using ColumnMath.Screens;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Play;
+
+/// <summary>The pause panel: a dimmed screen with resume, restart, options and the two ways out.</summary>
+public static class PausePanelBuilder
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static PauseUI Build(Node parent, GameManager game)
+    {
+        Node panel = Ui.Group(parent, "PauseUI");
+        Ui.Backdrop(panel);
+        Image card = Ui.Card(panel, "Window", Centre, Vector2.Zero, new Vector2(860f, 1200f));
+        Label title = Ui.Label(card.Node, "Title", Localization.GetTranslation("PauseTitle"), Theme.TitleFontSize, Theme.Text,
+            new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 130f));
+        title.Bold = true;
+
+        PauseUI pause = panel.AddComponent<PauseUI>();
+        Item(card.Node, "BtnResume", "PauseResume", 0, ButtonStyle.Primary, pause.Hide);
+        Item(card.Node, "BtnRestart", "PauseRestart", 1, ButtonStyle.Secondary, game.RestartGame);
+        Item(card.Node, "BtnOption", "PauseOptions", 2, ButtonStyle.Secondary, game.ShowOption);
+        Item(card.Node, "BtnMainMenu", "ButtonMainMenu", 3, ButtonStyle.Plain, game.GotoMainMenu);
+        Item(card.Node, "BtnSelectGame", "ButtonSelectGame", 4, ButtonStyle.Plain, game.GotoSelectGame);
+
+        // However the panel closes (button or Escape), the game comes back.
+        pause.onHide.AddListener(game.OnResumeGame);
+        panel.SetActive(false);
+        return pause;
+    }
+
+    private static void Item(Node card, string name, string key, int index, ButtonStyle style, Action onClick)
+    {
+        Button button = Ui.Button(card, name, Localization.GetTranslation(key), Centre,
+            new Vector2(0f, 300f - (index * 175f)), new Vector2(700f, Theme.ButtonHeight), style);
+        button.onClick.AddListener(onClick);
+    }
+}

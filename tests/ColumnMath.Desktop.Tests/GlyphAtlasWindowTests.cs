@@ -1,0 +1,72 @@
+using ColumnMath.Desktop.Drawing;
+using ColumnMath.Desktop.Text;
+using Microsoft.Xna.Framework;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>
+/// A frame that needs more glyphs than the atlas holds: it grows, or starts over, while the frame's
+/// batch still holds glyphs drawn from the old texture. The picture must not change.
+/// </summary>
+[Collection("Window")]
+public class GlyphAtlasWindowTests
+{
+    private const string Line = "ColumnMath ที่นี่ ผู้เล่น น้ำ 0123456789";
+
+    [Theory]
+    [InlineData(64, 4096)]
+    [InlineData(64, 256)]
+    public void Growing_or_restarting_the_atlas_mid_frame_draws_the_same_picture(int initialSize, int maxSize)
+    {
+        Screenshot reference = Draw(4096, 4096, "atlas-reference", out int referenceGenerations);
+        Screenshot small = Draw(initialSize, maxSize, $"atlas-{initialSize}-{maxSize}", out int generations);
+
+        Assert.Equal(0, referenceGenerations);
+        Assert.True(generations > (maxSize == 4096 ? 1 : 3), $"the small atlas was replaced {generations} times");
+        int different = small.Count(new Rectangle(0, 0, small.Width, small.Height), (x, y) => !small.Matches(x, y, reference[x, y], 0));
+        Assert.Equal(0, different);
+    }
+
+    private static Screenshot Draw(int initialSize, int maxSize, string name, out int generations)
+    {
+        GlyphAtlas? atlas = null;
+        CanvasPainter? painter = null;
+        var layouts = new List<(TextLayout Layout, float Y)>();
+        var content = new DrawContent(
+            (game, main) =>
+            {
+                // Its own painter over its own atlas; a fresh atlas each frame so every frame fills it again.
+                painter!.Dispose();
+                atlas!.Dispose();
+                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize);
+                painter = new CanvasPainter(game.GraphicsDevice, atlas) { Box = main.Box };
+                painter.Begin();
+                painter.FillRect(0, 0, 1080, 1920, Color.White);
+                foreach ((TextLayout layout, float y) in layouts)
+                {
+                    painter.DrawText(layout, 20, y);
+                }
+
+                painter.End();
+            },
+            game =>
+            {
+                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize);
+                painter = new CanvasPainter(game.GraphicsDevice, atlas);
+                float y = 20;
+                for (float size = 40; size <= 200; size += 20)
+                {
+                    var layout = new TextLayout();
+                    game.Layouter.Layout(Line, [new TextSpan(0, Line.Length, size, size % 40 == 0, Color.Black)],
+                        1040, size * 2, TextAlign.Left, TextVerticalAlign.Top, false, layout);
+                    layouts.Add((layout, y));
+                    y += size * 1.45f;
+                }
+            });
+        Screenshot shot = WindowRun.Capture(content, name);
+        generations = atlas!.Generation;
+        painter!.Dispose();
+        atlas.Dispose();
+        return shot;
+    }
+}
