@@ -4,6 +4,7 @@ using ColumnMath.Play;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
@@ -19,6 +20,7 @@ public static class GameContent
     public static void Register()
     {
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
+        SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);

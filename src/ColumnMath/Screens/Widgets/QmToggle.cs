@@ -14,12 +14,6 @@ public sealed class QmToggle : Component
     public Color isOnColor = new(0f, 1f, 0f, 1f);
     public Color isOffColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    protected override void Awake()
-    {
-        background = GetComponent<Image>();
-        SetupToggle();
-    }
-
     public void Toggle(bool value)
     {
         isToggle = value;
@@ -39,24 +33,16 @@ public sealed class QmToggle : Component
             background.Color = isToggle ? isOnColor : isOffColor;
         }
 
-        if (toggleRect == null)
-        {
-            return;
-        }
+        float edge = isToggle ? 1f : 0f;
+        toggleRect.AnchorMin = new Vector2(edge, 0f);
+        toggleRect.AnchorMax = new Vector2(edge, 1f);
+        toggleRect.Pivot = new Vector2(edge, 0.5f);
+        toggleRect.AnchoredPosition = new Vector2(isToggle ? -2f : 2f, 0f);
+    }
 
-        if (isToggle)
-        {
-            toggleRect.AnchorMin = new Vector2(1f, 0f);
-            toggleRect.AnchorMax = new Vector2(1f, 1f);
-            toggleRect.Pivot = new Vector2(1f, 0.5f);
-            toggleRect.AnchoredPosition = new Vector2(-2f, 0f);
-        }
-        else
-        {
-            toggleRect.AnchorMin = new Vector2(0f, 0f);
-            toggleRect.AnchorMax = new Vector2(0f, 1f);
-            toggleRect.Pivot = new Vector2(0f, 0.5f);
-            toggleRect.AnchoredPosition = new Vector2(2f, 0f);
-        }
+    protected override void Awake()
+    {
+        background = GetComponent<Image>();
+        SetupToggle();
     }
 }
