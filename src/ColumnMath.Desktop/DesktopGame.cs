@@ -146,6 +146,13 @@ public class DesktopGame : Game
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>Closing the window is the last chance to save: the game hears it as losing focus, as on a phone.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Application.SetFocus(false);
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         Painter?.Dispose();

@@ -37,41 +37,59 @@ public sealed class NodeRenderer
 
     private static void DrawImage(CanvasPainter painter, Image image)
     {
-        Rect r = image.RectTransform.WorldRect;
-        Color color = image.EffectiveColor;
-        float groupAlpha = CanvasGroup.AlphaAbove(image.Node);
-        float top = Canvas.ReferenceHeight - r.YMax;
-        float width = r.Width * Math.Clamp(image.FillAmount, 0f, 1f);
-        if (width <= 0 || r.Height <= 0)
+        // Centre, size and turn from the node's matrix rather than its bounding box, so a turned shape
+        // keeps its size (the loading spinner turns a ring of circles).
+        System.Numerics.Matrix3x2 m = image.RectTransform.LocalToWorldMatrix;
+        Rect local = image.RectTransform.Rect;
+        float scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        float scaleY = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        float width = local.Width * scaleX;
+        float height = local.Height * scaleY;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        float angle = MathF.Atan2(m.M12, m.M11);
+        bool turned = MathF.Abs(angle) > 0.0005f;
+        if (width * fill <= 0 || height <= 0)
         {
             return;
         }
 
+        // A partly filled bar keeps its left edge.
+        System.Numerics.Vector2 centre = System.Numerics.Vector2.Transform(
+            new System.Numerics.Vector2(local.X + (local.Width * fill / 2f), local.Y + (local.Height / 2f)), m);
+        width *= fill;
+        float x = centre.X - (width / 2f);
+        float top = Canvas.ReferenceHeight - centre.Y - (height / 2f);
+        Color color = image.EffectiveColor;
+        float groupAlpha = CanvasGroup.AlphaAbove(image.Node);
         float radius = image.Shape switch
         {
-            ImageShape.RoundedRectangle => image.CornerRadius,
-            ImageShape.Circle => Math.Min(r.Width, r.Height) / 2f,
+            ImageShape.RoundedRectangle => image.CornerRadius * Math.Min(scaleX, scaleY),
+            ImageShape.Circle => Math.Min(width, height) / 2f,
             _ => 0f,
         };
         if (image.HasShadow)
         {
-            Color shadow = image.ShadowColor;
-            painter.DrawShadow(r.X + image.ShadowOffset.X, top - image.ShadowOffset.Y, width, r.Height, radius,
-                image.ShadowSoftness, ToXna(shadow), groupAlpha);
+            painter.DrawShadow(x + image.ShadowOffset.X, top - image.ShadowOffset.Y, width, height, radius,
+                image.ShadowSoftness, ToXna(image.ShadowColor), groupAlpha);
         }
 
-        if (image.GradientTop is Color gradientTop)
+        if (turned && image.Shape == ImageShape.Rectangle && image.GradientTop == null)
+        {
+            // Screen angles turn clockwise with y down; the canvas turns anticlockwise with y up.
+            painter.FillTurnedRect(centre.X, Canvas.ReferenceHeight - centre.Y, width, height, -angle, ToXna(color));
+        }
+        else if (image.GradientTop is Color gradientTop)
         {
             Color topColor = gradientTop * image.Tint;
-            painter.FillVerticalGradient(r.X, top, width, r.Height, radius, ToXna(topColor.WithAlpha(topColor.A * groupAlpha)), ToXna(color));
+            painter.FillVerticalGradient(x, top, width, height, radius, ToXna(topColor.WithAlpha(topColor.A * groupAlpha)), ToXna(color));
         }
         else if (radius > 0)
         {
-            painter.FillRoundedRect(r.X, top, width, r.Height, radius, ToXna(color));
+            painter.FillRoundedRect(x, top, width, height, radius, ToXna(color));
         }
         else
         {
-            painter.FillRect(r.X, top, width, r.Height, ToXna(color));
+            painter.FillRect(x, top, width, height, ToXna(color));
         }
     }
 
@@ -87,6 +105,8 @@ public sealed class NodeRenderer
         Color tint = label.Tint;
         ColorGradient? gradient = label.ColorGradient;
         System.Numerics.Matrix3x2 toWorld = label.RectTransform.LocalToWorldMatrix;
+        // Glyph bitmaps stay upright; a turned label turns where its glyphs sit, at the node's scale.
+        float scale = MathF.Sqrt((toWorld.M11 * toWorld.M11) + (toWorld.M12 * toWorld.M12));
         ReadOnlySpan<TextGlyph> glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Length; i++)
         {
@@ -98,7 +118,6 @@ public sealed class NodeRenderer
             }
 
             System.Numerics.Vector2 origin = System.Numerics.Vector2.Transform(glyph.Origin, toWorld);
-            float scale = toWorld.M11;
             XnaColor top;
             XnaColor? bottom = null;
             if (gradient != null)

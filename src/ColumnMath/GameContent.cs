@@ -4,8 +4,12 @@ using ColumnMath.Play;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Screens.MainMenu;
 using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Preload;
+using ColumnMath.Screens.SelectCustomGame;
+using ColumnMath.Screens.SelectNormalGame;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -19,8 +23,6 @@ public static class GameContent
 {
     public static void Register()
     {
-        SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
-        SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
@@ -29,6 +31,12 @@ public static class GameContent
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
+        SceneManager.RegisterScene(GameScenes.Startup, PreloadScene.Build);
+        SceneManager.RegisterScene(GameScenes.MainMenu, MainMenuScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectNormalGame, SelectNormalGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
+        SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
+        SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>

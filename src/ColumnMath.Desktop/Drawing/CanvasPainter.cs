@@ -51,6 +51,14 @@ public sealed class CanvasPainter : IDisposable
         }
     }
 
+    /// <summary>A plain rectangle turned about its centre by <paramref name="radians"/> (clockwise on screen).</summary>
+    public void FillTurnedRect(float centerX, float centerY, float width, float height, float radians, Color color, float alpha = 1f)
+    {
+        Vector2 centre = Box.ToScreen(centerX, centerY);
+        batch.Draw(Shapes.Pixel, centre, null, Premultiply(color, alpha), radians, new Vector2(0.5f, 0.5f),
+            new Vector2(width * Box.Scale, height * Box.Scale), SpriteEffects.None, 0f);
+    }
+
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color, float alpha = 1f)
     {
         Rectangle r = Snap(x, y, width, height);

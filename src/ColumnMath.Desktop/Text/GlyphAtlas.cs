@@ -13,6 +13,7 @@ namespace ColumnMath.Desktop.Text;
 public sealed unsafe class GlyphAtlas : IDisposable
 {
     private const int Padding = 1;
+    private const int UploadPixels = 64 * 1024;
 
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
@@ -155,7 +156,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
             Array.Copy(old, y * oldSize, coverage, y * newSize, oldSize);
         }
 
-        upload = new Color[newSize * newSize];
         Upload(new Rectangle(0, 0, newSize, newSize));
     }
 
@@ -170,31 +170,40 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         int size = Texture.Width;
         coverage = new byte[size * size];
-        if (upload.Length < size * size)
-        {
-            upload = new Color[size * size];
-        }
-
         shelfX = Padding;
         shelfY = Padding;
         shelfHeight = 0;
         Upload(new Rectangle(0, 0, size, size));
     }
 
+    /// <summary>
+    /// Copies coverage into the texture in bands of rows, so the staging buffer stays small (a glyph, or
+    /// <see cref="UploadPixels"/> pixels) however large the atlas grows.
+    /// </summary>
     private void Upload(Rectangle area)
     {
         int size = Texture.Width;
-        int n = 0;
-        for (int y = area.Top; y < area.Bottom; y++)
+        int rowsPerBand = Math.Max(1, Math.Min(area.Height, UploadPixels / Math.Max(1, area.Width)));
+        if (upload.Length < rowsPerBand * area.Width)
         {
-            for (int x = area.Left; x < area.Right; x++)
-            {
-                // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
-                byte a = coverage[(y * size) + x];
-                upload[n++] = new Color(a, a, a, a);
-            }
+            upload = new Color[rowsPerBand * area.Width];
         }
 
-        Texture.SetData(0, area, upload, 0, n);
+        for (int top = area.Top; top < area.Bottom; top += rowsPerBand)
+        {
+            int bottom = Math.Min(area.Bottom, top + rowsPerBand);
+            int n = 0;
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = area.Left; x < area.Right; x++)
+                {
+                    // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
+                    byte a = coverage[(y * size) + x];
+                    upload[n++] = new Color(a, a, a, a);
+                }
+            }
+
+            Texture.SetData(0, new Rectangle(area.Left, top, area.Width, bottom - top), upload, 0, n);
+        }
     }
 }

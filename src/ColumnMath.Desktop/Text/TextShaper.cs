@@ -125,11 +125,7 @@ public sealed class TextShaper : IDisposable
         while (i < start + length)
         {
             Rune.DecodeFromUtf16(text[i..(start + length)], out Rune rune, out int consumed);
-            if (!Rune.IsWhiteSpace(rune))
-            {
-                WarnMissing(text, i, "no font");
-            }
-
+            // No face at all: the missing files were already reported, one line each.
             float advance = Rune.IsWhiteSpace(rune) ? size * 0.26f : size * MissingAdvance;
             output.Add(new ShapedGlyph
             {

@@ -5,6 +5,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
 
 namespace ColumnMath.Screens;
@@ -19,13 +20,6 @@ public static class DemoScene
     public const string ThaiTitle = "ที่นี่ ผู้เล่น น้ำ";
 
     public static void Register() => SceneManager.RegisterScene(Name, Build);
-
-    /// <summary>A number padded on the left with invisible zeros to a width of columns.</summary>
-    public static string Padded(string digits, int width)
-    {
-        int zeros = Math.Clamp(width - digits.Length, 0, 8);
-        return zeros == 0 ? digits : "<color=#00000000>" + new string('0', zeros) + "</color>" + digits;
-    }
 
     private static void Build(Scene _)
     {
@@ -43,12 +37,12 @@ public static class DemoScene
         Node card = AddPanel(root, "SumCard", 540, 1260, 600, 640);
         const int Width = 3;
         const float Size = 170f;
-        AddLabel(card, "Num1", Padded("95", Width), 340, 540, 360, 180, Size, Theme.Text, TextAlignment.Left);
+        AddLabel(card, "Num1", NumberText.GetNumberString("95", Width), 340, 540, 360, 180, Size, Theme.Text, TextAlignment.Left);
         AddLabel(card, "Operator", "+", 110, 370, 120, 180, Size, Theme.Addition, TextAlignment.Left);
-        AddLabel(card, "Num2", Padded("7", Width), 340, 370, 360, 180, Size, Theme.Text, TextAlignment.Left);
+        AddLabel(card, "Num2", NumberText.GetNumberString("7", Width), 340, 370, 360, 180, Size, Theme.Text, TextAlignment.Left);
         Node line = AddNode(card, "Line", 300, 262, 480, 10);
         line.AddComponent<Image>().Color = Theme.Text;
-        AddLabel(card, "Answer", Padded("102", Width), 340, 150, 360, 180, Size, Theme.Addition, TextAlignment.Left);
+        AddLabel(card, "Answer", NumberText.GetNumberString("102", Width), 340, 150, 360, 180, Size, Theme.Addition, TextAlignment.Left);
 
         DemoSceneUI ui = root.AddComponent<DemoSceneUI>();
         ui.btnCount = AddButton(root, "CountButton", "Tap me", 300, 900, 440, Theme.ButtonHeight, Theme.Primary, Theme.PrimaryPressed);

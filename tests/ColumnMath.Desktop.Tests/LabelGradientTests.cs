@@ -1,0 +1,44 @@
+using System.Numerics;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace ColumnMath.Desktop.Tests;
+
+[Collection("Window")]
+public class LabelGradientTests
+{
+    [Fact]
+    public void A_colour_gradient_preset_shades_the_glyphs_from_its_top_colour_to_its_bottom_colour()
+    {
+        Label? label = null;
+        var content = new EngineContent(() => SceneManager.RegisterScene("Gradient", _ =>
+        {
+            var root = new Node("Gradient");
+            root.AddComponent<Canvas>();
+            root.RectTransform.Stretch();
+            root.AddComponent<Image>().Color = Engine.Color.White;
+            var node = new Node("Sign", root);
+            node.RectTransform.SizeDelta = new Vector2(800, 600);
+            label = node.AddComponent<Label>();
+            label.Text = "I";
+            label.FontSize = 500;
+            label.Bold = true;
+            var top = new Engine.Color(1f, 0f, 0f);
+            var bottom = new Engine.Color(0f, 0f, 1f);
+            label.ColorGradient = new ColorGradient(top, top, bottom, bottom);
+        }), "Gradient", new ScriptedInput());
+        using var session = new WindowSession(content);
+        session.Step(2);
+        Screenshot shot = session.Capture("label-gradient");
+
+        Rectangle ink = shot.Bounds(new Rectangle(0, 0, shot.Width, shot.Height), (x, y) => !shot.Matches(x, y, Microsoft.Xna.Framework.Color.White, 30));
+        Assert.True(ink.Height > 100, $"the glyph is drawn: {ink}");
+        Microsoft.Xna.Framework.Color high = shot[ink.Center.X, ink.Top + 4];
+        Microsoft.Xna.Framework.Color low = shot[ink.Center.X, ink.Bottom - 5];
+        Assert.True(high.R > 150 && high.B < 100, $"red at the top: {high}");
+        Assert.True(low.B > 150 && low.R < 100, $"blue at the bottom: {low}");
+    }
+}
