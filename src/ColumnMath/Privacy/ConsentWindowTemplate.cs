@@ -48,6 +48,7 @@ public static class ConsentWindowTemplate
         window.toggleAds = ads;
         accept.onClick.AddListener(window.Accept);
         close.onClick.AddListener(window.Close);
+        TextFit.ShrinkToFit(root);
         return root;
     }
 

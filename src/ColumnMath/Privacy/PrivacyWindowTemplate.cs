@@ -47,6 +47,7 @@ public static class PrivacyWindowTemplate
         yes.onClick.AddListener(window.OnYesClicked);
         no.onClick.AddListener(window.OnNoClicked);
         settings.onClick.AddListener(window.OnSettingClicked);
+        TextFit.ShrinkToFit(root);
         return root;
     }
 }

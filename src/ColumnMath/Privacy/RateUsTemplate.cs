@@ -57,6 +57,7 @@ public static class RateUsTemplate
         rate.onClick.AddListener(manager.BtnRateNowClicked);
         later.onClick.AddListener(manager.BtnLaterClicked);
         no.onClick.AddListener(manager.BtnNoClicked);
+        TextFit.ShrinkToFit(root);
         return root;
     }
 

@@ -48,8 +48,12 @@ public static class CreditScene
         Line(roll, "CopyRight", Vars.copyRightText, Theme.SmallFontSize, Theme.TextMuted, ref y, 100f);
         rollRect.SizeDelta = new Vector2(RollWidth, -y);
 
-        Label hint = Ui.Label(root, "TxtTapToClose", Localization.GetTranslation("CreditTapToClose"), Theme.SmallFontSize,
-            Theme.TextMuted, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 80f));
+        // The hint sits on its own pill, so the names scrolling past do not run through it.
+        Image pill = Ui.Card(root, "TapToClose", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(560f, 96f));
+        pill.CornerRadius = 48f;
+        pill.RaycastTarget = false;
+        Label hint = Ui.Label(pill.Node, "TxtTapToClose", Localization.GetTranslation("CreditTapToClose"), Theme.SmallFontSize,
+            Theme.TextMuted, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 80f));
         hint.RaycastTarget = false;
 
         Animation animation = root.AddComponent<Animation>();
@@ -57,6 +61,7 @@ public static class CreditScene
         animation.AddClip(AnimationClip.Fade(CreditUI.CloseClip, 0.3f, 1f, 0f));
         root.AddComponent<CanvasGroup>();
 
+        TextFit.ShrinkToFit(root);
         CreditUI ui = root.AddComponent<CreditUI>();
         ui.gameTitleEN = titleEn;
         ui.gameTitleTH = titleTh;

@@ -14,7 +14,8 @@ namespace ColumnMath.Screens.Option;
 public static partial class OptionScene
 {
     public const int SortingOrder = 200;
-    public const float RowLabelWidth = 380f;
+    public const float RowLabelWidth = 420f;
+    public const float RowFontSize = 46f;
     public const float ControlWidth = 500f;
     public const float ControlX = 190f;
 
@@ -39,7 +40,7 @@ public static partial class OptionScene
         RowLabel(card, "LblFps", "LabelFps", -750f);
         RowLabel(card, "LblLanguage", "LabelLanguage", -900f);
         Label note = Ui.Label(card, "TxtLanguageNote", Localization.GetTranslation("LanguageChangeNote"), Theme.SmallFontSize - 6f,
-            Theme.TextMuted, new Vector2(0.5f, 1f), new Vector2(0f, -990f), new Vector2(900f, 70f));
+            Theme.TextMuted, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(900f, 100f));
         note.Wrap = true;
         RowLabel(card, "LblInputType", "LabelInputType", -1110f);
         BuildDropdowns(card, ui);
@@ -60,15 +61,21 @@ public static partial class OptionScene
         close.onClick.AddListener(ui.Hide);
 
         ui.privacyManager = PrivacyManager.AddTo(root);
+        TextFit.ShrinkToFit(root);
     }
 
     static partial void BuildDropdowns(Node card, OptionUI ui);
 
     private static Label RowLabel(Node card, string name, string key, float y)
     {
-        Label label = Ui.Label(card, name, Localization.GetTranslation(key), Theme.BodyFontSize, Theme.Text,
-            new Vector2(0.5f, 1f), new Vector2(-260f, y), new Vector2(RowLabelWidth, 110f), TextAlignment.Left);
+        Label label = Ui.Label(card, name, Localization.GetTranslation(key), RowFontSize, Theme.Text,
+            new Vector2(0.5f, 1f), new Vector2(-250f, y), new Vector2(RowLabelWidth, 130f), TextAlignment.Left);
         label.Bold = true;
+
+        // Long captions (the Thai typing direction) shrink to one line rather than breaking inside a word.
+        label.AutoSize = true;
+        label.FontSizeMin = 30f;
+        label.FontSizeMax = RowFontSize;
         return label;
     }
 
@@ -86,6 +93,7 @@ public static partial class OptionScene
         var fill = new Node("Fill", track);
         fill.RectTransform.AnchorMin = Vector2.Zero;
         fill.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        fill.RectTransform.SizeDelta = Vector2.Zero;
         Ui.Shape(fill, Theme.Secondary, ImageShape.RoundedRectangle, 13f).RaycastTarget = false;
         var handle = new Node("Handle", track);
         handle.RectTransform.AnchorMin = new Vector2(1f, 0.5f);

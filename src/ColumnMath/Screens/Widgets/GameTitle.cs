@@ -22,6 +22,10 @@ public static class GameTitle
         Image plate = Ui.Shape(title, Theme.Panel, ImageShape.RoundedRectangle, Theme.CornerRadius, shadow: true);
         plate.RaycastTarget = tappable;
 
+        // A warm plate rather than a white one, so the white shine shows as it crosses.
+        plate.Color = Color.FromHex("#FFE9B8");
+        plate.GradientTop = Color.FromHex("#FFF9EC");
+
         Node signs = Ui.Box(title, "Signs", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 80f));
         Ui.Label(signs, "Plus", "+", 80f, Theme.Addition, new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 90f)).Bold = true;
         Ui.Label(signs, "Minus", "-", 80f, Theme.Subtraction, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 90f)).Bold = true;
