@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var content = new EngineContent(RegisterGame, DemoScene.Name);
+        var content = new EngineContent(RegisterGame, GameScenes.Startup);
         if (args.Contains("--measure-alloc"))
         {
             return AllocationHarness.Run(content);

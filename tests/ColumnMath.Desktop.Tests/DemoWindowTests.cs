@@ -4,6 +4,7 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Screens;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input.Touch;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -49,6 +50,30 @@ public class DemoWindowTests
         Assert.Equal(1, Ui().clickCount);
         Assert.Equal("Clicks: 1", Ui().txtCount.Text);
         Assert.True(shot.Count(new Rectangle(button.X - 5, button.Y - 5, 10, 10), (x, y) => !shot.Matches(x, y, DesktopGame.BarColor)) > 0);
+    }
+
+    [Fact]
+    public void A_tap_with_the_first_finger_clicks_and_a_second_finger_elsewhere_does_not()
+    {
+        var input = new ScriptedInput();
+        using var session = new WindowSession(new EngineContent(DemoScene.Register, DemoScene.Name, input));
+        session.Step(3);
+        Point button = ScreenPoint(session.Game, "CountButton", 0.5f);
+        Point elsewhere = ScreenPoint(session.Game, "ShowButton", 0.5f);
+        Microsoft.Xna.Framework.Vector2 at = new(button.X, button.Y), other = new(elsewhere.X, elsewhere.Y);
+        input.SetTouches(new TouchLocation(1, TouchLocationState.Pressed, at));
+        session.Step();
+        input.SetTouches(new TouchLocation(1, TouchLocationState.Moved, at), new TouchLocation(2, TouchLocationState.Pressed, other));
+        session.Step();
+        input.SetTouches(new TouchLocation(1, TouchLocationState.Released, at), new TouchLocation(2, TouchLocationState.Moved, other));
+        session.Step();
+        input.SetTouches(new TouchLocation(2, TouchLocationState.Released, other));
+        session.Step();
+        input.SetTouches();
+        session.Step(2);
+
+        Assert.Equal(1, Ui().clickCount);
+        Assert.False(Ui().pnlInfo.IsShowing);
     }
 
     [Fact]

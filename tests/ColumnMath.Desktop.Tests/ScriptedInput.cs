@@ -11,13 +11,17 @@ public sealed class ScriptedInput : IInputSource
 
     public KeyboardState Keyboard { get; set; }
 
+    public TouchCollection Touches { get; set; }
+
+    public void SetTouches(params TouchLocation[] touches) => Touches = new TouchCollection(touches);
+
     public void MoveTo(int x, int y, bool pressed) =>
         Mouse = new MouseState(x, y, 0, pressed ? ButtonState.Pressed : ButtonState.Released,
             ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 
     public MouseState GetMouse() => Mouse;
 
-    public TouchCollection GetTouches() => default;
+    public TouchCollection GetTouches() => Touches;
 
     public KeyboardState GetKeyboard() => Keyboard;
 }

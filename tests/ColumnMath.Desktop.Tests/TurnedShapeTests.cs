@@ -36,6 +36,12 @@ public class TurnedShapeTests
         Point alongFlat = ToScreen(session, new Vector2(740, 600));
         Assert.True(shot.IsDark(alongTurned.X, alongTurned.Y), $"turned bar at {alongTurned}");
         Assert.False(shot.IsDark(alongFlat.X, alongFlat.Y), $"nothing where the unturned bar would be, {alongFlat}");
+
+        // Its slanted edges are anti-aliased: grey steps between the black bar and the white ground.
+        Point barCentre = ToScreen(session, new Vector2(540, 600));
+        var around = new Rectangle(barCentre.X - 120, barCentre.Y - 80, 240, 160);
+        int grey = shot.Count(around, (x, y) => shot[x, y].R is > 40 and < 215);
+        Assert.True(grey > 150, $"{grey} grey edge pixels around the turned bar");
     }
 
     private static Point ToScreen(WindowSession session, Vector2 canvas)

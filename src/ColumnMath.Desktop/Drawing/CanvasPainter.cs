@@ -51,12 +51,29 @@ public sealed class CanvasPainter : IDisposable
         }
     }
 
-    /// <summary>A plain rectangle turned about its centre by <paramref name="radians"/> (clockwise on screen).</summary>
+    /// <summary>
+    /// A plain rectangle turned about its centre by <paramref name="radians"/> (clockwise on screen). Its
+    /// texture is the rectangle at its pixel size with a clear one-pixel border, sampled bilinearly in a
+    /// batch of its own, so the turned edges come out anti-aliased.
+    /// </summary>
     public void FillTurnedRect(float centerX, float centerY, float width, float height, float radians, Color color, float alpha = 1f)
     {
+        int w = (int)MathF.Round(width * Box.Scale);
+        int h = (int)MathF.Round(height * Box.Scale);
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        Texture2D texture = Shapes.GetBordered(w, h);
         Vector2 centre = Box.ToScreen(centerX, centerY);
-        batch.Draw(Shapes.Pixel, centre, null, Premultiply(color, alpha), radians, new Vector2(0.5f, 0.5f),
-            new Vector2(width * Box.Scale, height * Box.Scale), SpriteEffects.None, 0f);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(texture, centre, null, Premultiply(color, alpha), radians,
+            new Vector2(texture.Width / 2f, texture.Height / 2f), Vector2.One, SpriteEffects.None, 0f);
+        batch.End();
+        Begin();
     }
 
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color, float alpha = 1f)

@@ -10,7 +10,10 @@ namespace ColumnMath.Desktop.Drawing;
 public sealed class ShapeTextures : IDisposable
 {
     private readonly GraphicsDevice device;
+    private const int BorderedKept = 32;
     private readonly Dictionary<(int Radius, int Feather), Texture2D> cache = [];
+    private readonly Dictionary<(int Width, int Height), Texture2D> bordered = [];
+    private readonly Queue<(int Width, int Height)> borderedOrder = new();
 
     public ShapeTextures(GraphicsDevice device)
     {
@@ -49,8 +52,44 @@ public sealed class ShapeTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// An opaque rectangle of the given pixel size inside a one-pixel clear border, for drawing turned.
+    /// The most recent few sizes are kept; each turned draw is flushed at once, so an old one can go.
+    /// </summary>
+    public Texture2D GetBordered(int width, int height)
+    {
+        if (bordered.TryGetValue((width, height), out Texture2D? texture))
+        {
+            return texture;
+        }
+
+        if (borderedOrder.Count >= BorderedKept && bordered.Remove(borderedOrder.Dequeue(), out Texture2D? old))
+        {
+            old.Dispose();
+        }
+
+        int w = width + 2;
+        int h = height + 2;
+        var data = new Color[w * h];
+        for (int y = 1; y <= height; y++)
+        {
+            Array.Fill(data, Color.White, (y * w) + 1, width);
+        }
+
+        texture = new Texture2D(device, w, h);
+        texture.SetData(data);
+        bordered[(width, height)] = texture;
+        borderedOrder.Enqueue((width, height));
+        return texture;
+    }
+
     public void Dispose()
     {
+        foreach (Texture2D texture in bordered.Values)
+        {
+            texture.Dispose();
+        }
+
         Pixel.Dispose();
         Ramp.Dispose();
         foreach (Texture2D texture in cache.Values)

@@ -24,6 +24,9 @@ public sealed class LoadingScreenTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
+    private static int LoadingScreens() =>
+        SceneManager.KeepAliveScene?.RootNodes.Count(n => n.Name == "LoadingScene" && !n.IsDestroyed) ?? 0;
+
     [Theory]
     [InlineData("BtnPlus", GameScenes.SelectNormalGame, 8, 0.0)] // minimum 0
     [InlineData("BtnPlay", GameScenes.Game, 8, 1.1)] // a 0.4 s load under a minimum of 1.5 s
@@ -86,6 +89,31 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(run.Host.RunUntil(() => loading.IsDestroyed, 5f));
         Assert.InRange(hiddenAt!.Value - startedAt, 1.0, 1.0 + (2 * Frame) + 1e-4);
         Assert.Equal([GameScenes.SelectNormalGame], run.Host.LoadedScenes);
+    }
+
+    [Fact]
+    public void The_loading_flag_stays_up_while_a_second_loading_screen_started_under_the_first_is_still_up()
+    {
+        SceneManager.AsyncFrames = 2;
+        LoadingSceneUI.CreateLoadingScene(GameScenes.SelectNormalGame, LoadSceneMode.Single, true, 1f, false);
+        Assert.True(run.Host.RunUntil(() => Vars.GameState == GameState.SelectNormalGame, 1f));
+        Assert.True(LoadingSceneUI.isLoading);
+
+        // The selection's back key, pressed while the loading screen that brought it is still up.
+        SceneManager.AsyncFrames = 10;
+        run.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(2, LoadingScreens());
+
+        var flagWhileUp = new List<bool>();
+        while (LoadingScreens() > 0)
+        {
+            flagWhileUp.Add(LoadingSceneUI.isLoading);
+            run.Host.RunFrame();
+        }
+
+        Assert.All(flagWhileUp, Assert.True);
+        Assert.False(LoadingSceneUI.isLoading);
+        Assert.Equal([GameScenes.MainMenu], run.Host.LoadedScenes);
     }
 
     [Fact]

@@ -68,6 +68,23 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_the_menu_starts_a_preset_two_digit_game_with_the_operator_chosen_last_and_the_stored_answer_mode()
+    {
+        ColumnMath.Storage.Settings.Setting.difficulty = DifficultyType.Easy;
+        Tap("MainMenu/BtnMinus");
+        run.Host.PressKey(KeyCode.Escape);
+        WaitForLoadingScreen();
+
+        Tap("MainMenu/BtnPlay");
+
+        Assert.Equal([GameScenes.Game], run.Host.LoadedScenes);
+        Assert.Equal(GameState.InGame, Vars.GameState);
+        BaseRule rule = ColumnMath.Play.GameManager.currentRule!;
+        Assert.Equal((RuleType.TwoDigit, OperatorType.Minus, DifficultyType.Easy, 20), (rule.ruleType, rule.operatorType, rule.difficulty, rule.totalQuestion));
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
     public void Options_and_credits_open_over_the_menu_and_each_gives_the_input_back_when_it_closes()
     {
         Tap("MainMenu/BtnOption");

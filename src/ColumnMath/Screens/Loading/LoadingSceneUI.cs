@@ -16,7 +16,15 @@ public sealed class LoadingSceneUI : BaseUI
 {
     public const string TemplatePath = "LoadingScene";
 
+    /// <summary>
+    /// True while any loading screen is up. Screens are counted: one that ends while another is still up
+    /// (a back key pressed under a loading screen starts a second) must not report the loading over.
+    /// </summary>
     public static bool isLoading;
+
+    private static int showingCount;
+
+    private bool isCounted;
 
     public Engine.UI.Label txtLoading = null!;
     public Node spinBox = null!;
@@ -58,7 +66,11 @@ public sealed class LoadingSceneUI : BaseUI
     }
 
     /// <summary>For a fresh run.</summary>
-    public static void ResetStatics() => isLoading = false;
+    public static void ResetStatics()
+    {
+        isLoading = false;
+        showingCount = 0;
+    }
 
     public void LoadScene(string sceneName, LoadSceneMode mode)
     {
@@ -74,6 +86,8 @@ public sealed class LoadingSceneUI : BaseUI
 
     protected override void Start()
     {
+        isCounted = true;
+        showingCount++;
         isLoading = true;
         Show();
     }
@@ -100,7 +114,13 @@ public sealed class LoadingSceneUI : BaseUI
 
     protected override void OnDestroy()
     {
-        isLoading = false;
+        if (isCounted)
+        {
+            isCounted = false;
+            showingCount--;
+        }
+
+        isLoading = showingCount > 0;
         StopAllRoutines();
     }
 

@@ -12,7 +12,7 @@ namespace ColumnMath.Screens.Widgets;
 public static class PlaceholderLayout
 {
     private const float ButtonWidth = 760f;
-    private const float FirstButtonY = 300f;
+    private const float FirstButtonY = 600f;
 
     /// <summary>
     /// A screen root with its own canvas. An overlay's sky catches taps, so nothing of the scene below it
@@ -33,7 +33,7 @@ public static class PlaceholderLayout
         ButtonStyle style = ButtonStyle.Primary)
     {
         Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), new Vector2(0.5f, 1f),
-            new Vector2(0f, -(FirstButtonY + (row * (Theme.ButtonHeight + Theme.Spacing))) - 300f),
+            new Vector2(0f, -(FirstButtonY + (row * (Theme.ButtonHeight + Theme.Spacing)))),
             new Vector2(ButtonWidth, Theme.ButtonHeight), style);
         button.onClick.AddListener(onClick);
         return button;
