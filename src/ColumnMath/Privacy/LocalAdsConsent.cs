@@ -17,13 +17,17 @@ public sealed class LocalAdsConsent : IAdsConsent
     /// <summary>The file in the current data folder.</summary>
     public static string ConsentFilePath => Path.Combine(Vars.documentPath, ConsentFileName);
 
-    public void SetConsent(bool consent) => Write("setConsent", null, consent ? "true" : "false");
+    public void SetConsent(bool consent) => Write("setConsent", json => json.WriteBoolean("value", consent));
 
-    public void SetMetaData(string key, string value) => Write("setMetaData", key, value);
+    public void SetMetaData(string key, string value) => Write("setMetaData", json =>
+    {
+        json.WriteString("key", key);
+        json.WriteString("value", value);
+    });
 
     // Consent answers are rare and small, so they are written at once: the line is on disk before the
     // player sees the window go.
-    private void Write(string call, string? key, string value)
+    private void Write(string call, Action<Utf8JsonWriter> arguments)
     {
         seq++;
         using var buffer = new MemoryStream();
@@ -33,20 +37,7 @@ public sealed class LocalAdsConsent : IAdsConsent
             json.WriteNumber("seq", seq);
             json.WriteNumber("time", Math.Round(Time.RealtimeAsDouble, 3));
             json.WriteString("call", call);
-            if (key != null)
-            {
-                json.WriteString("key", key);
-            }
-
-            if (call == "setConsent")
-            {
-                json.WriteBoolean("value", value == "true");
-            }
-            else
-            {
-                json.WriteString("value", value);
-            }
-
+            arguments(json);
             json.WriteEndObject();
         }
 
