@@ -28,6 +28,7 @@ public sealed partial class GameManager
         finishUI.Hide();
         scoreUI.Hide();
         lookHistoriesUI?.Hide();
+        lookHistoriesUI?.ResetUI();
         carryDigitManager?.ResetAllCarryDigit();
         ChangeInputType(Settings.Setting.inputType == InputType.RightToLeft);
         if (rule.endGameType == EndGameType.GameTimeLimit)

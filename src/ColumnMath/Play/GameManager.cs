@@ -62,7 +62,7 @@ public sealed partial class GameManager : Component
     public FinishUI finishUI = null!;
     public ScoreUI scoreUI = null!;
     public PauseUI pauseUI = null!;
-    public BaseUI? lookHistoriesUI;
+    public LookHistoriesUI? lookHistoriesUI;
     public ICarryDigitSlots? carryDigitManager;
     public Node controlNormal = null!;
     public Node controlEasy = null!;

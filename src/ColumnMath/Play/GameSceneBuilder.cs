@@ -20,13 +20,17 @@ public static class GameSceneBuilder
         game.questionUI = QuestionPanelBuilder.Build(root, game);
         game.controlNormal = ControlsBuilder.BuildKeypad(root, game);
         game.controlEasy = ControlsBuilder.BuildChoices(root, game);
+        CarryDigitManager carry = CarryDigitPanel.Build(root, game.txtNum1);
+        game.carryDigitManager = carry;
         game.finishUI = EndPanelsBuilder.BuildFinish(root);
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
+        game.lookHistoriesUI = BuildViewer(root, game, carry);
         game.pauseUI = PausePanelBuilder.Build(root, game);
         game.plusColor = ColorGradient.Vertical(Theme.Addition, Theme.Addition);
         game.minusColor = ColorGradient.Vertical(Theme.Subtraction, Theme.Subtraction);
 
         game.sfxKeypad = GameSounds.KeyClick;
+        carry.sfxKeypad = game.sfxKeypad;
         game.sfxCorrect = GameSounds.Correct;
         game.sfxIncorrect = GameSounds.Incorrect;
         game.finishUI.sndFinish = GameSounds.Finish;
@@ -34,5 +38,23 @@ public static class GameSceneBuilder
         game.scoreUI.sndScore2 = GameSounds.ScoreMedium;
         game.scoreUI.sndScore3 = GameSounds.ScoreHigh;
         game.scoreUI.sndClap = GameSounds.Applause;
+    }
+
+    private static LookHistoriesUI BuildViewer(Node root, GameManager game, CarryDigitManager carry)
+    {
+        LookHistoriesUI viewer = LookHistoriesPanel.Build(root);
+        viewer.gameManager = new GameHistorySource(game);
+        viewer.questionUI = game.questionUI;
+        viewer.scoreUI = game.scoreUI;
+        viewer.btnPause = game.questionUI.btnPause.Node;
+        viewer.controlNormal = game.controlNormal;
+        viewer.controlEasy = game.controlEasy;
+        viewer.txtQuestionNum = game.txtQuestionNum;
+        viewer.txtTime = game.txtTime;
+        viewer.txtNum1 = game.txtNum1;
+        viewer.txtNum2 = game.txtNum2;
+        viewer.txtNumInput = game.txtNumInput;
+        viewer.carryDigitManager = carry;
+        return viewer;
     }
 }

@@ -1,0 +1,222 @@
+using System.Globalization;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.Rules;
+using ColumnMath.Screens.Panels;
+
+namespace ColumnMath.Play;
+
+/// <summary>
+/// Pages through the questions of the game just played, drawn again in the game's own question panel with
+/// the answer given, a right or wrong mark and the carry digits that were written.
+/// </summary>
+public sealed class LookHistoriesUI : BaseUI
+{
+    public const string ResultClip = "Result";
+
+    public IQuestionHistorySource gameManager = null!;
+    public InputField txtPage = null!;
+    public Node correct = null!;
+    public Node incorrect = null!;
+    public int page = Vars.maxQuestionHistory;
+    public bool isOver100;
+
+    // The game's question panel, which the viewer draws into.
+    public BaseUI questionUI = null!;
+    public BaseUI scoreUI = null!;
+    public Node? btnPause;
+    public Node? controlNormal;
+    public Node? controlEasy;
+    public Label txtQuestionNum = null!;
+    public Label txtTime = null!;
+    public Label txtNum1 = null!;
+    public Label txtNum2 = null!;
+    public Label txtNumInput = null!;
+    public CarryDigitManager carryDigitManager = null!;
+
+    private int Count => gameManager.QuestionHistories.Count;
+
+    public void ResetUI() => page = Vars.maxQuestionHistory;
+
+    public override void Show()
+    {
+        base.Show();
+        controlNormal?.SetActive(false);
+        controlEasy?.SetActive(false);
+        scoreUI.Hide();
+        btnPause?.SetActive(false);
+        questionUI.Show();
+
+        if (!CheckPageExited(page - 1))
+        {
+            page = Count;
+            if (!CheckPageExited(page - 1))
+            {
+                Hide();
+                return;
+            }
+        }
+
+        isOver100 = gameManager.QuestionNum > Vars.maxQuestionHistory;
+        SetupQuestion(page - 1);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (gameManager.IsGameEnded)
+        {
+            scoreUI.Show();
+            questionUI.Hide();
+        }
+    }
+
+    public void OnBtnCloseClicked() => Hide();
+
+    public void OnBtnPrevClicked()
+    {
+        page--;
+        if (page <= 0)
+        {
+            page = Count;
+        }
+
+        SetupQuestion(page - 1);
+    }
+
+    public void OnBtnNextClicked()
+    {
+        page++;
+        if (page > Count)
+        {
+            page = 1;
+        }
+
+        SetupQuestion(page - 1);
+    }
+
+    public void OnTxtPageEndEdited()
+    {
+        Debug.Log("End edit");
+        bool isNumber = int.TryParse(txtPage.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p);
+        if (isNumber && p == page)
+        {
+            return;
+        }
+
+        if (isNumber && CheckPageExited(p - 1))
+        {
+            page = p;
+            SetupQuestion(p - 1);
+            return;
+        }
+
+        txtPage.SetTextWithoutNotify(PageText);
+    }
+
+    public bool CheckPageExited(int id) => Count > 0 && id >= 0 && id < Count;
+
+    public void SetupQuestion(int id)
+    {
+        if (!CheckPageExited(id))
+        {
+            Debug.Log("not exit: " + id.ToString(CultureInfo.InvariantCulture));
+            Hide();
+            return;
+        }
+
+        try
+        {
+            Draw(gameManager.QuestionHistories[id]);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("SetupQuestion: error");
+            Debug.LogError(e.ToString());
+            Hide();
+            return;
+        }
+
+        PlayAnimation(ResultClip);
+    }
+
+    protected override void Update()
+    {
+        if (EventSystem.Current.SelectedNode == txtPage.Node
+            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
+        {
+            Debug.Log("Return!");
+            OnTxtPageEndEdited();
+        }
+        else if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Hide();
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            OnBtnPrevClicked();
+        }
+
+        if (Input.GetKeyDown(KeyCode.RightArrow))
+        {
+            OnBtnNextClicked();
+        }
+    }
+
+    private string PageText => page.ToString(CultureInfo.InvariantCulture);
+
+    private void Draw(QuestionHistory record)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        carryDigitManager.ResetAllCarryDigit();
+
+        int questionNum = gameManager.QuestionNum;
+
+        // With the oldest records dropped, page 1 is not question 1: with 150 questions it is question 51.
+        int number = isOver100 ? page + questionNum - Vars.maxQuestionHistory : page;
+        txtQuestionNum.Text = number.ToString(inv) + " / " + questionNum.ToString(inv);
+        txtPage.SetTextWithoutNotify(PageText);
+        txtTime.Text = Utils.GetTimeStringFromSecond(record.timeUsed, true);
+
+        int width = Utils.CountNumberOfDigits(record.num1) + 1;
+        txtNum1.Text = NumberText.GetNumberString(record.num1.ToString(inv), width);
+        txtNum2.Text = NumberText.GetNumberString(record.num2.ToString(inv), width);
+
+        // The plain number: leading zeros typed in reading order are not shown again.
+        txtNumInput.Text = record.answerDigit <= 0 ? string.Empty : NumberText.GetNumberString(record.answer.ToString(inv), width);
+        gameManager.ShowOperatorSign(record.operatorType, width);
+
+        bool minus = record.operatorType == OperatorType.Minus;
+        int expected = minus ? record.num1 - record.num2 : record.num1 + record.num2;
+        bool right = expected == record.answer && record.answerDigit > 0;
+        correct.SetActive(right);
+        incorrect.SetActive(!right);
+
+        foreach (CarryDigitHistory carry in record.carrydigits)
+        {
+            // A record from a wider question than the slots, or from a changed text, is skipped, not fatal.
+            if (carry.id < 0 || carry.id >= txtNum1.CharacterCount || carry.id >= carryDigitManager.carryDigits.Count)
+            {
+                continue;
+            }
+
+            TextCharacter character = txtNum1.GetCharacter(carry.id);
+            if (!character.IsVisible)
+            {
+                continue;
+            }
+
+            CarryDigit slot = carryDigitManager.SetupCarryDigitAndDigitStrike(carry.id, character, false);
+            slot.Init(record.operatorType);
+            slot.AddNumber(carry.value);
+            if (slot.Length > 0)
+            {
+                carryDigitManager.digitStrikes[carry.id].SetActive(minus);
+            }
+        }
+    }
+}
