@@ -1,6 +1,7 @@
 using ColumnMath.Engine.Resources;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Play;
+using ColumnMath.Privacy;
 using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.MainMenu;
@@ -24,6 +25,9 @@ public static class GameContent
     {
         Resources.RegisterTemplate(MessageBox.TemplatePath, MessageBoxTemplate.Build);
         Resources.RegisterTemplate(LoadingSceneUI.TemplatePath, LoadingSceneTemplate.Build);
+        Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
+        Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
+        Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
@@ -43,6 +47,9 @@ public static class GameContent
         GameData.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AdsNetwork.Reset();
+        RateUsManager.ResetStatics();
+        Screens.Effects.SceneSky.Reset();
         TranslationSource.Reset();
         Localization.Reset();
         LocalizationDebugger.Reset();

@@ -103,11 +103,25 @@ public sealed class CanvasPainter : IDisposable
         }
 
         int pixelRadius = PixelRadius(r, radius);
-        if (pixelRadius == 0)
+        if (pixelRadius == 0 && top.A == 255)
         {
             // Colour A under colour B faded in by the ramp is exactly their linear blend.
             batch.Draw(Shapes.Pixel, r, Premultiply(top, alpha));
             batch.Draw(Shapes.Ramp, r, Premultiply(bottom, alpha));
+            return;
+        }
+
+        if (pixelRadius == 0)
+        {
+            // A see-through top would show through the whole rectangle under the ramp, so a translucent
+            // gradient (a shine band) is laid down in thin strips, each the blend at its middle.
+            for (int strip = 0; strip < r.Height; strip += GradientBand)
+            {
+                int stripHeight = Math.Min(GradientBand, r.Height - strip);
+                float t = (strip + (stripHeight / 2f)) / r.Height;
+                batch.Draw(Shapes.Pixel, new Rectangle(r.X, r.Y + strip, r.Width, stripHeight), Premultiply(Color.Lerp(top, bottom, t), alpha));
+            }
+
             return;
         }
 

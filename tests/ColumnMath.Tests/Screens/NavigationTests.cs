@@ -95,13 +95,14 @@ public sealed class NavigationTests : IDisposable
         Assert.False(LoadingSceneUI.isLoading);
         Assert.Equal(GameState.Option, Vars.GameState);
 
-        Assert.True(run.Host.Click("Option/BtnCredits"));
+        Assert.True(run.Host.Click("Option/Window/BtnCredit"));
         run.Host.RunFor(0.1f);
         Assert.Equal([GameScenes.MainMenu, GameScenes.Option, GameScenes.Credit], run.Host.LoadedScenes);
         Assert.Equal(GameState.Credit, Vars.GameState);
 
+        // The credits fade out on their closing clip before their scene goes.
         run.Host.PressKey(KeyCode.Escape);
-        run.Host.RunFor(0.1f);
+        Assert.True(run.Host.RunUntil(() => !run.Host.LoadedScenes.Contains(GameScenes.Credit), 2f));
         Assert.Equal([GameScenes.MainMenu, GameScenes.Option], run.Host.LoadedScenes);
         Assert.Equal(GameState.Option, Vars.GameState);
 

@@ -1,29 +1,45 @@
+using System.Collections;
+using System.Numerics;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Screens.Credit;
 
-/// <summary>The credits stand-in over the options: closing gives the input back to the options.</summary>
+/// <summary>
+/// The staff roll. Everything runs on real time, because the credits may be opened from the options of a
+/// paused game whose time is stopped.
+/// </summary>
 public sealed class CreditUI : BaseUI
 {
-    public const int SortingOrder = 200;
+    public const string CloseClip = "Close";
 
-    protected override void Start() => Show();
+    public Node gameTitleEN = null!;
+    public Node gameTitleTH = null!;
+    public RectTransform staffRoll = null!;
+    public RectTransform canvasRectTransform = null!;
+    public float speed = 50f;
+    public bool isStarting = true;
+    public bool isFinish;
 
-    protected override void Update()
-    {
-        // On release: closing on the press would give the input back to the options while that same
-        // press is still down for them, and they would close too.
-        if (Input.GetKeyUp(KeyCode.Escape) && Vars.GameState == GameState.Credit)
-        {
-            Hide();
-        }
-    }
+    private readonly WaitForEndOfFrame endOfFrame = new();
+
+    protected override void Start() => StartRoutine(StartSequence());
 
     public override void Show()
     {
         base.Show();
+        PlayShowAnimation();
+        if (animation != null)
+        {
+            StartRoutine(Routines.UpdateAnimationWithUnscaleTime(animation, ShowClip));
+        }
+
         Vars.GameState = GameState.Credit;
     }
 
@@ -32,5 +48,76 @@ public sealed class CreditUI : BaseUI
         base.Hide();
         Vars.GameState = Vars.RecentGameState;
         SceneManager.UnloadSceneAsync(GameScenes.Credit);
+    }
+
+    protected override void Update()
+    {
+        if (isStarting || isFinish)
+        {
+            return;
+        }
+
+        if ((Input.GetPointerDown() || Input.GetKeyUp(KeyCode.Escape)) && Vars.GameState == GameState.Credit)
+        {
+            StartRoutine(Closing());
+            return;
+        }
+
+        float y = staffRoll.AnchoredPosition.Y;
+        float h = staffRoll.SizeDelta.Y;
+        float step = speed * Time.UnscaledDeltaTime;
+        if (MathF.Abs(h - y) <= step)
+        {
+            y = h;
+        }
+        else
+        {
+            y += h >= y ? step : -step;
+        }
+
+        staffRoll.AnchoredPosition = new Vector2(0f, y);
+        if (y >= h - 0.5f)
+        {
+            StartRoutine(Closing());
+        }
+    }
+
+    private IEnumerator StartSequence()
+    {
+        GetComponent<CanvasGroup>()?.Alpha = 0f;
+        isStarting = true;
+        staffRoll.Node.SetActive(false);
+        yield return endOfFrame;
+
+        bool thai = Settings.Language == SupportLanguage.Thai;
+        gameTitleTH.SetActive(thai);
+        gameTitleEN.SetActive(!thai);
+        staffRoll.AnchoredPosition = new Vector2(0f, -canvasRectTransform.Size.Y);
+        staffRoll.Node.SetActive(true);
+        yield return endOfFrame;
+
+        isStarting = false;
+        Show();
+    }
+
+    private IEnumerator Closing()
+    {
+        Debug.Log("CreditFinish");
+        isFinish = true;
+        PlayAnimation(CloseClip);
+        if (animation != null)
+        {
+            StartRoutine(Routines.UpdateAnimationWithUnscaleTime(animation, CloseClip));
+        }
+
+        while (true)
+        {
+            yield return null;
+            if (!IsPlayingAnimation())
+            {
+                Hide();
+                yield break;
+            }
+        }
     }
 }

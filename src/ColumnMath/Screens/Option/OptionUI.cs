@@ -1,28 +1,77 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Privacy;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Screens.Option;
 
 /// <summary>
-/// The options stand-in, opened over the menu or a paused game: it hands the input back to the screen
-/// below when it closes and unloads its own scene. Its credits button opens the credits over it.
+/// The options, over the main menu or a paused game: volumes, frame rate, language, typing direction,
+/// the consent window, the credits and the deletion of the saved results. Settings are written when it
+/// closes, and closing gives the screen below its state back.
 /// </summary>
-public sealed class OptionUI : BaseUI
+public sealed partial class OptionUI : BaseUI
 {
-    public const int SortingOrder = 100;
-
-    /// <summary>The state of the screen below, given back on closing.</summary>
+    public Slider sldMaster = null!;
+    public Slider sldMusic = null!;
+    public Slider sldSfx = null!;
+    public PrivacyManager privacyManager = null!;
     public GameState firstGameState;
 
-    protected override void Start() => Show();
-
-    protected override void Update()
+    protected override void Start()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing)
+        sldMaster.Value = Settings.MasterVolume;
+        sldMusic.Value = Settings.MusicVolume;
+        sldSfx.Value = Settings.SfxVolume;
+        SetupDropdowns();
+        Show();
+    }
+
+    partial void SetupDropdowns();
+
+    public void OnSldMasterChanged()
+    {
+        Settings.MasterVolume = sldMaster.Value;
+        AudioManager.SetMasterVolume(sldMaster.Value);
+    }
+
+    public void OnSldMusicChanged()
+    {
+        Settings.MusicVolume = sldMusic.Value;
+        AudioManager.SetMusicVolume(sldMusic.Value);
+    }
+
+    public void OnSldSfxChanged()
+    {
+        Settings.SfxVolume = sldSfx.Value;
+        AudioManager.SetSfxVolume(sldSfx.Value);
+    }
+
+    public void ShowPrivacyPolicy() => privacyManager.ShowConsentWindow(true);
+
+    public void ShowCredit()
+    {
+        if (Vars.GameState == GameState.Credit)
         {
-            Hide();
+            return;
         }
+
+        Vars.GameState = GameState.Credit;
+        SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
+    }
+
+    public void DeleteSave()
+    {
+        MessageBox? box = MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("DeleteSaveNotice"), MessageBoxButton.YesNo, null);
+        if (box == null)
+        {
+            return;
+        }
+
+        box.onYesClicked = ResetGameData;
     }
 
     public override void Show()
@@ -34,21 +83,40 @@ public sealed class OptionUI : BaseUI
 
     public override void Hide()
     {
+        Settings.SaveSetting();
         base.Hide();
         Vars.GameState = firstGameState;
         SceneManager.UnloadSceneAsync(GameScenes.Option);
         Debug.Log("c: " + Vars.GameState + ", r: " + Vars.RecentGameState);
     }
 
-    public void OnBtnCreditsClicked()
+    protected override void Update()
     {
-        // Only while the options have the input: a second tap must not open the credits twice.
-        if (Vars.GameState != GameState.Option)
+        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing
+            && !privacyManager.IsShowing)
         {
-            return;
+            Hide();
+        }
+    }
+
+    // Only the results go: settings, the consent record and the stored custom rule stay as they are.
+    private static void ResetGameData()
+    {
+        if (!GameData.IsLoaded)
+        {
+            GameData.Load();
         }
 
-        Vars.GameState = GameState.Credit;
-        SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
+        if (Application.IsDevelopmentBuild)
+        {
+            GameData.instance = new GameData();
+            Debug.LogWarning("DevReset!!!");
+        }
+        else
+        {
+            GameData.instance!.Reset();
+        }
+
+        GameData.Save();
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using ColumnMath.Engine.Animation;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
+using ColumnMath.Screens;
+using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Privacy;
+
+/// <summary>The consent window: two paragraphs, one switch row per kind of consent, accept and close.</summary>
+public static class ConsentWindowTemplate
+{
+    public const string TemplatePath = "ConsentWindow";
+    public const int SortingOrder = 460;
+
+    public static Node Build()
+    {
+        Node root = Ui.Canvas("ConsentWindow", SortingOrder);
+        Ui.Backdrop(root);
+        Node card = Ui.Card(root, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1800f)).Node;
+
+        Label title = Ui.Label(card, "TxtTitle", string.Empty, Theme.HeadingFontSize, Theme.Text,
+            new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 120f));
+        title.Bold = true;
+
+        Label detail0 = Paragraph(card, "TxtDetail0", -400f, 420f);
+        ConsentToggle analytics = ConsentToggleBuilder.Build(card, "ToggleAnalytics", new Vector2(0f, -760f), new Vector2(900f, 320f));
+        ConsentToggle ads = ConsentToggleBuilder.Build(card, "ToggleAds", new Vector2(0f, -1080f), new Vector2(900f, 300f));
+        Label detail1 = Paragraph(card, "TxtDetail1", -1340f, 200f);
+
+        Button accept = Ui.Button(card, "BtnAccept", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 130f),
+            new Vector2(760f, Theme.ButtonHeight));
+        Button close = Ui.Button(card, "BtnClose", Localization.GetTranslation("Close"), new Vector2(1f, 1f),
+            new Vector2(-150f, -100f), new Vector2(240f, Theme.MinTouchHeight), ButtonStyle.Plain, Theme.SmallFontSize);
+
+        Animation animation = root.AddComponent<Animation>();
+        animation.AddClip(AnimationClip.Fade(BaseUI.ShowClip, Theme.ShowDuration, 0f, 1f, unscaled: true));
+
+        ConsentWindow window = root.AddComponent<ConsentWindow>();
+        window.txtTitle = title;
+        window.txtDetail0 = detail0;
+        window.txtDetail1 = detail1;
+        window.txtAccept = accept.Node.Find("Text")!.GetComponent<Label>()!;
+        window.btnClose = close;
+        window.toggleAnalytics = analytics;
+        window.toggleAds = ads;
+        accept.onClick.AddListener(window.Accept);
+        close.onClick.AddListener(window.Close);
+        TextFit.ShrinkToFit(root);
+        return root;
+    }
+
+    private static Label Paragraph(Node card, string name, float y, float height)
+    {
+        Label label = Ui.Label(card, name, string.Empty, Theme.SmallFontSize, Theme.Text,
+            new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(900f, height));
+        label.Wrap = true;
+        label.RaycastTarget = true;
+        return label;
+    }
+}

@@ -1,0 +1,65 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
+
+namespace ColumnMath.Privacy;
+
+/// <summary>
+/// Turns the link ids of the privacy texts into addresses and opens them. The texts carry only ids, so
+/// every translation opens the same page.
+/// </summary>
+public static class URLMapper
+{
+    public static readonly IReadOnlyDictionary<string, string> mapper = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["myprivacy"] = ExternalLinks.MyPrivacyUrl,
+        ["tolvaneprivacy"] = ExternalLinks.ServicesPrivacyUrl,
+        ["admobprivacy"] = ExternalLinks.PartnerAdsPrivacyUrl,
+        ["ironsourceprivacy"] = ExternalLinks.AdsNetworkPrivacyUrl,
+    };
+
+    /// <summary>The address for a link id, or the empty text when the id is unknown.</summary>
+    public static string GetURL(string id) => mapper.TryGetValue(id, out string? url) ? url : string.Empty;
+
+    public static void OpenURL(string url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return;
+        }
+
+        Application.OpenUrl(url);
+    }
+
+    /// <summary>A click on a window with rich-text labels: opens the link under the pointer, if any.</summary>
+    public static void OpenURLFromText(PointerEventData? eventData)
+    {
+        if (eventData?.Target == null)
+        {
+            return;
+        }
+
+        Label? label = eventData.Target.GetComponent<Label>();
+        if (label == null)
+        {
+            return;
+        }
+
+        int index = label.FindLinkAt(Input.PointerPosition);
+        if (index < 0)
+        {
+            return;
+        }
+
+        TextLink link = label.Parsed.Links[index];
+        string visible = label.PlainText.Substring(link.FirstCharacter, link.CharacterCount);
+        Debug.Log(link.Id + ", " + visible);
+        string url = GetURL(link.Id);
+        if (url.Length == 0)
+        {
+            Debug.LogWarning("no address for link id: " + link.Id);
+        }
+
+        OpenURL(url);
+    }
+}

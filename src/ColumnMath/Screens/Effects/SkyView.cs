@@ -1,0 +1,33 @@
+using System.Numerics;
+using ColumnMath.Engine.Core;
+
+namespace ColumnMath.Screens.Effects;
+
+/// <summary>
+/// Draws the scene's sky material: its rotation turns the sky about the upright axis, which the viewer
+/// sees as clouds drifting sideways across a panorama four screens wide, wrapping round.
+/// </summary>
+public sealed class SkyView : Component
+{
+    public const float PanoramaWidth = 4 * 1080f;
+
+    public readonly List<(RectTransform Cloud, float BaseX)> clouds = [];
+
+    protected override void LateUpdate() => Place(SceneSky.Get(Node.Scene)?.GetFloat(SkyMaterial.RotationParameter) ?? 0f);
+
+    public void Place(float rotationDegrees)
+    {
+        float shift = rotationDegrees / 360f * PanoramaWidth;
+        foreach ((RectTransform cloud, float baseX) in clouds)
+        {
+            float x = (baseX + shift) % PanoramaWidth;
+            if (x < 0f)
+            {
+                x += PanoramaWidth;
+            }
+
+            // Centred on the panorama's first screen, with room for a cloud to leave one side and enter the other.
+            cloud.AnchoredPosition = new Vector2(x - 300f, cloud.AnchoredPosition.Y);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using ColumnMath.Engine.UI;
+using ColumnMath.Privacy;
+
+namespace ColumnMath.Tests.Privacy;
+
+[Collection("Statics")]
+public sealed class LinkTests
+{
+    [Theory]
+    [InlineData(10)]
+    [InlineData(36)]
+    public void The_privacy_policy_link_opens_the_same_page_in_english_and_thai(int language)
+    {
+        using var game = new PrivacyFixture(systemLanguage: language);
+        game.RunToAnswerOrDone();
+        Label detail = game.Host.FindComponent<PrivacyWindow>("PrivacyWindow")!.txtDetail;
+        Assert.Equal(language == 36, detail.PlainText.Contains("นโยบาย", StringComparison.Ordinal));
+        int link = detail.Parsed.Links.Single(l => l.Id == "myprivacy").FirstCharacter;
+
+        game.Host.ClickCharacter(detail, link + 1);
+
+        Assert.Equal([ExternalLinks.MyPrivacyUrl], game.Actions.Opened);
+        Assert.NotNull(game.Host.Find("PrivacyWindow"));
+    }
+
+    [Fact]
+    public void Every_link_of_the_consent_text_opens_its_own_page()
+    {
+        using var game = new PrivacyFixture();
+        game.RunToAnswerOrDone();
+        game.Host.Click("PrivacyWindow/Window/BtnSetting");
+        game.Host.RunFrame();
+        Label detail = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!.txtDetail1;
+
+        foreach (var link in detail.Parsed.Links)
+        {
+            game.Host.ClickCharacter(detail, link.FirstCharacter);
+        }
+
+        Assert.Equal(
+            [ExternalLinks.MyPrivacyUrl, ExternalLinks.ServicesPrivacyUrl, ExternalLinks.PartnerAdsPrivacyUrl, ExternalLinks.AdsNetworkPrivacyUrl],
+            game.Actions.Opened);
+        Assert.Equal(4, URLMapper.mapper.Count);
+    }
+
+    [Fact]
+    public void Clicks_beside_links_open_and_log_nothing_and_an_unknown_id_is_logged_but_opens_nothing()
+    {
+        using var game = new PrivacyFixture();
+        game.RunToAnswerOrDone();
+        PrivacyWindow window = game.Host.FindComponent<PrivacyWindow>("PrivacyWindow")!;
+        game.Host.ClearLog();
+
+        game.Host.ClickCharacter(window.txtDetail, 0);
+        game.Host.Click("PrivacyWindow/Window/TxtTitle");
+        game.Host.ClickAt(new System.Numerics.Vector2(20f, 20f));
+        Assert.Empty(game.Actions.Opened);
+        Assert.Empty(game.Host.LogLines);
+        Assert.NotNull(game.Host.Find("PrivacyWindow"));
+
+        window.txtDetail.Text = "Read <link=\"nowhere\">this page</link> or <link=\"MyPrivacy\">that</link>.";
+        game.Host.ClickCharacter(window.txtDetail, 6);
+        game.Host.ClickCharacter(window.txtDetail, 21);
+
+        Assert.Empty(game.Actions.Opened);
+        Assert.True(game.Host.HasLogLine("nowhere, this page"));
+        Assert.True(game.Host.HasLogLine("MyPrivacy, that"));
+    }
+
+    [Theory]
+    [InlineData("myprivacy", ExternalLinks.MyPrivacyUrl)]
+    [InlineData("ironsourceprivacy", ExternalLinks.AdsNetworkPrivacyUrl)]
+    [InlineData("IronSourcePrivacy", "")]
+    [InlineData("", "")]
+    public void Ids_are_looked_up_exactly(string id, string url) => Assert.Equal(url, URLMapper.GetURL(id));
+}

@@ -1,0 +1,127 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Screens.Credit;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Tests.Screens;
+
+[Collection("Statics")]
+public sealed class CreditTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+
+    private readonly HeadlessHost host = HeadlessGame.Start(new HeadlessHostOptions
+    {
+        FirstScene = "Below",
+        FrameTime = Frame,
+        Register = () =>
+        {
+            Localization.Init();
+            SceneManager.RegisterScene("Below", _ => new Node("Below"));
+        },
+    });
+
+    public void Dispose()
+    {
+        string folder = host.DataFolder;
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_roll_scrolls_at_50_units_a_second_of_real_time_and_ends_after_canvas_plus_roll_height(float timeScale)
+    {
+        CreditUI ui = OpenCredits();
+        Time.TimeScale = timeScale;
+        host.RunUntil(() => !ui.isStarting, 1f);
+        double shownAt = Time.RealtimeAsDouble;
+        float start = ui.staffRoll.AnchoredPosition.Y;
+        float canvas = ui.canvasRectTransform.Size.Y;
+        float roll = ui.staffRoll.SizeDelta.Y;
+        Assert.Equal(-canvas, start);
+
+        host.RunFor(2f);
+        Assert.InRange(ui.staffRoll.AnchoredPosition.Y - start, 100f - 2f, 100f + 2f);
+        Assert.Equal(1f, ui.GetComponent<CanvasGroup>()!.Alpha, 3);
+
+        Assert.True(host.RunUntil(() => ui.isFinish, 200f));
+        double took = Time.RealtimeAsDouble - shownAt;
+        Assert.InRange(took, ((canvas + roll - 0.5f) / 50f) - (2 * Frame), ((canvas + roll) / 50f) + (2 * Frame));
+
+        Assert.True(host.RunUntil(() => !host.LoadedScenes.Contains(GameScenes.Credit), 2f));
+        Assert.Equal(GameState.Option, Vars.GameState);
+        Assert.Single(host.LogLines, l => l.Message == "CreditFinish");
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Taps_in_the_two_start_frames_are_ignored_and_the_roll_starts_after_them()
+    {
+        SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
+        Vars.GameState = GameState.Credit;
+        int taps = 0;
+        while (host.FindComponent<CreditUI>("Credit") is not { isStarting: false })
+        {
+            host.ClickAt(new System.Numerics.Vector2(540f, 900f));
+            Assert.True(++taps < 20);
+        }
+
+        CreditUI ui = host.FindComponent<CreditUI>("Credit")!;
+        Assert.True(taps >= 2);
+        Assert.False(ui.isFinish);
+        float y = ui.staffRoll.AnchoredPosition.Y;
+        host.RunFor(1f);
+        Assert.True(ui.staffRoll.AnchoredPosition.Y > y);
+    }
+
+    [Fact]
+    public void Escape_ends_the_roll_on_release_and_later_input_changes_nothing()
+    {
+        CreditUI ui = OpenCredits();
+        host.RunUntil(() => !ui.isStarting, 1f);
+        host.RunFor(0.5f);
+
+        host.KeyDown(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(ui.isFinish);
+        host.KeyUp(KeyCode.Escape);
+        host.RunFrame();
+        Assert.True(ui.isFinish);
+
+        float y = ui.staffRoll.AnchoredPosition.Y;
+        host.ClickAt(new System.Numerics.Vector2(540f, 900f));
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(y, ui.staffRoll.AnchoredPosition.Y);
+        Assert.True(host.RunUntil(() => !host.LoadedScenes.Contains(GameScenes.Credit), 2f));
+        Assert.Single(host.LogLines, l => l.Message == "CreditFinish");
+        Assert.Equal(GameState.Option, Vars.GameState);
+    }
+
+    [Theory]
+    [InlineData(SupportLanguage.English, "GameTitleEN")]
+    [InlineData(SupportLanguage.Thai, "GameTitleTH")]
+    public void The_title_follows_the_language_setting(SupportLanguage language, string shown)
+    {
+        ColumnMath.Storage.Settings.Language = language;
+        CreditUI ui = OpenCredits();
+        host.RunUntil(() => !ui.isStarting, 1f);
+
+        Assert.Equal(shown == "GameTitleEN", ui.gameTitleEN.ActiveSelf);
+        Assert.Equal(shown == "GameTitleTH", ui.gameTitleTH.ActiveSelf);
+    }
+
+    // As the options screen does it: its own state first, then the credits over it.
+    private CreditUI OpenCredits()
+    {
+        Vars.GameState = GameState.Option;
+        Vars.GameState = GameState.Credit;
+        SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
+        Assert.True(host.RunUntil(() => host.FindComponent<CreditUI>("Credit") != null, 2f));
+        return host.FindComponent<CreditUI>("Credit")!;
+    }
+}
