@@ -79,11 +79,8 @@ public sealed class TextLayouter
     private static bool IsSpaceLike(string text, in ShapedGlyph glyph) =>
         glyph.IsBlank || (glyph.Cluster < text.Length && LineBreaks.IsSpaceLike(text[glyph.Cluster]));
 
-    private static bool BreaksAfter(string text, in ShapedGlyph glyph)
-    {
-        int c = glyph.Cluster;
-        return c < text.Length && LineBreaks.BreaksAfter(text[c], c + 1 < text.Length ? text[c + 1] : '\0');
-    }
+    private static bool BreaksAfter(string text, in ShapedGlyph glyph) =>
+        glyph.Cluster < text.Length && LineBreaks.BreaksAfter(text[glyph.Cluster]);
 
     private void BreakLines(string text, int first, int end, float width, float emptySize)
     {

@@ -11,10 +11,8 @@ public static class LineBreaks
 {
     public const char ZeroWidthSpace = '\u200B';
 
-    /// <summary>A line may end after this character (a space or a zero-width space).</summary>
-    /// <param name="next">The character after it, or '\0' at the end of the text.</param>
-    public static bool BreaksAfter(char c, char next) =>
-        c == ZeroWidthSpace || (char.IsWhiteSpace(c) && c != '\u00A0' && next != '\u0E46');
+    /// <summary>A line may end after this character: a space (not a no-break space) or a zero-width space.</summary>
+    public static bool BreaksAfter(char c) => c == ZeroWidthSpace || (char.IsWhiteSpace(c) && c != '\u00A0');
 
     /// <summary>Takes room on the line but may hang past its end, or takes none at all; never starts a wrap itself.</summary>
     public static bool IsSpaceLike(char c) => c == ZeroWidthSpace || char.IsWhiteSpace(c);
@@ -22,10 +20,16 @@ public static class LineBreaks
     /// <summary>
     /// Whether a word that fits no line may be cut between these two characters: never inside a
     /// surrogate pair, before a combining mark, before a Thai following vowel or repetition sign,
-    /// or after a Thai leading vowel (which is written before, but read after, its consonant).
+    /// or after a Thai leading vowel (which is written before, but read after, its consonant). Nor
+    /// before a space: a line never starts with one.
     /// </summary>
     public static bool CanSplitBetween(char before, char after)
     {
+        if (IsSpaceLike(after))
+        {
+            return false;
+        }
+
         if (char.IsHighSurrogate(before) && char.IsLowSurrogate(after))
         {
             return false;

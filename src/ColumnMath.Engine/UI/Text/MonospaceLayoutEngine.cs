@@ -172,7 +172,7 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
                 }
             }
 
-            if (LineBreaks.BreaksAfter(c, i + 1 < text.Length ? text.CharAt(i + 1) : '\0'))
+            if (LineBreaks.BreaksAfter(c))
             {
                 lastBreak = i + 1;
             }
