@@ -5,7 +5,7 @@ namespace ColumnMath.Engine.UI.Text;
 /// <summary>
 /// Where a wrapped line may end, shared by every layout engine so headless and drawn text break alike.
 /// Thai has no spaces between words: translators mark word ends with U+200B, and only a word wider
-/// than the line is cut, between whole syllable clusters.
+/// than the line is cut, between whole clusters of a letter and its marks.
 /// </summary>
 public static class LineBreaks
 {
