@@ -74,7 +74,9 @@ public class ThaiTextsWindowTests
     private static float Height(string text) =>
         text.Split('\n').Sum(line => Math.Max(1, (int)Math.Ceiling(Visible(line) / 40.0))) * FontSize * 1.45f;
 
-    private static int Visible(string line) => System.Text.RegularExpressions.Regex.Replace(line, "<[^>]*>", string.Empty).Length;
+    // Zero-width spaces take no room, so they do not count towards a line.
+    private static int Visible(string line) =>
+        System.Text.RegularExpressions.Regex.Replace(line, "<[^>]*>", string.Empty).Replace("\u200B", string.Empty, StringComparison.Ordinal).Length;
 
     private static List<List<KeyValuePair<string, string>>> Paginate(List<KeyValuePair<string, string>> all)
     {

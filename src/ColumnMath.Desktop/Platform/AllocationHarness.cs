@@ -60,7 +60,7 @@ public static class AllocationHarness
             return;
         }
 
-        string[] texts = ["12:34 ที่นี่", "12:35 น้ำ"];
+        string[] texts = ["12:34 ที่\u200Bนี่", "12:35 น้ำ"];
         string original = label.Text;
         for (int i = 0; i < 4; i++)
         {

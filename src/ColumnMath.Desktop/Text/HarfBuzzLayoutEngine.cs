@@ -33,7 +33,7 @@ public sealed class HarfBuzzLayoutEngine(TextLayouter layouter) : ITextLayoutEng
             character.SourceIndex = text.SourceIndexAt(i);
             character.BottomLeft = new Vector2(rect.X + box.X, rect.YMax - (box.Y + box.Height));
             character.TopRight = new Vector2(rect.X + box.X + box.Width, rect.YMax - box.Y);
-            character.IsVisible = !char.IsWhiteSpace(character.Character);
+            character.IsVisible = !LineBreaks.IsSpaceLike(character.Character);
             character.Line = box.Line;
             character.LinkIndex = text.LinkIndexAt(i);
             character.Color = text.ColorAt(i) ?? Color.White;

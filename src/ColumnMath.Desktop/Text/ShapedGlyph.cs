@@ -20,4 +20,7 @@ public struct ShapedGlyph
     public int Cluster;
     public Color Color;
     public bool IsMissing;
+
+    /// <summary>Takes no room and draws nothing (a zero-width space); it only marks where a line may break.</summary>
+    public bool IsBlank;
 }

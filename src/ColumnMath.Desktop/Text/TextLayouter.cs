@@ -1,8 +1,10 @@
+using ColumnMath.Engine.UI.Text;
+
 namespace ColumnMath.Desktop.Text;
 
 /// <summary>
-/// Lays styled text into a box: shapes each paragraph, wraps at spaces (or between clusters when a
-/// word is wider than the box), aligns the lines and gives every character its box.
+/// Lays styled text into a box: shapes each paragraph, wraps at spaces and zero-width spaces (or
+/// between whole clusters when a word is wider than the box), aligns the lines and gives every character its box.
 /// </summary>
 public sealed class TextLayouter
 {
@@ -74,8 +76,11 @@ public sealed class TextLayouter
         Place(text, boxWidth, boxHeight, align, verticalAlign, result);
     }
 
-    private static bool IsBreakable(string text, in ShapedGlyph glyph) =>
-        glyph.Cluster < text.Length && char.IsWhiteSpace(text[glyph.Cluster]);
+    private static bool IsSpaceLike(string text, in ShapedGlyph glyph) =>
+        glyph.IsBlank || (glyph.Cluster < text.Length && LineBreaks.IsSpaceLike(text[glyph.Cluster]));
+
+    private static bool BreaksAfter(string text, in ShapedGlyph glyph) =>
+        glyph.Cluster < text.Length && LineBreaks.BreaksAfter(text[glyph.Cluster]);
 
     private void BreakLines(string text, int first, int end, float width, float emptySize)
     {
@@ -84,10 +89,12 @@ public sealed class TextLayouter
         for (int i = first; i < end; i++)
         {
             ShapedGlyph glyph = work[i];
-            bool space = IsBreakable(text, glyph);
+            bool space = IsSpaceLike(text, glyph);
             if (i > lineStart && !space && glyph.PenX + glyph.Advance - work[lineStart].PenX > width + 0.01f)
             {
-                int cut = lastBreak > lineStart ? lastBreak : ClusterStart(i, lineStart);
+                // A word that fits no line is cut between whole clusters; one that cannot be cut
+                // at all runs past the edge until it can.
+                int cut = lastBreak > lineStart ? lastBreak : LastSplit(text, i, lineStart);
                 if (cut > lineStart)
                 {
                     AddLine(lineStart, cut, emptySize);
@@ -96,7 +103,7 @@ public sealed class TextLayouter
                 }
             }
 
-            if (space)
+            if (BreaksAfter(text, glyph))
             {
                 lastBreak = i + 1;
             }
@@ -105,15 +112,24 @@ public sealed class TextLayouter
         AddLine(lineStart, end, emptySize);
     }
 
-    private int ClusterStart(int index, int floor)
+    /// <summary>
+    /// The last glyph at or before index, after floor, where a line may start inside a word: the first
+    /// glyph of a shaped cluster whose text may be split there. -1 when there is none.
+    /// </summary>
+    private int LastSplit(string text, int index, int floor)
     {
-        int cluster = work[index].Cluster;
-        while (index > floor && work[index - 1].Cluster == cluster)
+        for (int j = index; j > floor; j--)
         {
-            index--;
+            int cluster = work[j].Cluster;
+            int previous = work[j - 1].Cluster;
+            if (cluster != previous && cluster > 0 && cluster < text.Length
+                && LineBreaks.CanSplitBetween(text[cluster - 1], text[cluster]))
+            {
+                return j;
+            }
         }
 
-        return index;
+        return -1;
     }
 
     private void AddLine(int start, int end, float emptySize)
@@ -161,7 +177,7 @@ public sealed class TextLayouter
             float right = left;
             for (int i = line.Start; i < line.End; i++)
             {
-                if (!IsBreakable(text, work[i]))
+                if (!IsSpaceLike(text, work[i]))
                 {
                     right = Math.Max(right, work[i].PenX + work[i].Advance);
                 }
@@ -183,7 +199,11 @@ public sealed class TextLayouter
                 glyph.X += shift;
                 glyph.PenX += shift;
                 glyph.Y += baseline;
-                result.Glyphs.Add(glyph);
+                if (!glyph.IsBlank)
+                {
+                    result.Glyphs.Add(glyph);
+                }
+
                 Widen(result, glyph.Cluster, glyph.PenX, glyph.Advance, y, height, l);
             }
 

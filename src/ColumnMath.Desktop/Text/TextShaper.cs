@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using ColumnMath.Engine;
+using ColumnMath.Engine.UI.Text;
 using HarfBuzzSharp;
 using Microsoft.Xna.Framework;
 using Color = Microsoft.Xna.Framework.Color;
@@ -45,6 +46,22 @@ public sealed class TextShaper : IDisposable
         while (i < end)
         {
             Rune.DecodeFromUtf16(text[i..end], out Rune rune, out int consumed);
+            if (rune.Value == LineBreaks.ZeroWidthSpace)
+            {
+                // Left out of shaping: the fonts may lack it (a box) and it must keep its own cluster.
+                if (haveRun)
+                {
+                    ShapeRun(text, runStart, i - runStart, runFace, size, color, output, ref penX);
+                }
+
+                output.Add(new ShapedGlyph { FaceIndex = -1, X = penX, PenX = penX, Size = size, Cluster = i, Color = color, IsBlank = true });
+                haveRun = false;
+                runFace = null;
+                i += consumed;
+                runStart = i;
+                continue;
+            }
+
             FontFace? face;
             if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || Rune.IsWhiteSpace(rune))
                 && FontLibrary.Covers(runFace, rune))

@@ -5,7 +5,8 @@ namespace ColumnMath.Engine.UI.Text;
 
 /// <summary>
 /// Deterministic layout for headless runs: every character advances 0.6 em (so digits are tabular), combining
-/// marks advance nothing and sit on their base, lines are 1.2 em high, wrapping breaks at spaces.
+/// marks advance nothing and sit on their base, a zero-width space takes no room, lines are 1.2 em high,
+/// wrapping breaks where <see cref="LineBreaks"/> allows, as the drawn text does.
 /// </summary>
 public sealed class MonospaceLayoutEngine : ITextLayoutEngine
 {
@@ -100,8 +101,13 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
             c.SourceIndex = text.SourceIndexAt(i);
             c.Line = line;
             c.LinkIndex = text.LinkIndexAt(i);
-            c.IsVisible = !char.IsWhiteSpace(ch);
-            if (combining)
+            c.IsVisible = !LineBreaks.IsSpaceLike(ch);
+            if (ch == LineBreaks.ZeroWidthSpace)
+            {
+                c.BottomLeft = new Vector2(pen, bottom);
+                c.TopRight = new Vector2(pen, top);
+            }
+            else if (combining)
             {
                 c.BottomLeft = previousMin;
                 c.TopRight = previousMax;
@@ -134,7 +140,7 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
     {
         int count = 0;
         int start = 0;
-        int lastSpace = -1;
+        int lastBreak = -1;
         float width = 0f;
         float limit = settings.Rect.Width;
         for (int i = 0; i < text.Length; i++)
@@ -144,36 +150,31 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
             {
                 AddLine(ref count, start, i);
                 start = i + 1;
-                lastSpace = -1;
+                lastBreak = -1;
                 width = 0f;
                 continue;
             }
 
             float advance = Advance(text, i, settings.FontSize);
-            if (settings.Wrap && i > start && width + advance > limit + 0.01f && !char.IsWhiteSpace(c))
+            if (settings.Wrap && i > start && width + advance > limit + 0.01f && !LineBreaks.IsSpaceLike(c))
             {
-                if (lastSpace >= start)
+                int cut = lastBreak > start ? lastBreak : LastSplit(text, i, start);
+                if (cut > start)
                 {
-                    AddLine(ref count, start, lastSpace + 1);
-                    start = lastSpace + 1;
-                }
-                else
-                {
-                    AddLine(ref count, start, i);
-                    start = i;
-                }
-
-                lastSpace = -1;
-                width = 0f;
-                for (int j = start; j < i; j++)
-                {
-                    width += Advance(text, j, settings.FontSize);
+                    AddLine(ref count, start, cut);
+                    start = cut;
+                    lastBreak = -1;
+                    width = 0f;
+                    for (int j = start; j < i; j++)
+                    {
+                        width += Advance(text, j, settings.FontSize);
+                    }
                 }
             }
 
-            if (char.IsWhiteSpace(c))
+            if (LineBreaks.BreaksAfter(c))
             {
-                lastSpace = i;
+                lastBreak = i + 1;
             }
 
             width += advance;
@@ -181,6 +182,20 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
 
         AddLine(ref count, start, text.Length);
         return count;
+    }
+
+    /// <summary>The last index at or before i, after floor, where a word too wide for any line may be cut; -1 if none.</summary>
+    private static int LastSplit(ParsedText text, int i, int floor)
+    {
+        for (int j = i; j > floor; j--)
+        {
+            if (LineBreaks.CanSplitBetween(text.CharAt(j - 1), text.CharAt(j)))
+            {
+                return j;
+            }
+        }
+
+        return -1;
     }
 
     private void AddLine(ref int count, int start, int end)
@@ -208,11 +223,11 @@ public sealed class MonospaceLayoutEngine : ITextLayoutEngine
     }
 
     private static float Advance(ParsedText text, int i, float fontSize) =>
-        IsCombining(text.CharAt(i)) ? 0f : fontSize * text.SizeFactorAt(i) * AdvanceEm;
+        IsCombining(text.CharAt(i)) || text.CharAt(i) == LineBreaks.ZeroWidthSpace ? 0f : fontSize * text.SizeFactorAt(i) * AdvanceEm;
 
     private static float VisibleWidth(ParsedText text, int start, int end, float fontSize)
     {
-        while (end > start && char.IsWhiteSpace(text.CharAt(end - 1)))
+        while (end > start && LineBreaks.IsSpaceLike(text.CharAt(end - 1)))
         {
             end--;
         }

@@ -1,0 +1,77 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.UI.Text;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Tests.TextAudio;
+
+/// <summary>
+/// Thai is written without spaces between words, so the translation marks word ends with zero-width
+/// spaces; these check the marks are placed sensibly and that the texts then wrap between words.
+/// </summary>
+public sealed class ThaiWordBreakTests
+{
+    private const char Zwsp = LineBreaks.ZeroWidthSpace;
+
+    // Narrow enough that every longer text wraps many times, wide enough for the longest single word.
+    private const int LineCharacters = 12;
+
+    public static TheoryData<string> ThaiKeys => new(Load("Localizations/TH/translation").Keys.Order(StringComparer.Ordinal));
+
+    [Fact]
+    public void Zero_width_spaces_sit_only_between_two_drawn_characters_of_Thai_texts()
+    {
+        Assert.DoesNotContain(Load("Localizations/EN/translation"), e => e.Value.Contains(Zwsp));
+
+        var misplaced = new List<string>();
+        foreach ((string key, string text) in Load("Localizations/TH/translation"))
+        {
+            string plain = Plain(text);
+            for (int i = 0; i < plain.Length; i++)
+            {
+                if (plain[i] == Zwsp && (i == 0 || i == plain.Length - 1 || IsGap(plain[i - 1]) || IsGap(plain[i + 1])))
+                {
+                    misplaced.Add($"{key} at {i}");
+                }
+            }
+        }
+
+        Assert.Empty(misplaced);
+    }
+
+    [Theory]
+    [MemberData(nameof(ThaiKeys))]
+    public void Every_Thai_text_wraps_between_words_in_a_narrow_line(string key)
+    {
+        var parsed = new ParsedText();
+        RichTextParser.Parse(Load("Localizations/TH/translation")[key], true, 10f, parsed);
+        string plain = parsed.PlainText;
+        var layout = new TextLayout();
+        float width = LineCharacters * 10f * MonospaceLayoutEngine.AdvanceEm;
+        new MonospaceLayoutEngine().Layout(parsed, new TextLayoutSettings(10f, new Rect(0, 0, width, 1000), TextAlignment.TopLeft, true, false, null), layout);
+
+        for (int i = 1; i < layout.CharacterCount; i++)
+        {
+            char before = plain[i - 1];
+            if (layout.Character(i).Line != layout.Character(i - 1).Line && before != '\n')
+            {
+                Assert.True(LineBreaks.BreaksAfter(before), $"{key} is cut inside a word: \"{plain[..i]}|{plain[i..]}\"");
+            }
+        }
+    }
+
+    private static bool IsGap(char c) => char.IsWhiteSpace(c) || c == Zwsp;
+
+    private static string Plain(string text)
+    {
+        var parsed = new ParsedText();
+        RichTextParser.Parse(text, true, 10f, parsed);
+        return parsed.PlainText;
+    }
+
+    private static Dictionary<string, string> Load(string path)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        TranslationParser.Parse(TranslationSource.LoadEmbeddedText(path)!, table);
+        return table;
+    }
+}
