@@ -5,6 +5,7 @@ using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -139,22 +140,4 @@ public class GameWindowTests
 
     private static int Visible(Label label) =>
         Enumerable.Range(0, label.CharacterCount).Count(i => label.GetCharacter(i).Color.A > 0f);
-
-    private static Rectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
-    }
-
-    private static Rectangle CharacterRect(DesktopGame game, Label label, int index)
-    {
-        Engine.UI.Text.TextCharacter c = label.GetCharacter(index);
-        System.Numerics.Vector2 min = label.RectTransform.LocalToWorld(c.BottomLeft);
-        System.Numerics.Vector2 max = label.RectTransform.LocalToWorld(c.TopRight);
-        Vector2 a = game.Letterbox.ToScreen(min.X, Canvas.ReferenceHeight - max.Y);
-        Vector2 b = game.Letterbox.ToScreen(max.X, Canvas.ReferenceHeight - min.Y);
-        return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
-    }
 }
