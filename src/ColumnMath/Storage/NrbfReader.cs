@@ -76,16 +76,7 @@ internal sealed class NrbfReader
                 case NrbfRecordType.BinaryLibrary:
                     ReadLibrary();
                     break;
-                case NrbfRecordType.ClassWithId:
-                case NrbfRecordType.SystemClassWithMembers:
-                case NrbfRecordType.ClassWithMembers:
-                case NrbfRecordType.SystemClassWithMembersAndTypes:
-                case NrbfRecordType.ClassWithMembersAndTypes:
-                case NrbfRecordType.BinaryObjectString:
-                case NrbfRecordType.BinaryArray:
-                case NrbfRecordType.ArraySinglePrimitive:
-                case NrbfRecordType.ArraySingleObject:
-                case NrbfRecordType.ArraySingleString:
+                case var record when IsObjectRecord(record):
                     ReadObjectRecord(type, 0);
                     break;
                 default:
@@ -118,22 +109,26 @@ internal sealed class NrbfReader
                     return new NrbfNullRun(cursor.ReadByte());
                 case NrbfRecordType.ObjectNullMultiple when inArray:
                     return new NrbfNullRun(cursor.ReadCount());
-                case NrbfRecordType.ClassWithId:
-                case NrbfRecordType.SystemClassWithMembers:
-                case NrbfRecordType.ClassWithMembers:
-                case NrbfRecordType.SystemClassWithMembersAndTypes:
-                case NrbfRecordType.ClassWithMembersAndTypes:
-                case NrbfRecordType.BinaryObjectString:
-                case NrbfRecordType.BinaryArray:
-                case NrbfRecordType.ArraySinglePrimitive:
-                case NrbfRecordType.ArraySingleObject:
-                case NrbfRecordType.ArraySingleString:
+                case var record when IsObjectRecord(record):
                     return ReadObjectRecord(type, depth + 1);
                 default:
                     throw new NrbfException($"unexpected record {(byte)type} at offset {offset}");
             }
         }
     }
+
+    /// <summary>The records that define an object with an id: classes, strings and arrays.</summary>
+    private static bool IsObjectRecord(NrbfRecordType type) => type is
+        NrbfRecordType.ClassWithId or
+        NrbfRecordType.SystemClassWithMembers or
+        NrbfRecordType.ClassWithMembers or
+        NrbfRecordType.SystemClassWithMembersAndTypes or
+        NrbfRecordType.ClassWithMembersAndTypes or
+        NrbfRecordType.BinaryObjectString or
+        NrbfRecordType.BinaryArray or
+        NrbfRecordType.ArraySinglePrimitive or
+        NrbfRecordType.ArraySingleObject or
+        NrbfRecordType.ArraySingleString;
 
     private NrbfNode ReadObjectRecord(NrbfRecordType type, int depth)
     {
