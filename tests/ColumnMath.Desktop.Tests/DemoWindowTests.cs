@@ -118,7 +118,7 @@ public class DemoWindowTests
         Assert.All(unitsLeft, x => Assert.Equal(unitsLeft[0], x, 1));
         foreach (Label row in rows)
         {
-            Screenshot blank = HideAndCapture(session, row);
+            Screenshot blank = session.CaptureWithout(row);
             for (int i = 0; i < row.CharacterCount; i++)
             {
                 Rectangle box = CharacterRect(session.Game, row, i);
@@ -127,14 +127,6 @@ public class DemoWindowTests
                 Assert.True(padding ? ink == 0 : ink > 20, $"{row.Name}[{i}] '{row.Parsed.CharAt(i)}': {ink} ink pixels in {box}");
             }
         }
-    }
-
-    private static Screenshot HideAndCapture(WindowSession session, Label label)
-    {
-        label.Enabled = false;
-        Screenshot shot = session.Capture();
-        label.Enabled = true;
-        return shot;
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class GameWindowTests
         session.Step();
         Screenshot shot = session.Capture($"game-normal-{ruleType}");
         Label[] rows = [game.txtNum1, game.txtNum2, game.txtNumInput];
-        Dictionary<Label, Screenshot> without = rows.Append(game.txtOperator).ToDictionary(r => r, r => HideAndCapture(session, r));
+        Dictionary<Label, Screenshot> without = rows.Append(game.txtOperator).ToDictionary(r => r, r => session.CaptureWithout(r));
         int Ink(Label row, Rectangle box) => shot.Count(box, (x, y) => !without[row].Matches(x, y, shot[x, y], 24));
 
         int width = rows.Max(Visible);
@@ -63,14 +63,6 @@ public class GameWindowTests
         Assert.True(signInk.Right <= first.Left, $"the sign's ink {signInk} reaches into the first column {first}");
     }
 
-    private static Screenshot HideAndCapture(WindowSession session, Label label)
-    {
-        label.Enabled = false;
-        Screenshot shot = session.Capture();
-        label.Enabled = true;
-        return shot;
-    }
-
     [Fact]
     public void An_easy_question_the_pause_panel_and_the_score_screen_are_drawn()
     {
@@ -82,7 +74,7 @@ public class GameWindowTests
         Screenshot easy = session.Capture("game-easy");
         foreach (Label choice in new[] { game.txtAns1, game.txtAns2, game.txtAns3 })
         {
-            Screenshot blank = HideAndCapture(session, choice);
+            Screenshot blank = session.CaptureWithout(choice);
             Assert.True(easy.Count(ScreenRect(session.Game, choice.Node), (x, y) => !blank.Matches(x, y, easy[x, y], 24)) > 100, "a choice is drawn");
         }
 
