@@ -4,6 +4,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
 
@@ -107,9 +108,9 @@ public sealed partial class GameManager
 
     public void OnBtnAns3Clicked() => SelectAnswer(ans3);
 
-    public void PlayKeypadSFX() => GameSfx.Play(sfxKeypad, 1f, Rand.Range(0.9f, 1f));
+    public void PlayKeypadSFX() => AudioManager.PlaySfx(sfxKeypad, 1f, Rand.Range(0.9f, 1f));
 
-    public void PlayDeleteSFX() => GameSfx.Play(sfxKeypad, 1f, 0.7f);
+    public void PlayDeleteSFX() => AudioManager.PlaySfx(sfxKeypad, 1f, 0.7f);
 
     private IEnumerator SelectionRoutine()
     {
