@@ -6,6 +6,7 @@ using ColumnMath.Rules;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework;
 using Rand = ColumnMath.Engine.Rand;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -142,23 +143,5 @@ public sealed class CarryWindowTests
         Engine.Rect r = node.RectTransform.WorldRect;
         Vector2 p = game.Letterbox.ToScreen(r.Center.X, Canvas.ReferenceHeight - r.Center.Y);
         return new Point((int)p.X, (int)p.Y);
-    }
-
-    private static Rectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
-    }
-
-    private static Rectangle CharacterRect(DesktopGame game, Label label, int index)
-    {
-        TextCharacter c = label.GetCharacter(index);
-        System.Numerics.Vector2 min = label.RectTransform.LocalToWorld(c.BottomLeft);
-        System.Numerics.Vector2 max = label.RectTransform.LocalToWorld(c.TopRight);
-        Vector2 a = game.Letterbox.ToScreen(min.X, Canvas.ReferenceHeight - max.Y);
-        Vector2 b = game.Letterbox.ToScreen(max.X, Canvas.ReferenceHeight - min.Y);
-        return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
     }
 }

@@ -5,6 +5,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Screens;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input.Touch;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -117,7 +118,7 @@ public class DemoWindowTests
         Assert.All(unitsLeft, x => Assert.Equal(unitsLeft[0], x, 1));
         foreach (Label row in rows)
         {
-            Screenshot blank = HideAndCapture(session, row);
+            Screenshot blank = session.CaptureWithout(row);
             for (int i = 0; i < row.CharacterCount; i++)
             {
                 Rectangle box = CharacterRect(session.Game, row, i);
@@ -126,32 +127,6 @@ public class DemoWindowTests
                 Assert.True(padding ? ink == 0 : ink > 20, $"{row.Name}[{i}] '{row.Parsed.CharAt(i)}': {ink} ink pixels in {box}");
             }
         }
-    }
-
-    private static Screenshot HideAndCapture(WindowSession session, Label label)
-    {
-        label.Enabled = false;
-        Screenshot shot = session.Capture();
-        label.Enabled = true;
-        return shot;
-    }
-
-    private static Rectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
-    }
-
-    private static Rectangle CharacterRect(DesktopGame game, Label label, int index)
-    {
-        Engine.UI.Text.TextCharacter c = label.GetCharacter(index);
-        System.Numerics.Vector2 min = label.RectTransform.LocalToWorld(c.BottomLeft);
-        System.Numerics.Vector2 max = label.RectTransform.LocalToWorld(c.TopRight);
-        Vector2 a = game.Letterbox.ToScreen(min.X, Canvas.ReferenceHeight - max.Y);
-        Vector2 b = game.Letterbox.ToScreen(max.X, Canvas.ReferenceHeight - min.Y);
-        return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -31,7 +32,7 @@ public class GameWindowTests
         session.Step();
         Screenshot shot = session.Capture($"game-normal-{ruleType}");
         Label[] rows = [game.txtNum1, game.txtNum2, game.txtNumInput];
-        Dictionary<Label, Screenshot> without = rows.Append(game.txtOperator).ToDictionary(r => r, r => HideAndCapture(session, r));
+        Dictionary<Label, Screenshot> without = rows.Append(game.txtOperator).ToDictionary(r => r, r => session.CaptureWithout(r));
         int Ink(Label row, Rectangle box) => shot.Count(box, (x, y) => !without[row].Matches(x, y, shot[x, y], 24));
 
         int width = rows.Max(Visible);
@@ -62,14 +63,6 @@ public class GameWindowTests
         Assert.True(signInk.Right <= first.Left, $"the sign's ink {signInk} reaches into the first column {first}");
     }
 
-    private static Screenshot HideAndCapture(WindowSession session, Label label)
-    {
-        label.Enabled = false;
-        Screenshot shot = session.Capture();
-        label.Enabled = true;
-        return shot;
-    }
-
     [Fact]
     public void An_easy_question_the_pause_panel_and_the_score_screen_are_drawn()
     {
@@ -81,7 +74,7 @@ public class GameWindowTests
         Screenshot easy = session.Capture("game-easy");
         foreach (Label choice in new[] { game.txtAns1, game.txtAns2, game.txtAns3 })
         {
-            Screenshot blank = HideAndCapture(session, choice);
+            Screenshot blank = session.CaptureWithout(choice);
             Assert.True(easy.Count(ScreenRect(session.Game, choice.Node), (x, y) => !blank.Matches(x, y, easy[x, y], 24)) > 100, "a choice is drawn");
         }
 
@@ -139,22 +132,4 @@ public class GameWindowTests
 
     private static int Visible(Label label) =>
         Enumerable.Range(0, label.CharacterCount).Count(i => label.GetCharacter(i).Color.A > 0f);
-
-    private static Rectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
-    }
-
-    private static Rectangle CharacterRect(DesktopGame game, Label label, int index)
-    {
-        Engine.UI.Text.TextCharacter c = label.GetCharacter(index);
-        System.Numerics.Vector2 min = label.RectTransform.LocalToWorld(c.BottomLeft);
-        System.Numerics.Vector2 max = label.RectTransform.LocalToWorld(c.TopRight);
-        Vector2 a = game.Letterbox.ToScreen(min.X, Canvas.ReferenceHeight - max.Y);
-        Vector2 b = game.Letterbox.ToScreen(max.X, Canvas.ReferenceHeight - min.Y);
-        return new Rectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
-    }
 }

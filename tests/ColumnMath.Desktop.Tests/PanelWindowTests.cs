@@ -11,6 +11,7 @@ using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using MessageBox = ColumnMath.Screens.Panels.MessageBox;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -92,12 +93,4 @@ public class PanelWindowTests
     }
 
     private static int Luma(Color c) => ((c.R * 299) + (c.G * 587) + (c.B * 114)) / 1000;
-
-    private static Rectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
-    }
 }

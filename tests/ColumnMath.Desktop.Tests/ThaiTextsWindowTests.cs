@@ -8,6 +8,7 @@ using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -96,13 +97,5 @@ public class ThaiTextsWindowTests
         }
 
         return pages;
-    }
-
-    private static XnaRectangle ScreenRect(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Microsoft.Xna.Framework.Vector2 a = game.Letterbox.ToScreen(r.X, Canvas.ReferenceHeight - r.YMax);
-        Microsoft.Xna.Framework.Vector2 b = game.Letterbox.ToScreen(r.XMax, Canvas.ReferenceHeight - r.Y);
-        return new XnaRectangle((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
     }
 }

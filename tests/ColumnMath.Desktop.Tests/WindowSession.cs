@@ -36,6 +36,15 @@ public sealed class WindowSession : IDisposable
         return shot;
     }
 
+    /// <summary>A capture with the label switched off for the frame: what lies under its text.</summary>
+    public Screenshot CaptureWithout(Engine.UI.Label label)
+    {
+        label.Enabled = false;
+        Screenshot shot = Capture();
+        label.Enabled = true;
+        return shot;
+    }
+
     public void Dispose()
     {
         Game.Dispose();

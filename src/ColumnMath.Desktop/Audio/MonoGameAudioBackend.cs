@@ -15,8 +15,6 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
     private readonly List<int> finished = [];
     private int nextVoice;
 
-    public int LiveVoices => voices.Count;
-
     public int StartVoice(AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
     {
         int id = ++nextVoice;

@@ -53,25 +53,6 @@ public sealed class SoundSystem
     public static float PitchToOctaves(float multiplier) =>
         multiplier <= 0 ? -1f : Math.Clamp(MathF.Log2(multiplier), -1f, 1f);
 
-    /// <summary>A sound ready to play, or null when running silent or the samples are empty.</summary>
-    public SoundEffect? CreateEffect(ReadOnlySpan<float> samples, int channels, int sampleRate)
-    {
-        if (!IsAvailable || samples.Length < channels || channels is < 1 or > 2 || sampleRate < 8000)
-        {
-            return null;
-        }
-
-        try
-        {
-            return new SoundEffect(ToPcm16(samples), sampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Debug.LogWarning($"Sound not created: {e.Message}");
-            return null;
-        }
-    }
-
     private static bool IsNoDevice(Exception e) => e switch
     {
         NoAudioHardwareException or DllNotFoundException or EntryPointNotFoundException => true,

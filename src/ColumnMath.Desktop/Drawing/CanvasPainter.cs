@@ -82,9 +82,6 @@ public sealed class CanvasPainter : IDisposable
         NineSlice(r, PixelRadius(r, radius), 1, Premultiply(color, alpha));
     }
 
-    public void FillCircle(float centerX, float centerY, float radius, Color color, float alpha = 1f) =>
-        FillRoundedRect(centerX - radius, centerY - radius, radius * 2, radius * 2, radius, color, alpha);
-
     /// <summary>A soft shadow under a rounded rectangle, spreading <paramref name="blur"/> units outwards.</summary>
     public void DrawShadow(float x, float y, float width, float height, float radius, float blur, Color color, float alpha = 1f)
     {

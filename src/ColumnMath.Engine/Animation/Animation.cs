@@ -9,7 +9,7 @@ namespace ColumnMath.Engine.Animation;
 public sealed class Animation : Component
 {
     private static readonly List<Animation> Playing = [];
-    private static Animation[] snapshot = new Animation[16];
+    private static readonly PassSnapshot<Animation> Snapshot = new(16);
     private readonly List<AnimationState> states = [];
 
     /// <summary>The clip Play() plays and, with PlayAutomatically, the one that starts when enabled.</summary>
@@ -110,17 +110,10 @@ public sealed class Animation : Component
 
     internal static void AdvanceAll()
     {
-        int count = Playing.Count;
-        if (snapshot.Length < count)
-        {
-            snapshot = new Animation[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        Playing.CopyTo(snapshot);
+        int count = Snapshot.Take(Playing);
         for (int i = 0; i < count; i++)
         {
-            Animation animation = snapshot[i];
-            snapshot[i] = null!;
+            Animation animation = Snapshot.Release(i);
             if (animation.IsActiveAndEnabled)
             {
                 try
@@ -138,7 +131,7 @@ public sealed class Animation : Component
     internal static void ResetAll()
     {
         Playing.Clear();
-        Array.Clear(snapshot);
+        Snapshot.Clear();
     }
 
     protected internal override void OnEnable()

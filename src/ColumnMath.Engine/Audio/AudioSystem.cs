@@ -1,3 +1,5 @@
+using ColumnMath.Engine.Core;
+
 namespace ColumnMath.Engine.Audio;
 
 /// <summary>The live sources and mixers, advanced once per frame on real time, and the backend they feed.</summary>
@@ -5,7 +7,7 @@ public static class AudioSystem
 {
     private static readonly List<AudioSource> Sources = [];
     private static readonly List<AudioMixer> Mixers = [];
-    private static AudioSource[] snapshot = new AudioSource[16];
+    private static readonly PassSnapshot<AudioSource> Snapshot = new(16);
 
     /// <summary>The backend voices go to; the headless host keeps the silent one.</summary>
     public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
@@ -31,17 +33,10 @@ public static class AudioSystem
             mixer.Advance(delta);
         }
 
-        int count = Sources.Count;
-        if (snapshot.Length < count)
-        {
-            snapshot = new AudioSource[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        Sources.CopyTo(snapshot);
+        int count = Snapshot.Take(Sources);
         for (int i = 0; i < count; i++)
         {
-            AudioSource source = snapshot[i];
-            snapshot[i] = null!;
+            AudioSource source = Snapshot.Release(i);
             source.Advance(delta);
         }
     }
@@ -50,7 +45,7 @@ public static class AudioSystem
     {
         Sources.Clear();
         Mixers.Clear();
-        Array.Clear(snapshot);
+        Snapshot.Clear();
         Backend = new SilentAudioBackend();
         MasterVolume = 1f;
     }

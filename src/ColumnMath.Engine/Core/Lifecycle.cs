@@ -7,7 +7,7 @@ internal static class Lifecycle
     private static readonly List<Component> StartQueue = [];
     private static readonly List<Node> NodesToDestroy = [];
     private static readonly List<Component> ComponentsToDestroy = [];
-    private static Component[] snapshot = new Component[64];
+    private static readonly PassSnapshot<Component> Snapshot = new(64);
 
     public static int LiveCount => Live.Count;
 
@@ -42,17 +42,10 @@ internal static class Lifecycle
 
     public static void RunUpdates(LifecycleCall call)
     {
-        int count = Live.Count;
-        if (snapshot.Length < count)
-        {
-            snapshot = new Component[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        Live.CopyTo(snapshot);
+        int count = Snapshot.Take(Live);
         for (int i = 0; i < count; i++)
         {
-            Component component = snapshot[i];
-            snapshot[i] = null!;
+            Component component = Snapshot.Release(i);
             if (component.IsLive && component.IsStarted)
             {
                 Invoke(component, call);
@@ -136,6 +129,6 @@ internal static class Lifecycle
         StartQueue.Clear();
         NodesToDestroy.Clear();
         ComponentsToDestroy.Clear();
-        Array.Clear(snapshot);
+        Snapshot.Clear();
     }
 }

@@ -12,7 +12,7 @@ internal static class RoutineRunner
     public const double TimeTolerance = 1e-5;
 
     private static readonly List<Routine> Running = [];
-    private static Routine[] snapshot = new Routine[32];
+    private static readonly PassSnapshot<Routine> Snapshot = new(32);
 
     public static int RunningCount => Running.Count;
 
@@ -43,22 +43,15 @@ internal static class RoutineRunner
     public static void Reset()
     {
         Running.Clear();
-        Array.Clear(snapshot);
+        Snapshot.Clear();
     }
 
     private static void RunPhase(bool endOfFrame)
     {
-        int count = Running.Count;
-        if (snapshot.Length < count)
-        {
-            snapshot = new Routine[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        Running.CopyTo(snapshot);
+        int count = Snapshot.Take(Running);
         for (int i = 0; i < count; i++)
         {
-            Routine routine = snapshot[i];
-            snapshot[i] = null!;
+            Routine routine = Snapshot.Release(i);
             bool ready = endOfFrame ? routine.WaitsForEndOfFrame && !routine.IsDone : routine.IsReady();
             if (ready && routine.Owner.IsActiveAndEnabled)
             {

@@ -257,7 +257,7 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
         }
     }
 
-    private void PlaySfx(float pitch) => GameSfx.Play(sfxKeypad, 1f, pitch);
+    private void PlaySfx(float pitch) => AudioManager.PlaySfx(sfxKeypad, 1f, pitch);
 
     // The question's font size follows its width, so the marks take their size from the glyph they mark.
     private static void FitStrike(Node strike, TextCharacter character)

@@ -1,6 +1,7 @@
 using System.Collections;
 using ColumnMath.Engine.Audio;
 using ColumnMath.Screens.Panels;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
 
@@ -14,7 +15,7 @@ public sealed class FinishUI : BaseUI
         base.Show();
         PlayShowAnimation();
         StartRoutine(AutoHide());
-        GameSfx.Play(sndFinish, 1f, 1f);
+        AudioManager.PlaySfx(sndFinish, 1f, 1f);
     }
 
     private IEnumerator AutoHide()

@@ -4,6 +4,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
 
@@ -11,16 +12,6 @@ public sealed partial class GameManager
 {
     /// <summary>How long a tapped choice stands in the answer line before it is checked.</summary>
     public const float SelectionWait = 0.2f;
-
-    // Digit keys in the order they are looked at: 1 to 9, then 0.
-    private static readonly (KeyCode Main, KeyCode Pad, string Digit)[] DigitKeys =
-    [
-        (KeyCode.Alpha1, KeyCode.Keypad1, "1"), (KeyCode.Alpha2, KeyCode.Keypad2, "2"),
-        (KeyCode.Alpha3, KeyCode.Keypad3, "3"), (KeyCode.Alpha4, KeyCode.Keypad4, "4"),
-        (KeyCode.Alpha5, KeyCode.Keypad5, "5"), (KeyCode.Alpha6, KeyCode.Keypad6, "6"),
-        (KeyCode.Alpha7, KeyCode.Keypad7, "7"), (KeyCode.Alpha8, KeyCode.Keypad8, "8"),
-        (KeyCode.Alpha9, KeyCode.Keypad9, "9"), (KeyCode.Alpha0, KeyCode.Keypad0, "0"),
-    ];
 
     public void AddNumber(string num)
     {
@@ -117,9 +108,9 @@ public sealed partial class GameManager
 
     public void OnBtnAns3Clicked() => SelectAnswer(ans3);
 
-    public void PlayKeypadSFX() => GameSfx.Play(sfxKeypad, 1f, Rand.Range(0.9f, 1f));
+    public void PlayKeypadSFX() => AudioManager.PlaySfx(sfxKeypad, 1f, Rand.Range(0.9f, 1f));
 
-    public void PlayDeleteSFX() => GameSfx.Play(sfxKeypad, 1f, 0.7f);
+    public void PlayDeleteSFX() => AudioManager.PlaySfx(sfxKeypad, 1f, 0.7f);
 
     private IEnumerator SelectionRoutine()
     {
@@ -166,22 +157,17 @@ public sealed partial class GameManager
             return;
         }
 
-        foreach ((KeyCode main, KeyCode pad, string digit) in DigitKeys)
+        switch (EntryKeys.Read(out string digit))
         {
-            if (Input.GetKeyDown(main) || Input.GetKeyDown(pad))
-            {
+            case EntryKey.Digit:
                 AddNumber(digit);
-                return;
-            }
-        }
-
-        if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace))
-        {
-            DeleteLastNumber();
-        }
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            SubmitNumber();
+                break;
+            case EntryKey.Delete:
+                DeleteLastNumber();
+                break;
+            case EntryKey.Submit:
+                SubmitNumber();
+                break;
         }
     }
 

@@ -24,14 +24,14 @@ public sealed partial class GameManager
             correctCount++;
             GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
-            GameSfx.Play(sfxCorrect, 0.8f, 1f);
+            AudioManager.PlaySfx(sfxCorrect, 0.8f, 1f);
         }
         else
         {
             incorrectCount++;
             GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
-            GameSfx.Play(sfxIncorrect, 1f, 1f);
+            AudioManager.PlaySfx(sfxIncorrect, 1f, 1f);
             if (rule.gameoverWhenIncorrect)
             {
                 EndGame();

@@ -29,7 +29,6 @@ public sealed partial class GameManager
         scoreUI.Hide();
         lookHistoriesUI?.Hide();
         lookHistoriesUI?.ResetUI();
-        carryDigitManager?.ResetAllCarryDigit();
         ChangeInputType(Settings.Setting.inputType == InputType.RightToLeft);
         if (rule.endGameType == EndGameType.GameTimeLimit)
         {

@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        GameSfx.StartGameMusic();
+        GameMusic.StartGameMusic();
         Time.TimeScale = 1f;
         StartGame();
     }

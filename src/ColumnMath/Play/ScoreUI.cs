@@ -84,7 +84,7 @@ public sealed class ScoreUI : BaseUI
     /// <summary>The band's sound and the applause, together.</summary>
     public void PlayScoreSFX()
     {
-        GameSfx.Play(currentSndScore, 1f, 1f);
-        GameSfx.Play(sndClap, 1f, 1f);
+        AudioManager.PlaySfx(currentSndScore, 1f, 1f);
+        AudioManager.PlaySfx(sndClap, 1f, 1f);
     }
 }

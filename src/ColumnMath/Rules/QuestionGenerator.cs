@@ -173,19 +173,12 @@ public sealed class QuestionGenerator
     private bool TryMakeChoice(int[] digits, out int candidate)
     {
         int length = digits.Length;
-        if (length >= 3)
+        if (length >= 3 || (length == 2 && result != 10))
         {
+            // A longer number keeps its first and last digits; a two-digit one changes its tens.
+            int position = length >= 3 ? Rand.Range(1, length - 1) : 0;
             int[] copy = (int[])digits.Clone();
-            int position = Rand.Range(1, length - 1);
             copy[position] = RandomAnswerDigit(copy[position]);
-            candidate = CombineDigit(copy);
-            return true;
-        }
-
-        if (length == 2 && result != 10)
-        {
-            int[] copy = (int[])digits.Clone();
-            copy[0] = RandomAnswerDigit(copy[0]);
             candidate = CombineDigit(copy);
             return true;
         }

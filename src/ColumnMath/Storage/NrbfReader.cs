@@ -5,7 +5,7 @@ namespace ColumnMath.Storage;
 /// against the bytes that remain before anything is allocated, nesting is bounded, and object ids must be
 /// unique and resolvable. Any fault is an <see cref="NrbfException"/>.
 /// </summary>
-internal sealed class NrbfReader
+internal sealed partial class NrbfReader
 {
     public const int MaxDepth = 32;
 
@@ -76,16 +76,7 @@ internal sealed class NrbfReader
                 case NrbfRecordType.BinaryLibrary:
                     ReadLibrary();
                     break;
-                case NrbfRecordType.ClassWithId:
-                case NrbfRecordType.SystemClassWithMembers:
-                case NrbfRecordType.ClassWithMembers:
-                case NrbfRecordType.SystemClassWithMembersAndTypes:
-                case NrbfRecordType.ClassWithMembersAndTypes:
-                case NrbfRecordType.BinaryObjectString:
-                case NrbfRecordType.BinaryArray:
-                case NrbfRecordType.ArraySinglePrimitive:
-                case NrbfRecordType.ArraySingleObject:
-                case NrbfRecordType.ArraySingleString:
+                case var record when IsObjectRecord(record):
                     ReadObjectRecord(type, 0);
                     break;
                 default:
@@ -118,22 +109,26 @@ internal sealed class NrbfReader
                     return new NrbfNullRun(cursor.ReadByte());
                 case NrbfRecordType.ObjectNullMultiple when inArray:
                     return new NrbfNullRun(cursor.ReadCount());
-                case NrbfRecordType.ClassWithId:
-                case NrbfRecordType.SystemClassWithMembers:
-                case NrbfRecordType.ClassWithMembers:
-                case NrbfRecordType.SystemClassWithMembersAndTypes:
-                case NrbfRecordType.ClassWithMembersAndTypes:
-                case NrbfRecordType.BinaryObjectString:
-                case NrbfRecordType.BinaryArray:
-                case NrbfRecordType.ArraySinglePrimitive:
-                case NrbfRecordType.ArraySingleObject:
-                case NrbfRecordType.ArraySingleString:
+                case var record when IsObjectRecord(record):
                     return ReadObjectRecord(type, depth + 1);
                 default:
                     throw new NrbfException($"unexpected record {(byte)type} at offset {offset}");
             }
         }
     }
+
+    /// <summary>The records that define an object with an id: classes, strings and arrays.</summary>
+    private static bool IsObjectRecord(NrbfRecordType type) => type is
+        NrbfRecordType.ClassWithId or
+        NrbfRecordType.SystemClassWithMembers or
+        NrbfRecordType.ClassWithMembers or
+        NrbfRecordType.SystemClassWithMembersAndTypes or
+        NrbfRecordType.ClassWithMembersAndTypes or
+        NrbfRecordType.BinaryObjectString or
+        NrbfRecordType.BinaryArray or
+        NrbfRecordType.ArraySinglePrimitive or
+        NrbfRecordType.ArraySingleObject or
+        NrbfRecordType.ArraySingleString;
 
     private NrbfNode ReadObjectRecord(NrbfRecordType type, int depth)
     {
@@ -273,75 +268,6 @@ internal sealed class NrbfReader
                 return className;
             default:
                 return null;
-        }
-    }
-
-    private NrbfNode ReadBinaryArray(int depth)
-    {
-        int id = cursor.ReadInt32();
-        byte arrayType = cursor.ReadByte();
-        if (arrayType > 5)
-        {
-            throw new NrbfException($"unknown array type {arrayType}");
-        }
-
-        int rank = cursor.ReadInt32();
-        if (rank < 1 || rank > MaxDepth || rank * 4 > Remaining)
-        {
-            throw new NrbfException($"array rank {rank} out of range");
-        }
-
-        long total = 1;
-        for (int i = 0; i < rank; i++)
-        {
-            total *= cursor.ReadCount();
-            if (total > int.MaxValue)
-            {
-                throw new NrbfException("array too large");
-            }
-        }
-
-        // The offset kinds (3 to 5) carry one lower bound per dimension.
-        if (arrayType >= 3)
-        {
-            for (int i = 0; i < rank; i++)
-            {
-                cursor.ReadInt32();
-            }
-        }
-
-        var elementType = (NrbfBinaryType)cursor.ReadByte();
-        if (elementType > NrbfBinaryType.PrimitiveArray)
-        {
-            throw new NrbfException($"unknown element type {(byte)elementType}");
-        }
-
-        object? info = ReadAdditionalInfo(elementType);
-        int length = (int)total;
-        if (elementType == NrbfBinaryType.Primitive)
-        {
-            cursor.SkipPrimitives((NrbfPrimitiveType)info!, length);
-            return Register(new NrbfPrimitiveArrayNode(id, length));
-        }
-
-        var node = Register(new NrbfArrayNode(id, length, new List<object?>(Math.Min(length, Remaining))));
-        ReadElements(node, depth);
-        return node;
-    }
-
-    private void ReadElements(NrbfArrayNode node, int depth)
-    {
-        long filled = 0;
-        while (filled < node.Length)
-        {
-            object? element = ReadValueRecord(depth, inArray: true);
-            filled += element is NrbfNullRun run ? run.Count : 1;
-            node.Elements.Add(element);
-        }
-
-        if (filled != node.Length)
-        {
-            throw new NrbfException($"array {node.Id} has more elements than its length {node.Length}");
         }
     }
 

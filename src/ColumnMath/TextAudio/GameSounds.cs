@@ -8,68 +8,53 @@ namespace ColumnMath.TextAudio;
 /// </summary>
 public static class GameSounds
 {
+    // Keyed by the bank's sample arrays, which live as long as the bank, effects and tracks alike.
+    private static readonly Dictionary<SampleClip, AudioClip> Clips = [];
     private static SoundBank? bank;
-    private static Dictionary<string, AudioClip>? effects;
-    private static readonly Dictionary<int, AudioClip> MusicClips = [];
 
     public static SoundBank Bank => bank ??= SoundBank.Create();
 
-    public static AudioClip KeyClick => Effect(Bank.KeyClick);
+    public static AudioClip KeyClick => ClipOf(Bank.KeyClick);
 
-    public static AudioClip Delete => Effect(Bank.Delete);
+    public static AudioClip Delete => ClipOf(Bank.Delete);
 
-    public static AudioClip Correct => Effect(Bank.Correct);
+    public static AudioClip Correct => ClipOf(Bank.Correct);
 
-    public static AudioClip Incorrect => Effect(Bank.Incorrect);
+    public static AudioClip Incorrect => ClipOf(Bank.Incorrect);
 
-    public static AudioClip ScoreLow => Effect(Bank.ScoreLow);
+    public static AudioClip ScoreLow => ClipOf(Bank.ScoreLow);
 
-    public static AudioClip ScoreMedium => Effect(Bank.ScoreMedium);
+    public static AudioClip ScoreMedium => ClipOf(Bank.ScoreMedium);
 
-    public static AudioClip ScoreHigh => Effect(Bank.ScoreHigh);
+    public static AudioClip ScoreHigh => ClipOf(Bank.ScoreHigh);
 
-    public static AudioClip Applause => Effect(Bank.Applause);
+    public static AudioClip Applause => ClipOf(Bank.Applause);
 
-    public static AudioClip Finish => Effect(Bank.Finish);
+    public static AudioClip Finish => ClipOf(Bank.Finish);
 
     /// <summary>The tracks as the audio manager plays them, each composed when it first plays.</summary>
     public static List<Music> CreateMusicList()
     {
         var list = new List<Music>();
-        for (int i = 0; i < Bank.Music.Count; i++)
+        foreach (MusicTrack track in Bank.Music)
         {
-            MusicTrack track = Bank.Music[i];
-            int id = i;
             list.Add(new Music
             {
                 musicTypes = [.. track.Types],
                 volume = track.Volume,
-                clipBuilder = () => MusicClip(id),
+                clipBuilder = () => ClipOf(track.Clip),
             });
         }
 
         return list;
     }
 
-    private static AudioClip MusicClip(int id)
+    private static AudioClip ClipOf(SampleClip samples)
     {
-        if (!MusicClips.TryGetValue(id, out AudioClip? clip))
-        {
-            SampleClip samples = Bank.Music[id].Clip;
-            clip = new AudioClip(samples.Name, samples.Samples, samples.SampleRate);
-            MusicClips[id] = clip;
-        }
-
-        return clip;
-    }
-
-    private static AudioClip Effect(SampleClip samples)
-    {
-        effects ??= [];
-        if (!effects.TryGetValue(samples.Name, out AudioClip? clip))
+        if (!Clips.TryGetValue(samples, out AudioClip? clip))
         {
             clip = new AudioClip(samples.Name, samples.Samples, samples.SampleRate);
-            effects[samples.Name] = clip;
+            Clips[samples] = clip;
         }
 
         return clip;

@@ -125,33 +125,26 @@ public class AnswerChoiceTests
     public void Giving_up_logs_the_choices_found_and_asks_for_a_new_question()
     {
         Rand.InitState(99);
-        var lines = new List<(LogLevel Level, string Text)>();
-        Debug.SetSink((level, text) => lines.Add((level, text)));
-        try
+        using var log = new LogCapture();
+        var generator = WithResult(1, 0, 1);
+        int requests = 0;
+        generator.RequestNewQuestion = () => requests++;
+        int rounds = 0;
+        while (generator.SetupAnswer())
         {
-            var generator = WithResult(1, 0, 1);
-            int requests = 0;
-            generator.RequestNewQuestion = () => requests++;
-            int rounds = 0;
-            while (generator.SetupAnswer())
-            {
-                rounds++;
-                Assert.True(rounds < 1_000_000, "never gave up");
-            }
-
-            Assert.Equal(1, requests);
-            Assert.All(lines, line => Assert.Equal(LogLevel.Error, line.Level));
-            Assert.InRange(lines.Count, 2, 3);
-            Assert.Equal($"bad RNG: 1 + 0 = 1, ans={lines.Count - 1}", lines[0].Text);
-            Assert.Equal("0: 1", lines[1].Text);
-            if (lines.Count == 3)
-            {
-                Assert.Matches("^1: [2-9]$", lines[2].Text);
-            }
+            rounds++;
+            Assert.True(rounds < 1_000_000, "never gave up");
         }
-        finally
+
+        var lines = log.Lines;
+        Assert.Equal(1, requests);
+        Assert.All(lines, line => Assert.Equal(LogLevel.Error, line.Level));
+        Assert.InRange(lines.Count, 2, 3);
+        Assert.Equal($"bad RNG: 1 + 0 = 1, ans={lines.Count - 1}", lines[0].Message);
+        Assert.Equal("0: 1", lines[1].Message);
+        if (lines.Count == 3)
         {
-            Debug.SetSink(null);
+            Assert.Matches("^1: [2-9]$", lines[2].Message);
         }
     }
 

@@ -25,16 +25,17 @@ public class DigitCountTests
 
     public static TheoryData<int> PowerOfTenNeighbours()
     {
-        var data = new TheoryData<int>();
+        // 0 is next to 1 from both sides; a repeated row would be dropped by the runner as a duplicate.
+        var numbers = new SortedSet<int>();
         for (long power = 1; power <= 1_000_000_000; power *= 10)
         {
             foreach (long n in new[] { power - 1, power, power + 1, -(power - 1), -power, -(power + 1) })
             {
-                data.Add((int)n);
+                numbers.Add((int)n);
             }
         }
 
-        return data;
+        return new TheoryData<int>(numbers);
     }
 
     // A floating-point logarithm goes wrong exactly next to the powers of ten.

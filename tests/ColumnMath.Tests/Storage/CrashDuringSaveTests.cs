@@ -30,7 +30,7 @@ public class CrashDuringSaveTests
             var rule = FileManager.LoadData<BaseRule>(Vars.lastHistoryPath);
             var consent = FileManager.LoadData<PrivacyConsentData>(Vars.consentDataPath);
 
-            Assert.DoesNotContain(log.Texts, l => l.StartsWith("Error!: ", StringComparison.Ordinal) || l.StartsWith("e: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Messages, l => l.StartsWith("Error!: ", StringComparison.Ordinal) || l.StartsWith("e: ", StringComparison.Ordinal));
             int round = (int)data!.nextShowRateUs;
             Assert.Equal(round, data.PlusStatistics[RuleType.TwoDigit].correctCount);
             Assert.True(setting!.fps > 0 && version!.gameVersion.StartsWith("2.0.", StringComparison.Ordinal) && rule!.totalQuestion > 0 && consent != null);

@@ -25,7 +25,7 @@ public class FileManagerTests
 
         Assert.True(FileManager.CheckFileAndCreate<PrivacyConsentData>(path));
         Assert.Equal(NrbfWriter.Write(new PrivacyConsentData()), File.ReadAllBytes(path));
-        Assert.Equal(["Saved: " + path], log.Texts);
+        Assert.Equal(["Saved: " + path], log.Messages);
 
         byte[] answered = NrbfWriter.Write(new PrivacyConsentData { isConfirmed = true });
         File.WriteAllBytes(path, answered);
@@ -42,7 +42,7 @@ public class FileManagerTests
 
         Assert.Null(FileManager.LoadData<BaseRule>(path));
 
-        Assert.Equal(["can't load: " + path], log.Texts);
+        Assert.Equal(["can't load: " + path], log.Messages);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
@@ -58,7 +58,7 @@ public class FileManagerTests
         var loaded = FileManager.LoadData<SettingData>(path);
 
         Assert.Equal(Oracle.Describe(saved), Oracle.Describe(loaded));
-        Assert.Equal(["Saved: " + path, "loaded (ColumnMath.Storage.SettingData): " + path], log.Texts);
+        Assert.Equal(["Saved: " + path, "loaded (ColumnMath.Storage.SettingData): " + path], log.Messages);
         Assert.Equal(["setting.dat"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
@@ -76,7 +76,7 @@ public class FileManagerTests
         Assert.Equal(Oracle.Describe(new SettingData()), Oracle.Describe(loaded));
         Assert.Equal(content, File.ReadAllBytes(path + ".bak"));
         Assert.Equal(NrbfWriter.Write(new SettingData()), File.ReadAllBytes(path));
-        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 2 && errors[0].StartsWith("e: ", StringComparison.Ordinal), name + ": " + string.Join(" | ", errors));
         Assert.Equal("Error!: " + path, errors[1]);
     }
@@ -112,7 +112,7 @@ public class FileManagerTests
 
         Assert.True(error is IOException or UnauthorizedAccessException, "unexpected " + error);
         Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Single(log.Texts, "Saved: " + path);
+        Assert.Single(log.Messages, "Saved: " + path);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class FileManagerTests
             Assert.Null(FileManager.LoadData<GameData>(path));
         }
 
-        Assert.Contains("can't load: " + path, log.Texts);
+        Assert.Contains("can't load: " + path, log.Messages);
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + ".bak"));
     }

@@ -124,7 +124,7 @@ public class GameDataTests
         Assert.Equal(9, loaded.PlusStatistics[RuleType.OneDigit].correctCount);
         Assert.All(new[] { loaded.PlusStatistics, loaded.MinusStatistics }, t => Assert.Equal(7, t.Count));
         GameData.AddCorrectCount(OperatorType.Minus, RuleType.Custom, 1);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("MinusStatistics", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("MinusStatistics", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,31 +31,21 @@ public static class NrbfDescriber
             value = primitive.Value;
         }
 
+        if (DescriptionLine.TryScalar(value, path, text))
+        {
+            return;
+        }
+
         switch (value)
         {
-            case null:
-                text.Append(path).Append("=null\n");
-                break;
-            case float f:
-                text.Append(path).Append("=f:").Append(BitConverter.SingleToInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture)).Append('\n');
-                break;
-            case double d:
-                text.Append(path).Append("=d:").Append(BitConverter.DoubleToInt64Bits(d).ToString("X16", CultureInfo.InvariantCulture)).Append('\n');
-                break;
-            case string s:
-                text.Append(path).Append("=s:").Append(s).Append('\n');
-                break;
-            case bool or int:
-                text.Append(path).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture)).Append('\n');
-                break;
             case ClassRecord { MemberNames: var names } enumRecord when names.SequenceEqual(["value__"]):
-                text.Append(path).Append("=e:").Append(enumRecord.GetInt32("value__")).Append('\n');
+                DescriptionLine.Enum(enumRecord.GetInt32("value__"), path, text);
                 break;
             case ClassRecord table when table.TypeName.FullName.StartsWith("System.Collections.Generic.Dictionary`2", StringComparison.Ordinal):
                 var pairs = table.HasMember("KeyValuePairs")
                     ? ((SZArrayRecord<SerializationRecord>)table.GetArrayRecord("KeyValuePairs")!).GetArray()
                     : [];
-                text.Append(path).Append(".count=").Append(pairs.Length).Append('\n');
+                DescriptionLine.Count(pairs.Length, path, text);
                 foreach (var pair in pairs.Cast<ClassRecord>())
                 {
                     int key = pair.GetClassRecord("key")!.GetInt32("value__");

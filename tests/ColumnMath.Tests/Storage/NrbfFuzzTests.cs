@@ -69,7 +69,7 @@ public class NrbfFuzzTests
             var loaded = FileManager.LoadData<GameData>(path);
 
             Assert.NotNull(loaded);
-            if (log.Texts.Contains("Error!: " + path))
+            if (log.Messages.Contains("Error!: " + path))
             {
                 replaced++;
                 Assert.Equal(mutated, File.ReadAllBytes(path + ".bak"));

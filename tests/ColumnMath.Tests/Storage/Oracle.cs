@@ -114,28 +114,18 @@ public static class Oracle
 
     private static void Describe(object? value, string path, StringBuilder text)
     {
+        if (DescriptionLine.TryScalar(value, path, text))
+        {
+            return;
+        }
+
         switch (value)
         {
-            case null:
-                text.Append(path).Append("=null\n");
-                break;
-            case float f:
-                text.Append(path).Append("=f:").Append(BitConverter.SingleToInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture)).Append('\n');
-                break;
-            case double d:
-                text.Append(path).Append("=d:").Append(BitConverter.DoubleToInt64Bits(d).ToString("X16", CultureInfo.InvariantCulture)).Append('\n');
-                break;
             case Enum:
-                text.Append(path).Append("=e:").Append(System.Convert.ToInt32(value, CultureInfo.InvariantCulture)).Append('\n');
-                break;
-            case string s:
-                text.Append(path).Append("=s:").Append(s).Append('\n');
-                break;
-            case bool or int:
-                text.Append(path).Append('=').Append(System.Convert.ToString(value, CultureInfo.InvariantCulture)).Append('\n');
+                DescriptionLine.Enum(System.Convert.ToInt32(value, CultureInfo.InvariantCulture), path, text);
                 break;
             case IDictionary table:
-                text.Append(path).Append(".count=").Append(table.Count).Append('\n');
+                DescriptionLine.Count(table.Count, path, text);
                 foreach (DictionaryEntry entry in table)
                 {
                     Describe(entry.Value, path + "[" + System.Convert.ToInt32(entry.Key, CultureInfo.InvariantCulture) + "]", text);

@@ -27,7 +27,7 @@ public class SettingsTests
             (1f, 1f, 1f, 1, false, true, 60, SupportLanguage.Thai, DifficultyType.Normal, InputType.RightToLeft),
             (setting.masterVol, setting.musicVol, setting.sfxVol, setting.graphicQuality, setting.postProcessing, setting.reflection, setting.fps, setting.language, setting.difficulty, setting.inputType));
         Assert.Equal(SupportLanguage.Thai, Settings.Language);
-        Assert.DoesNotContain("handle old file system...", log.Texts);
+        Assert.DoesNotContain("handle old file system...", log.Messages);
     }
 
     [Theory]
@@ -48,12 +48,12 @@ public class SettingsTests
 
         Settings.Init();
 
-        Assert.Contains("handle old file system...", log.Texts);
+        Assert.Contains("handle old file system...", log.Messages);
         Assert.Equal(running, Settings.GameVer.gameVersion);
         Assert.Equal(running, ((GameVersion)NrbfRecordBuilder.Read(File.ReadAllBytes(Vars.gameversPath), null)).gameVersion);
         if (converts)
         {
-            Assert.Contains($"Updating file {stored} to {running}", log.Texts);
+            Assert.Contains($"Updating file {stored} to {running}", log.Messages);
             var expected = GameData.FromVersion1(old);
             Assert.Equal(Oracle.Serialize(Oracle.ToLookAlike(expected)), File.ReadAllBytes(Vars.gameDataPath));
             Assert.Equal(Oracle.Describe(expected), Oracle.Describe(GameData.instance));
@@ -76,8 +76,8 @@ public class SettingsTests
 
         Settings.Init();
 
-        Assert.DoesNotContain(log.Texts, l => l.StartsWith("Saved: ", StringComparison.Ordinal));
-        Assert.DoesNotContain("handle old file system...", log.Texts);
+        Assert.DoesNotContain(log.Messages, l => l.StartsWith("Saved: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("handle old file system...", log.Messages);
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public class SettingsTests
         Settings.Init();
 
         Assert.True(File.Exists(Vars.gameversPath + ".bak"));
-        Assert.Contains("handle old file system...", log.Texts);
-        Assert.DoesNotContain(log.Texts, l => l.StartsWith("Updating file", StringComparison.Ordinal));
+        Assert.Contains("handle old file system...", log.Messages);
+        Assert.DoesNotContain(log.Messages, l => l.StartsWith("Updating file", StringComparison.Ordinal));
         Assert.Equal(Application.Version, ((GameVersion)NrbfRecordBuilder.Read(File.ReadAllBytes(Vars.gameversPath), null)).gameVersion);
         Assert.Equal(version1File, File.ReadAllBytes(Vars.gameDataPath));
     }

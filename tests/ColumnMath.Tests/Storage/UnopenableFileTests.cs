@@ -40,10 +40,10 @@ public class UnopenableFileTests
             locks.ForEach(l => l.Dispose());
         }
 
-        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.Equal(4, errors.Count);
         Assert.All(["gamevers.dat", "setting.dat", "data.dat", "consent.dat"], name => Assert.Contains(errors, e => e.EndsWith(name, StringComparison.Ordinal)));
-        Assert.DoesNotContain(log.Texts, l => l.StartsWith("Saved: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages, l => l.StartsWith("Saved: ", StringComparison.Ordinal));
         Assert.All(before, file => Assert.Equal(file.Value, File.ReadAllBytes(file.Key)));
     }
 

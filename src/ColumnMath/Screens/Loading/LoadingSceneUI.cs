@@ -95,7 +95,6 @@ public sealed class LoadingSceneUI : BaseUI
     public override void Show()
     {
         base.Show();
-        Node.SetActive(true);
         PlayShowAnimation();
         if (!isSkipShowAnimation && animation != null)
         {

@@ -1,8 +1,8 @@
 using ColumnMath.Engine;
 
-namespace ColumnMath.Tests.Privacy;
+namespace ColumnMath.Tests;
 
-/// <summary>Collects log lines; the event writer logs from its worker thread, so it takes a lock.</summary>
+/// <summary>Collects the game's log lines for the life of a test; the event writer logs from its worker thread, so it takes a lock.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly object gate = new();
