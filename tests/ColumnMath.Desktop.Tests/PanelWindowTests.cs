@@ -59,7 +59,8 @@ public class PanelWindowTests
 
         Node window = SceneManager.FindNode("MessageBox/Window")!;
         Label detail = SceneManager.FindNode("MessageBox/Window/Detail")!.GetComponent<Label>()!;
-        Assert.Equal(question, detail.Text);
+        // Thai texts mark word ends with zero-width spaces; a reader sees the text without them.
+        Assert.Equal(question, detail.Text.Replace("\u200B", string.Empty));
         Rectangle card = ScreenRect(session.Game, window);
         Assert.True(box.Matches(card.Center.X, card.Top + 20, Color.White), "the card is white");
         Assert.True(box.Count(ScreenRect(session.Game, detail.Node), box.IsDark) > 150, "the question is written on the card");
