@@ -1,17 +1,64 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench -- <mode>
-var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | sound [folder]]
+// With no mode it measures everything and prints the one table; window rows need a display.
+if (args.Length > 0)
 {
-    ["storage"] = StorageBench.Run,
-    ["analytics"] = AnalyticsBench.Run,
-};
-
-if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))
-{
-    Console.Error.WriteLine("modes: " + string.Join(", ", modes.Keys));
-    return 2;
+    switch (args[0].ToLowerInvariant())
+    {
+        case "storage":
+            StorageBench.Run();
+            return 0;
+        case "analytics":
+            AnalyticsBench.Run();
+            return 0;
+        case "sound":
+            SoundBench.Run(args.Length > 1 ? args[1] : null);
+            return 0;
+        default:
+            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, sound [folder]");
+            return 2;
+    }
 }
 
-run();
+const int StartupRuns = 7;
+const int Repeats = 5;
+bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+var ratios = new List<TableRow>();
+var figures = new List<TableRow>();
+
+Console.WriteLine($"ColumnMath bench: .NET {Environment.Version}, {Environment.ProcessorCount} CPUs, {(display ? "DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") : "no display")}");
+if (display)
+{
+    Step("start-up and peak memory (child processes)", () => StartupBench.Run(StartupRuns, ratios, figures));
+}
+else
+{
+    Console.WriteLine("No display (DISPLAY unset): the window rows are skipped. Run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for them.");
+    ratios.Add(TableRow.Skipped("start-up to first frame, game / empty window", "<= 1.5x", "no display"));
+    ratios.Add(TableRow.Skipped("peak working set, game / empty window", "<= 1.3x", "no display"));
+}
+
+Step("save files", () => StorageBench.AddRows(Repeats, ratios, figures));
+Step("headless frames", () => FrameBench.RunHeadless(figures));
+if (display)
+{
+    Step("window frames", () => FrameBench.RunWindow(figures));
+}
+else
+{
+    figures.Add(TableRow.Skipped("managed bytes and CPU per frame in the window", "0 B, < 1 ms", "no display"));
+}
+
+Step("long game", () => LongGameBench.AddRows(figures));
+Step("sound bank", () => SoundBench.AddRows(Repeats, figures));
+
+Console.WriteLine();
+ResultTable.Print(ratios, figures, Console.Out);
 return 0;
+
+static void Step(string name, Action run)
+{
+    Console.Error.WriteLine("measuring " + name + " ...");
+    run();
+}

@@ -46,6 +46,60 @@ public static class StorageBench
         }
     }
 
+    /// <summary>The save-file rows of the one table: each comparison repeated, the ratio taken per repeat.</summary>
+    public static void AddRows(int repeats, List<TableRow> ratios, List<TableRow> figures)
+    {
+        var data = PlayedGameData();
+        var lookAlike = LookAlike(data);
+        byte[] ours = NrbfWriter.Write(data);
+        var formatter = new BinaryFormatter();
+        byte[] theirs = Serialize(formatter, lookAlike);
+        var folder = Directory.CreateTempSubdirectory("columnmath-bench-").FullName;
+        string path = Path.Combine(folder, "data.dat");
+        var runs = new List<Measurement[]>();
+        Debug.SetSink((_, _) => { });
+        try
+        {
+            // The first round is thrown away: it runs while the JIT is still replacing first-tier code.
+            for (int i = -1; i < repeats; i++)
+            {
+                if (i == 0)
+                {
+                    runs.Clear();
+                }
+
+                runs.Add(
+                [
+                    Measurement.Of("write ours", () => NrbfWriter.Write(data)),
+                    Measurement.Of("write BinaryFormatter", () => Serialize(formatter, lookAlike)),
+                    Measurement.Of("read ours", () => NrbfRecordBuilder.Read(ours, null)),
+                    Measurement.Of("read BinaryFormatter", () => formatter.Deserialize(new MemoryStream(theirs))),
+                    Measurement.Of("decode Nrbf", () => NrbfDecoder.Decode(new MemoryStream(ours))),
+                    Measurement.Of("save", () => FileManager.SaveData(path, data), warmups: 10, runs: 100),
+                    Measurement.Of("load", () => FileManager.LoadData<GameData>(path), warmups: 50, runs: 500),
+                ]);
+            }
+        }
+        finally
+        {
+            Debug.SetSink(null);
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Stats Ratio(int slower, int faster) => Stats.Range(runs.Select(r => r[slower].MedianMicroseconds / r[faster].MedianMicroseconds));
+        Stats Time(int which) => Stats.Range(runs.Select(r => r[which].MedianMicroseconds));
+        Stats write = Ratio(1, 0);
+        Stats read = Ratio(3, 2);
+        Stats decode = Ratio(4, 2);
+        ratios.Add(TableRow.Of("\"data.dat\" write in memory, BinaryFormatter / ours", write, "F2", "x", ">= 1x", write.Median >= 1));
+        ratios.Add(TableRow.Of("\"data.dat\" read in memory, BinaryFormatter / ours", read, "F2", "x", ">= 1x", read.Median >= 1));
+        ratios.Add(TableRow.Of("\"data.dat\" System.Formats.Nrbf decode only / our full read", decode, "F2", "x", ">= 1x", decode.Median >= 1));
+        figures.Add(TableRow.Of($"\"data.dat\" write, ours ({ours.Length} bytes, same bytes as BinaryFormatter: {ours.AsSpan().SequenceEqual(theirs)})", Time(0), "F1", " µs", "", null));
+        figures.Add(TableRow.Of("\"data.dat\" read, ours", Time(2), "F1", " µs", "", null));
+        figures.Add(TableRow.Of("FileManager.SaveData to a file (flushed to disk, replaced)", Time(5), "F0", " µs", "", null));
+        figures.Add(TableRow.Of("FileManager.LoadData from the file", Time(6), "F1", " µs", "", null));
+    }
+
     private static void Print(Measurement[] rows)
     {
         var byName = rows.ToDictionary(r => r.Name);

@@ -1,3 +1,4 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
 using ColumnMath.Desktop.Audio;
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Platform;
@@ -71,6 +72,17 @@ public class DesktopGame : Game
     /// <summary>Managed bytes this thread allocated inside Update and Draw so far (the measurement harness reads it).</summary>
     public long AllocatedInFrames { get; private set; }
 
+    /// <summary>Stopwatch ticks the last Update took (the measurement harness reads it).</summary>
+    public long LastUpdateTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last Draw took, up to but not including presenting the back buffer.</summary>
+    public long LastDrawTicks { get; private set; }
+
+    /// <summary>Raised after each frame has been presented, with the count of frames presented so far.</summary>
+    public event Action<DesktopGame, int>? FramePresented;
+
+    public int FramesPresented { get; private set; }
+
     public void RequestCapture() => captureRequested = true;
 
     /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
@@ -103,6 +115,7 @@ public class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         ApplyFrameRate();
         // Polled rather than evented: losing focus and being minimised both clear IsActive.
@@ -110,10 +123,12 @@ public class DesktopGame : Game
         content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
+        LastUpdateTicks = Stopwatch.GetTimestamp() - started;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.Clear(BarColor);
         Atlas.BeginFrame();
@@ -144,6 +159,14 @@ public class DesktopGame : Game
 
         base.Draw(gameTime);
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
+        LastDrawTicks = Stopwatch.GetTimestamp() - started;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FramesPresented++;
+        FramePresented?.Invoke(this, FramesPresented);
     }
 
     /// <summary>Closing the window is the last chance to save: the game hears it as losing focus, as on a phone.</summary>

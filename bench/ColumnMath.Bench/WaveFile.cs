@@ -1,6 +1,6 @@
 using ColumnMath.TextAudio;
 
-namespace ColumnMath.SoundBench;
+namespace ColumnMath.Bench;
 
 /// <summary>Writes a clip as 16-bit mono PCM, the plainest format every player and sox read.</summary>
 public static class WaveFile

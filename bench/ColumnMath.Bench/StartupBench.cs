@@ -1,0 +1,65 @@
+namespace ColumnMath.Bench;
+
+/// <summary>
+/// Start-up and peak memory of the game against an empty MonoGame window, both spawned as child processes
+/// in turn, so both see the same machine state.
+/// </summary>
+public static class StartupBench
+{
+    /// <summary>The scene whose first drawn frame ends start-up.</summary>
+    public const string MeasuredScene = "Demo";
+
+    /// <summary>Frames each child runs after its first one before it reports its peak memory and closes.</summary>
+    public const int FramesAfterFirst = 120;
+
+    public static void Run(int runs, List<TableRow> ratios, List<TableRow> figures)
+    {
+        string game = RepoPaths.Program("src/ColumnMath.Desktop", "ColumnMath.Desktop");
+        string empty = RepoPaths.Program("bench/EmptyWindow", "EmptyWindow");
+        string data = Directory.CreateTempSubdirectory("columnmath-bench-startup-").FullName;
+        try
+        {
+            // One of each first, not counted: the first run of a program pays for cold disk caches.
+            SpawnGame(game, data);
+            SpawnEmpty(empty);
+
+            var games = new List<ChildRun>();
+            var empties = new List<ChildRun>();
+            for (int i = 0; i < runs; i++)
+            {
+                // Alternating which goes first keeps a drifting machine from favouring either.
+                if (i % 2 == 0)
+                {
+                    empties.Add(SpawnEmpty(empty));
+                    games.Add(SpawnGame(game, data));
+                }
+                else
+                {
+                    games.Add(SpawnGame(game, data));
+                    empties.Add(SpawnEmpty(empty));
+                }
+            }
+
+            Stats startRatio = Stats.Range(games.Zip(empties, (g, e) => g.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
+            Stats memoryRatio = Stats.Range(games.Zip(empties, (g, e) => (double)g.PeakWorkingSet / e.PeakWorkingSet));
+            ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
+            ratios.Add(TableRow.Of($"peak working set after {FramesAfterFirst} frames, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
+
+            figures.Add(TableRow.Of("start-up, game (process start to first frame)", Stats.Range(games.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
+            figures.Add(TableRow.Of("start-up, empty window", Stats.Range(empties.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
+            figures.Add(TableRow.Of("peak working set, game", Stats.Range(games.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
+            figures.Add(TableRow.Of("peak working set, empty window", Stats.Range(empties.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
+            figures.Add(TableRow.Of("managed heap at close, game", Stats.Range(games.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
+            figures.Add(TableRow.Of("managed heap at close, empty window", Stats.Range(empties.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static ChildRun SpawnGame(string game, string data) =>
+        ChildRun.Spawn(game, "--report-first-frame", MeasuredScene, FramesAfterFirst.ToString(), data);
+
+    private static ChildRun SpawnEmpty(string empty) => ChildRun.Spawn(empty, FramesAfterFirst.ToString());
+}
