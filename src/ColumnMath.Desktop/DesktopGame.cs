@@ -22,6 +22,7 @@ public class DesktopGame : Game
     private readonly DesktopOptions options;
     private readonly IFrameContent content;
     private readonly HashSet<string> drawFailures = [];
+    private readonly TextWarmup textWarmup;
     private Color[]? capture;
     private bool captureRequested;
     private int appliedFrameRate = int.MinValue;
@@ -30,6 +31,8 @@ public class DesktopGame : Game
     {
         this.content = content;
         this.options = options ?? new DesktopOptions();
+        // Started first so the fonts load while the graphics device is created.
+        textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.WindowWidth,
@@ -104,9 +107,9 @@ public class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Fonts = new FontLibrary(options.FontFolder ?? FontLibrary.DefaultFolder);
-        Shaper = new TextShaper(Fonts);
-        Layouter = new TextLayouter(Shaper);
+        Layouter = textWarmup.Take();
+        Shaper = Layouter.Shaper;
+        Fonts = Shaper.Fonts;
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         Sound = options.StartSound ? SoundSystem.Start() : null;
