@@ -2,7 +2,8 @@ using System.Diagnostics;
 using ColumnMath.Desktop;
 using ColumnMath.Engine.Hosting;
 using ColumnMath.Engine.UI;
-using ColumnMath.Screens;
+using ColumnMath.Play;
+using ColumnMath.Rules;
 
 namespace ColumnMath.Bench;
 
@@ -26,12 +27,7 @@ public static class FrameBench
         var bytes = new List<double>(Blocks);
         try
         {
-            using HeadlessHost host = HeadlessGame.Start(new HeadlessHostOptions
-            {
-                DataFolder = data,
-                FirstScene = DemoScene.Name,
-                Register = DemoScene.Register,
-            });
+            using HeadlessHost host = GameScreen.StartHeadless(GameScreen.NormalWithClock(), data);
             for (int i = 0; i < WarmupFrames; i++)
             {
                 host.RunFrame();
@@ -55,6 +51,8 @@ public static class FrameBench
 
                 bytes.Add((GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)FramesPerBlock);
             }
+
+            RequirePlaying();
         }
         finally
         {
@@ -62,7 +60,7 @@ public static class FrameBench
         }
 
         Stats perFrame = Stats.Range(bytes);
-        figures.Add(TableRow.Of($"managed bytes per frame, {StartupBench.MeasuredScene} screen, headless", perFrame, "F1", " B", "0", perFrame.Median == 0));
+        figures.Add(TableRow.Of($"managed bytes per frame, Normal game screen, clock running, headless", perFrame, "F1", " B", "0", perFrame.Median == 0));
         figures.Add(TableRow.Of($"CPU per frame, headless engine frame ({Blocks}x{FramesPerBlock} frames)", Stats.Percentiles(update), "F4", " ms", "< 1 ms", Stats.Percentiles(update).Median < 1));
         figures.Add(TableRow.Of("CPU per frame, headless draw-list walk", Stats.Percentiles(collect), "F4", " ms", "< 1 ms", Stats.Percentiles(collect).Median < 1));
     }
@@ -76,11 +74,15 @@ public static class FrameBench
         var whole = new List<double>(Blocks);
         try
         {
-            var content = new EngineContent(RegisterGame, DemoScene.Name);
+            var content = new EngineContent(RegisterGame, GameScenes.Game);
             using var game = new DesktopGame(content, new DesktopOptions { DataFolder = data });
-            for (int i = 0; i < WarmupFrames; i++)
+            for (int i = 0; i < WarmupFrames || GameManager.inGameState != InGameState.Playing; i++)
             {
                 game.RunOneFrame();
+                if (i > 60 * 30)
+                {
+                    throw new InvalidOperationException("the game never reached play in the window");
+                }
             }
 
             for (int block = 0; block < Blocks; block++)
@@ -97,6 +99,8 @@ public static class FrameBench
                 whole.Add((GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)FramesPerBlock);
                 inside.Add((game.AllocatedInFrames - ours) / (double)FramesPerBlock);
             }
+
+            RequirePlaying();
         }
         finally
         {
@@ -107,8 +111,8 @@ public static class FrameBench
         Stats allBytes = Stats.Range(whole);
         Stats updateMs = Stats.Percentiles(update);
         Stats drawMs = Stats.Percentiles(draw);
-        figures.Add(TableRow.Of($"managed bytes per frame, {StartupBench.MeasuredScene} screen, window, Update + Draw", ourBytes, "F1", " B", "0", ourBytes.Median == 0));
-        figures.Add(TableRow.Of($"managed bytes per frame, {StartupBench.MeasuredScene} screen, window, whole MonoGame frame", allBytes, "F1", " B", "0", allBytes.Median == 0));
+        figures.Add(TableRow.Of($"managed bytes per frame, Normal game screen, clock running, window, Update + Draw", ourBytes, "F1", " B", "0", ourBytes.Median == 0));
+        figures.Add(TableRow.Of($"managed bytes per frame, Normal game screen, clock running, window, whole MonoGame frame", allBytes, "F1", " B", "0", allBytes.Median == 0));
         figures.Add(TableRow.Of($"CPU per frame, window Update ({Blocks}x{FramesPerBlock} frames)", updateMs, "F4", " ms", "< 1 ms", updateMs.Median < 1));
         figures.Add(TableRow.Of("CPU per frame, window Draw (before present)", drawMs, "F4", " ms", "< 1 ms", drawMs.Median < 1));
     }
@@ -117,6 +121,15 @@ public static class FrameBench
     {
         GameContent.ResetStatics();
         GameContent.Register();
-        DemoScene.Register();
+        GameScreen.Register(GameScreen.NormalWithClock());
+    }
+
+    /// <summary>A measurement of steady play only counts if the game was still being played at its end.</summary>
+    private static void RequirePlaying()
+    {
+        if (GameManager.inGameState != InGameState.Playing)
+        {
+            throw new InvalidOperationException($"the game left play during the measurement ({GameManager.inGameState})");
+        }
     }
 }

@@ -1,6 +1,6 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | long | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
@@ -9,6 +9,9 @@ if (args.Length > 0)
         case "storage":
             StorageBench.Run();
             return 0;
+        case "long":
+            LongGameBench.Run();
+            return 0;
         case "analytics":
             AnalyticsBench.Run();
             return 0;
@@ -16,7 +19,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, long, sound [folder]");
             return 2;
     }
 }

@@ -7,10 +7,13 @@ namespace ColumnMath.Bench;
 public static class StartupBench
 {
     /// <summary>The scene whose first drawn frame ends start-up.</summary>
-    public const string MeasuredScene = "Demo";
+    public const string MeasuredScene = GameScenes.MainMenu;
 
-    /// <summary>Frames each child runs after its first one before it reports its peak memory and closes.</summary>
-    public const int FramesAfterFirst = 120;
+    /// <summary>
+    /// Frames each child runs after its first one before it reports its peak memory and closes: seven seconds,
+    /// past the menu music's start, so the peak includes the first composed track.
+    /// </summary>
+    public const int FramesAfterFirst = 420;
 
     public static void Run(int runs, List<TableRow> ratios, List<TableRow> figures)
     {
@@ -43,7 +46,7 @@ public static class StartupBench
             Stats startRatio = Stats.Range(games.Zip(empties, (g, e) => g.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
             Stats memoryRatio = Stats.Range(games.Zip(empties, (g, e) => (double)g.PeakWorkingSet / e.PeakWorkingSet));
             ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
-            ratios.Add(TableRow.Of($"peak working set after {FramesAfterFirst} frames, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
+            ratios.Add(TableRow.Of($"peak working set over {FramesAfterFirst / 60} s, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
 
             figures.Add(TableRow.Of("start-up, game (process start to first frame)", Stats.Range(games.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("start-up, empty window", Stats.Range(empties.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));

@@ -23,6 +23,7 @@ public class DesktopGame : Game
     private readonly IFrameContent content;
     private readonly HashSet<string> drawFailures = [];
     private readonly TextWarmup textWarmup;
+    private readonly StorageWarmup storageWarmup;
     private Color[]? capture;
     private bool captureRequested;
     private int appliedFrameRate = int.MinValue;
@@ -33,6 +34,7 @@ public class DesktopGame : Game
         this.options = options ?? new DesktopOptions();
         // Started first so the fonts load while the graphics device is created.
         textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
+        storageWarmup = StorageWarmup.Start();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.WindowWidth,
@@ -113,6 +115,7 @@ public class DesktopGame : Game
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         Sound = options.StartSound ? SoundSystem.Start() : null;
+        storageWarmup.Wait();
         content.Start(this);
     }
 
