@@ -1,6 +1,6 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | long | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | frames | long | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
@@ -8,6 +8,16 @@ if (args.Length > 0)
     {
         case "storage":
             StorageBench.Run();
+            return 0;
+        case "frames":
+            var frameRows = new List<TableRow>();
+            FrameBench.RunHeadless(frameRows);
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                FrameBench.RunWindow(frameRows);
+            }
+
+            ResultTable.Print([], frameRows, Console.Out);
             return 0;
         case "long":
             LongGameBench.Run();
@@ -19,7 +29,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, long, sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, frames, long, sound [folder]");
             return 2;
     }
 }

@@ -123,7 +123,7 @@ public sealed partial class GameManager
         txtIncorrect.Text = incorrectCount.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SetupTimeString(int sec) => txtTime.Text = Utils.GetTimeStringFromSecond(sec);
+    public void SetupTimeString(int sec) => txtTime.Text = ClockTexts.Get(sec);
 
     public void SetupQuestionNumberString()
     {
