@@ -70,6 +70,8 @@ public static class FrameBench
         string data = Directory.CreateTempSubdirectory("columnmath-bench-window-").FullName;
         var update = new List<double>(Blocks * FramesPerBlock);
         var draw = new List<double>(Blocks * FramesPerBlock);
+        var flush = new List<double>(Blocks * FramesPerBlock);
+        (long DrawCalls, long Sprites) counts = default;
         var inside = new List<double>(Blocks);
         var whole = new List<double>(Blocks);
         try
@@ -94,6 +96,7 @@ public static class FrameBench
                     game.RunOneFrame();
                     update.Add(Stopwatch.GetElapsedTime(0, game.LastUpdateTicks).TotalMilliseconds);
                     draw.Add(Stopwatch.GetElapsedTime(0, game.LastDrawTicks).TotalMilliseconds);
+                    flush.Add(Stopwatch.GetElapsedTime(0, game.LastFlushTicks).TotalMilliseconds);
                 }
 
                 whole.Add((GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)FramesPerBlock);
@@ -101,6 +104,7 @@ public static class FrameBench
             }
 
             RequirePlaying();
+            counts = game.LastDrawCounts;
         }
         finally
         {
@@ -114,7 +118,11 @@ public static class FrameBench
         figures.Add(TableRow.Of($"managed bytes per frame, Normal game screen, clock running, window, Update + Draw", ourBytes, "F1", " B", "0", ourBytes.Median == 0));
         figures.Add(TableRow.Of($"managed bytes per frame, Normal game screen, clock running, window, whole MonoGame frame", allBytes, "F1", " B", "0", allBytes.Median == 0));
         figures.Add(TableRow.Of($"CPU per frame, window Update ({Blocks}x{FramesPerBlock} frames)", updateMs, "F4", " ms", "< 1 ms", updateMs.Median < 1));
+        Stats flushMs = Stats.Percentiles(flush);
+        Stats ownMs = Stats.Percentiles(draw.Zip(flush, (d, f) => d - f));
         figures.Add(TableRow.Of("CPU per frame, window Draw (before present)", drawMs, "F4", " ms", "< 1 ms", drawMs.Median < 1));
+        figures.Add(TableRow.Of($"  of which the batch handed to the GL driver ({counts.DrawCalls} draw calls, {counts.Sprites} sprites)", flushMs, "F4", " ms", "", null));
+        figures.Add(TableRow.Of("  of which clearing and building the batch", ownMs, "F4", " ms", "< 1 ms", ownMs.Median < 1));
     }
 
     private static void RegisterGame()

@@ -83,6 +83,12 @@ public class DesktopGame : Game
     /// <summary>Stopwatch ticks the last Draw took, up to but not including presenting the back buffer.</summary>
     public long LastDrawTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks the last Draw spent handing its batch to the graphics driver.</summary>
+    public long LastFlushTicks { get; private set; }
+
+    /// <summary>Draw calls and sprites of the last frame, as the graphics device counted them.</summary>
+    public (long DrawCalls, long Sprites) LastDrawCounts { get; private set; }
+
     /// <summary>Raised after each frame has been presented, with the count of frames presented so far.</summary>
     public event Action<DesktopGame, int>? FramePresented;
 
@@ -156,7 +162,10 @@ public class DesktopGame : Game
 
         // Bars last, so nothing drawn past the canvas edge shows in them.
         DrawBars(box);
+        long flush = Stopwatch.GetTimestamp();
         Painter.End();
+        LastFlushTicks = Stopwatch.GetTimestamp() - flush;
+        LastDrawCounts = (GraphicsDevice.Metrics.DrawCount, GraphicsDevice.Metrics.SpriteCount);
         if (captureRequested)
         {
             captureRequested = false;
