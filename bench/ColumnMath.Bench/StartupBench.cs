@@ -17,8 +17,10 @@ public static class StartupBench
 
     public static void Run(int runs, List<TableRow> ratios, List<TableRow> figures)
     {
-        string game = RepoPaths.Program("src/ColumnMath.Desktop", "ColumnMath.Desktop");
-        string empty = RepoPaths.Program("bench/EmptyWindow", "EmptyWindow");
+        // Both published the same way, as they would ship: compiled ahead of time, so neither pays the JIT for
+        // its libraries at start-up.
+        string game = Publisher.Publish("src/ColumnMath.Desktop", "ColumnMath.Desktop");
+        string empty = Publisher.Publish("bench/EmptyWindow", "EmptyWindow");
         string data = Directory.CreateTempSubdirectory("columnmath-bench-startup-").FullName;
         try
         {
@@ -45,7 +47,7 @@ public static class StartupBench
 
             Stats startRatio = Stats.Range(games.Zip(empties, (g, e) => g.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
             Stats memoryRatio = Stats.Range(games.Zip(empties, (g, e) => (double)g.PeakWorkingSet / e.PeakWorkingSet));
-            ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
+            ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window (both published ReadyToRun)", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
             ratios.Add(TableRow.Of($"peak working set over {FramesAfterFirst / 60} s, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
 
             figures.Add(TableRow.Of("start-up, game (process start to first frame)", Stats.Range(games.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
