@@ -24,7 +24,7 @@ public class PanelWindowTests
 {
     [Theory]
     [InlineData("en", SupportLanguage.English, "Do you want to quit the game?")]
-    [InlineData("th", SupportLanguage.Thai, "ต้องการ\u200Bออก\u200Bจาก\u200Bเกม\u200Bใช่\u200Bไหม")]
+    [InlineData("th", SupportLanguage.Thai, "ต้องการออกจากเกมใช่ไหม")]
     public void The_quit_question_and_the_loading_screen_draw_over_the_menu(string tag, SupportLanguage language, string question)
     {
         var input = new ScriptedInput();
