@@ -65,7 +65,7 @@ public class MenuWindowTests
 
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
             Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
-            List<string> spills = Spills();
+            List<string> spills = TextSpills.InLoadedScenes();
             Assert.True(spills.Count == 0, string.Join("\n", spills));
         }
         finally
@@ -99,43 +99,5 @@ public class MenuWindowTests
         minus.fastestAnswer = 6.1f;
         minus.slowestAnswer = 25.7f;
         FileManager.SaveData(Vars.gameDataPath, played);
-    }
-
-    // Labels whose visible characters leave the label's own rectangle.
-    private static List<string> Spills()
-    {
-        var spills = new List<string>();
-        var labels = new List<Label>();
-        foreach (Scene scene in SceneManager.LoadedScenes)
-        {
-            foreach (Node root in scene.RootNodes)
-            {
-                labels.Clear();
-                root.GetComponentsInChildren(labels);
-                foreach (Label label in labels)
-                {
-                    if (!label.Node.ActiveInHierarchy || !label.Enabled)
-                    {
-                        continue;
-                    }
-
-                    Rect box = label.RectTransform.Rect;
-                    float slack = (label.FontSize * 0.2f) + 2f;
-                    for (int i = 0; i < label.CharacterCount; i++)
-                    {
-                        TextCharacter c = label.GetCharacter(i);
-                        if (c.IsVisible && c.Color.A > 0f
-                            && (c.BottomLeft.X < box.X - slack || c.TopRight.X > box.XMax + slack
-                                || c.BottomLeft.Y < box.Y - slack || c.TopRight.Y > box.YMax + slack))
-                        {
-                            spills.Add($"{label.Node.Path}: \"{label.PlainText}\" leaves {box}");
-                            break;
-                        }
-                    }
-                }
-            }
-        }
-
-        return spills;
     }
 }

@@ -1,0 +1,361 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
+using ColumnMath.Play;
+using ColumnMath.Privacy;
+using ColumnMath.Rules;
+using ColumnMath.Screens.Credit;
+using ColumnMath.Screens.SelectCustomGame;
+using ColumnMath.Screens.Widgets;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
+using Microsoft.Xna.Framework.Input;
+using XnaPoint = Microsoft.Xna.Framework.Point;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>
+/// The whole game walked in the real window the way a child would, with taps and keys, from the start-up
+/// scene through three games and back to the menu's extras, in English and Thai. Every screen is saved as
+/// "tour-LANG-NN-SCREEN.png" for people to look at; each shows its key labels in the chosen language, every
+/// glyph is in the fonts and no text leaves its box.
+/// </summary>
+[Collection("Window")]
+public sealed class ScreenTourWindowTests
+{
+    private readonly ScriptedInput input = new();
+    private readonly List<string> problems = [];
+    private WindowSession session = null!;
+    private LogCapture log = null!;
+    private string tag = string.Empty;
+    private int screen;
+
+    [Theory]
+    [InlineData(SupportLanguage.English, "en")]
+    [InlineData(SupportLanguage.Thai, "th")]
+    public void A_child_walks_every_screen_in_the_chosen_language(SupportLanguage language, string lang)
+    {
+        WindowRun.RequireDisplay();
+        tag = lang;
+        GameManager.ResetStatics();
+        using var capture = new LogCapture();
+        log = capture;
+        using var window = new WindowSession(new EngineContent(() =>
+        {
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Settings.Language = language;
+        }, GameScenes.Startup, input));
+        session = window;
+
+        // The services start on a worker thread; the window keeps drawing frames meanwhile.
+        var clock = Stopwatch.StartNew();
+        while (SceneManager.GetSceneByName(GameScenes.MainMenu) == null || SceneManager.FindNode("LoadingScene") != null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "start-up never reached the menu");
+            session.Step();
+        }
+
+        // A first start may ask about privacy over the menu before anything else can be tapped.
+        session.Step(30);
+        bool consentSeen = false;
+        if (SceneManager.FindNode("PrivacyWindow")?.ActiveInHierarchy == true)
+        {
+            Look("privacy", "PrivacyYes", "PrivacyNo", "PrivacySettings");
+            Tap("PrivacyWindow", "BtnSetting");
+            Look("consent", "Close");
+            Tap("ConsentWindow", "BtnAccept");
+            Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
+            consentSeen = true;
+        }
+
+        Look("main-menu", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
+        Tap("MainMenu", "BtnStatistics");
+        Look("statistics", "StatisticsTitle", "Close");
+        Tap("Statistics", "BtnClose");
+
+        Tap("MainMenu", "BtnPlus");
+        WaitForScene(GameScenes.SelectNormalGame);
+        Look("normal-selection", "SelectGameTitle", "LabelOperator", "LabelAnswerMode", "MenuCustomGame", "Back");
+        Tap("SelectNormalGame", "BtnCustom");
+        WaitForScene(GameScenes.SelectCustomGame);
+        Look("custom-setup", "CustomGameTitle", "Play", "Back");
+        SelectCustomGameUI setup = SceneManager.FindNode("SelectCustomGame")!.GetComponent<SelectCustomGameUI>()!;
+        Choose("SelectCustomGame", "DrpOperator", setup.drpOperator, OperatorType.Plus, "custom-dropdown");
+
+        // The count field reads the system's text-input events, which the scripted devices do not send.
+        setup.txtTotalQuestion.Text = "3";
+        setup.OnTxtTotalQuestionEndEdit();
+        Tap("SelectCustomGame", "BtnPlay");
+        GameManager game = WaitForQuestion();
+        PlayAddition(game);
+
+        Tap("GameCanvas", "BtnMainMenu");
+        Tap("MessageBox", "BtnYes");
+        WaitForScene(GameScenes.MainMenu);
+
+        Tap("MainMenu", "BtnMinus");
+        WaitForScene(GameScenes.SelectNormalGame);
+        Tap("SelectNormalGame", "BtnPlayTwoDigit");
+        game = WaitForQuestion();
+        Borrow(game);
+        Tap("GameCanvas", "BtnPause");
+        Tap("PauseUI", "BtnSelectGame");
+        Tap("MessageBox", "BtnYes");
+        WaitForScene(GameScenes.SelectNormalGame);
+        var difficulty = SceneManager.FindNode("SelectNormalGame")!.GetComponent<Screens.SelectNormalGame.SelectNormalGameUI>()!.drpDifficult;
+        Choose("SelectNormalGame", "DrpDifficult", difficulty, DifficultyType.Easy, null);
+        Tap("SelectNormalGame", "BtnPlayThreeDigit");
+        game = WaitForQuestion();
+        Look("easy-question");
+        Assert.True(game.controlEasy.ActiveInHierarchy, "the easy game offers choices");
+        Tap("GameCanvas", "BtnPause");
+        Tap("PauseUI", "BtnMainMenu");
+        Tap("MessageBox", "BtnYes");
+        WaitForScene(GameScenes.MainMenu);
+
+        Key(Keys.Escape);
+        Look("quit-question", "Yes", "No");
+        Tap("MessageBox", "BtnNo");
+
+        Tap("MainMenu", "BtnOption");
+        WaitForNode("Option/Window/BtnClose");
+        Look("options", "ButtonPrivacy", "ButtonCredits", "ButtonDeleteSave", "Close");
+        if (!consentSeen)
+        {
+            Tap("Option", "BtnPrivacy");
+            Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
+            Look("consent", "Close");
+            Tap("ConsentWindow", "BtnClose");
+            Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
+        }
+
+        Tap("Option", "BtnCredit");
+        WaitForNode("Credit/StaffRoll");
+        CreditUI credits = SceneManager.FindNode("Credit")!.GetComponent<CreditUI>()!;
+        // Moved on by hand to where the title and the first names are on screen, rather than waiting for the roll.
+        credits.staffRoll.AnchoredPosition = new Vector2(0f, -credits.canvasRectTransform.Size.Y + 1500f);
+        Look("credits");
+
+        RateUsManager.CreateRateUsWindow();
+        session.Step(30);
+        Look("rate-us", "RateUsNow", "RateUsLater", "RateUsNo");
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // One addition of three questions on the keypad: a partial answer, carries, the pause panel and the
+    // options over it, one wrong answer, the banner, the score and its review.
+    private void PlayAddition(GameManager game)
+    {
+        string answer = Digits(game.result);
+        Tap("ControlNormal", "Btn" + answer[^1]);
+        Look("normal-partial-answer", "KeypadDelete", "KeypadSubmit");
+        Assert.EndsWith(answer[^1..], game.txtNumInput.PlainText.TrimEnd(), StringComparison.Ordinal);
+
+        var carry = (CarryDigitManager)game.carryDigitManager!;
+        TapAt(ScreenGeometry.CharacterRect(session.Game, game.txtNum1, game.txtNum1.CharacterCount - 2).Center);
+        TapAt(Centre(carry.carryDigitController.Find("Btn1")!));
+        TapAt(Centre(carry.carryDigitController.Find("BtnSubmit")!));
+        Look("carry-addition");
+        Assert.Equal("1", carry.GetSlotText(game.txtNum1.CharacterCount - 2));
+        Answer(game, game.result, skipFirst: true);
+
+        WaitForQuestion();
+        Tap("GameCanvas", "BtnPause");
+        Look("pause", "PauseTitle", "PauseResume", "PauseRestart", "PauseOptions", "ButtonMainMenu", "ButtonSelectGame");
+        Tap("PauseUI", "BtnOption");
+        WaitForNode("Option/Window/BtnClose");
+        Look("options-over-pause", "Close");
+        Tap("Option", "BtnClose");
+        Tap("PauseUI", "BtnResume");
+        Answer(game, game.result + 1, skipFirst: false);
+
+        WaitForQuestion();
+        Answer(game, game.result, skipFirst: false);
+        Assert.True(StepUntil(() => game.finishUI.IsShowing, 300), "no finish banner");
+        session.Step(20);
+        Look("finish-banner", "FinishBanner");
+        Assert.True(StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 600), "no score screen");
+        Look("score", "ScoreTitle");
+
+        Tap("ScoreUI", "BtnReview");
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        Assert.True(StepUntil(() => viewer.IsShowing && !viewer.IsPlayingAnimation(), 300), "no history viewer");
+        Look("history-right", "HistoryPage", "LabelCorrect", "Close");
+        Assert.True(viewer.correct.ActiveInHierarchy);
+        // The viewer opens on the last question; the wrong one is a page back.
+        Tap("LookHistoriesUI", "BtnPrev");
+        Look("history-wrong", "HistoryPage", "LabelIncorrect", "Close");
+        Assert.True(viewer.incorrect.ActiveInHierarchy);
+        Tap("LookHistoriesUI", "BtnClose");
+    }
+
+    // A borrow written as a child does: tap the column lent from, write the lowered digit, then the ten.
+    private void Borrow(GameManager game)
+    {
+        var carry = (CarryDigitManager)game.carryDigitManager!;
+        int tens = game.txtNum1.CharacterCount - 2;
+        int units = game.txtNum1.CharacterCount - 1;
+        TapAt(ScreenGeometry.CharacterRect(session.Game, game.txtNum1, tens).Center);
+        TapAt(Centre(carry.carryDigitController.Find("Btn1")!));
+        TapAt(Centre(carry.carryDigitController.Find("BtnSubmit")!));
+        TapAt(ScreenGeometry.CharacterRect(session.Game, game.txtNum1, units).Center);
+        TapAt(Centre(carry.carryDigitController.Find("Btn1")!));
+        TapAt(Centre(carry.carryDigitController.Find("Btn2")!));
+        TapAt(Centre(carry.carryDigitController.Find("BtnSubmit")!));
+        Look("subtraction-borrow");
+        Assert.Equal("12", carry.GetSlotText(units));
+    }
+
+    private void Answer(GameManager game, int value, bool skipFirst)
+    {
+        string digits = Digits(value);
+        for (int i = digits.Length - (skipFirst ? 2 : 1); i >= 0; i--)
+        {
+            Tap("ControlNormal", "Btn" + digits[i]);
+        }
+
+        Tap("ControlNormal", "BtnSubmit");
+    }
+
+    /// <summary>Opens the dropdown with a tap, saves it open when named, and taps the row holding the value.</summary>
+    private void Choose(string root, string name, QmDropdown choice, object value, string? shot)
+    {
+        Dropdown dropdown = choice.dropdown;
+        TapAt(Centre(dropdown.Node));
+        session.Step(5);
+        Assert.True(dropdown.IsExpanded, name + " did not open");
+        if (shot != null)
+        {
+            Look(shot);
+        }
+
+        int index = choice.data.FindIndex(d => Equals(d.value, value));
+        Assert.True(index >= 0, $"{root}/{name} offers no {value}");
+        TapAt(Centre(dropdown.ListItems[index].Node));
+        session.Step(5);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(value, choice.selectedData!.value);
+    }
+
+    /// <summary>Saves the screen and notes what a player would miss on it.</summary>
+    private void Look(string name, params string[] keys)
+    {
+        session.Step(5);
+        screen++;
+        session.Capture($"tour-{tag}-{screen:00}-{name}");
+        var shown = new List<string>();
+        foreach (Scene scene in SceneManager.LoadedScenes)
+        {
+            foreach (Node root in scene.RootNodes)
+            {
+                var labels = new List<Label>();
+                root.GetComponentsInChildren(labels);
+                shown.AddRange(labels.Where(l => l.Node.ActiveInHierarchy && l.Enabled).Select(l => Plain(l.Text)));
+            }
+        }
+
+        foreach (string key in keys)
+        {
+            string text = Plain(Localization.GetTranslation(key));
+            if (!shown.Any(s => s.Contains(text, StringComparison.Ordinal)))
+            {
+                problems.Add($"{name}: \"{text}\" ({key}) is not on screen");
+            }
+
+            if (tag == "th" && !text.Any(c => c is >= '\u0E00' and <= '\u0E7F'))
+            {
+                problems.Add($"{name}: {key} reads \"{text}\", not Thai");
+            }
+        }
+
+        problems.AddRange(TextSpills.InLoadedScenes().Select(s => name + ": " + s));
+        problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
+        log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
+    }
+
+    // Thai texts mark word ends with zero-width spaces, and labels may carry colour tags; a reader sees neither.
+    private static string Plain(string text) =>
+        System.Text.RegularExpressions.Regex.Replace(text.Replace("\u200B", string.Empty), "<[^>]*>", string.Empty);
+
+    private void Tap(string root, string name)
+    {
+        Node node = Named(SceneManager.FindNode(root) ?? throw new InvalidOperationException("no " + root), name)
+            ?? throw new InvalidOperationException($"no {name} shown under {root}");
+        TapAt(Centre(node));
+        session.Step(20);
+    }
+
+    private void TapAt(XnaPoint at)
+    {
+        input.MoveTo(at.X, at.Y, true);
+        session.Step();
+        input.MoveTo(at.X, at.Y, false);
+        session.Step();
+    }
+
+    private void Key(Keys key)
+    {
+        input.Keyboard = new KeyboardState(key);
+        session.Step();
+        input.Keyboard = default;
+        session.Step(30);
+    }
+
+    private static Node? Named(Node node, string name)
+    {
+        if (node.Name == name && node.ActiveInHierarchy)
+        {
+            return node;
+        }
+
+        foreach (Node child in node.Children)
+        {
+            if (Named(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private XnaPoint Centre(Node node) => ScreenGeometry.ScreenRect(session.Game, node).Center;
+
+    private GameManager WaitForQuestion()
+    {
+        Assert.True(StepUntil(() => GameManager.inGameState == InGameState.Playing && SceneManager.FindNode("LoadingScene") == null, 900), "no question");
+        session.Step(10);
+        return SceneManager.FindNode("GameCanvas")!.GetComponent<GameManager>()!;
+    }
+
+    private void WaitForScene(string name)
+    {
+        Assert.True(StepUntil(() => SceneManager.GetSceneByName(name) != null && SceneManager.FindNode("LoadingScene") == null, 900), "never reached " + name);
+        session.Step(20);
+    }
+
+    private void WaitForNode(string path)
+    {
+        Assert.True(StepUntil(() => SceneManager.FindNode(path)?.ActiveInHierarchy == true && SceneManager.FindNode("LoadingScene") == null, 900), "never showed " + path);
+        session.Step(30);
+    }
+
+    private bool StepUntil(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            session.Step();
+        }
+
+        return condition();
+    }
+
+    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
