@@ -5,6 +5,7 @@ using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
 using ColumnMath.Play;
 using ColumnMath.Privacy;
 using ColumnMath.Rules;
@@ -257,7 +258,9 @@ public sealed class ScreenTourWindowTests
             {
                 var labels = new List<Label>();
                 root.GetComponentsInChildren(labels);
-                shown.AddRange(labels.Where(l => l.Node.ActiveInHierarchy && l.Enabled).Select(l => Plain(l.Text)));
+                labels.RemoveAll(l => !l.Node.ActiveInHierarchy || !l.Enabled);
+                shown.AddRange(labels.Select(l => Plain(l.Text)));
+                problems.AddRange(labels.Where(CutsAWord).Select(l => $"{name}: {l.Node.Path} breaks \"{Plain(l.Text)}\" inside a word"));
             }
         }
 
@@ -279,6 +282,25 @@ public sealed class ScreenTourWindowTests
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
     }
+
+    // A line may end only where a space, a zero-width space, a line break or a hyphen allows it; a cut
+    // elsewhere leaves a child reading half a word, and Thai has no spaces to show where words end.
+    private static bool CutsAWord(Label label)
+    {
+        for (int i = 1; i < label.CharacterCount; i++)
+        {
+            TextCharacter before = label.GetCharacter(i - 1);
+            TextCharacter c = label.GetCharacter(i);
+            if (c.Line > before.Line && !Breakable(before.Character) && !Breakable(c.Character))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Breakable(char c) => char.IsWhiteSpace(c) || c is '\u200B' or '-' or '/';
 
     // Thai texts mark word ends with zero-width spaces, and labels may carry colour tags; a reader sees neither.
     private static string Plain(string text) =>

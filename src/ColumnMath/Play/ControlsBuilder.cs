@@ -52,6 +52,16 @@ public static class ControlsBuilder
         float fontSize = style == ButtonStyle.Plain ? Theme.TitleFontSize : Theme.ButtonFontSize;
         Button key = Ui.Button(keypad, name, caption, Bottom, position, new Vector2(KeyWidth, KeyHeight), style, fontSize);
         key.onClick.AddListener(onClick);
+        if (style != ButtonStyle.Plain)
+        {
+            // A word key keeps its caption on one line, smaller where a translation is long: the key is
+            // too low for two lines, and Thai would otherwise be cut inside the word.
+            Label text = key.Node.Find("Text")!.GetComponent<Label>()!;
+            text.Wrap = false;
+            text.AutoSize = true;
+            text.FontSizeMax = fontSize;
+            text.FontSizeMin = fontSize * TextFit.SmallestShare;
+        }
     }
 
     private static Label Choice(Node choices, string name, int index, Action onClick)
