@@ -97,9 +97,11 @@ public static class QuestionPanelBuilder
     private static void BuildCounts(Node panel, GameManager game)
     {
         Node row = Ui.Box(panel, "Counts", Top, new Vector2(0f, -290f), new Vector2(1020f, 130f));
+        // The small words are dark: green or red text this small is too faint on the sky to read; the
+        // marks and the counts keep the colours.
         Node right = Ui.Box(row, "Correct", new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(480f, 130f));
         GameMarks.Tick(right, "Tick", Centre, new Vector2(-120f, 0f), 90f, Theme.Right);
-        Ui.Label(right, "Caption", Localization.GetTranslation("LabelCorrect"), Theme.SmallFontSize, Theme.Right,
+        Ui.Label(right, "Caption", Localization.GetTranslation("LabelCorrect"), Theme.SmallFontSize, Theme.Text,
             Centre, new Vector2(20f, 0f), new Vector2(180f, 70f));
         game.txtCorrect = Ui.Label(right, "TxtCorrect", "0", Theme.HeadingFontSize, Theme.Right,
             Centre, new Vector2(170f, 0f), new Vector2(150f, 100f));
@@ -107,7 +109,7 @@ public static class QuestionPanelBuilder
 
         Node wrong = Ui.Box(row, "Incorrect", new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(480f, 130f));
         GameMarks.Cross(wrong, "Cross", Centre, new Vector2(-120f, 0f), 80f, Theme.Wrong);
-        Ui.Label(wrong, "Caption", Localization.GetTranslation("LabelIncorrect"), Theme.SmallFontSize, Theme.Wrong,
+        Ui.Label(wrong, "Caption", Localization.GetTranslation("LabelIncorrect"), Theme.SmallFontSize, Theme.Text,
             Centre, new Vector2(20f, 0f), new Vector2(180f, 70f));
         game.txtIncorrect = Ui.Label(wrong, "TxtIncorrect", "0", Theme.HeadingFontSize, Theme.Wrong,
             Centre, new Vector2(170f, 0f), new Vector2(150f, 100f));
