@@ -28,7 +28,8 @@ public static class Theme
     public static readonly Color Right = Color.FromHex("#43AA8B");
     public static readonly Color Wrong = Color.FromHex("#E63946");
     public static readonly Color BandLow = Color.FromHex("#E76F51");
-    public static readonly Color BandMedium = Color.FromHex("#F4A261");
+    // Darker than the sandy orange it replaced, which stood at 2:1 on the white score card.
+    public static readonly Color BandMedium = Color.FromHex("#C9731F");
     public static readonly Color BandHigh = Color.FromHex("#43AA8B");
     public static readonly Color ColumnHighlight = new(1f, 0.62f, 0.11f, 0.22f);
 
