@@ -183,7 +183,12 @@ public sealed class ScreenTourWindowTests
         session.Step(20);
         Look("finish-banner", "FinishBanner");
         Assert.True(StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 600), "no score screen");
-        Look("score", "ScoreTitle");
+        Screenshot score = Look("score", "ScoreTitle");
+
+        // The score's figure must read on the white card: large text needs 3:1 against it.
+        int readable = score.Count(ScreenGeometry.ScreenRect(session.Game, game.scoreUI.txtScore.Node),
+            (x, y) => Contrast(score[x, y], Microsoft.Xna.Framework.Color.White) >= 3.0);
+        Assert.True(readable > 1000, $"only {readable} pixels of the score stand out 3:1 from the card");
 
         Tap("ScoreUI", "BtnReview");
         LookHistoriesUI viewer = game.lookHistoriesUI!;
@@ -246,11 +251,11 @@ public sealed class ScreenTourWindowTests
     }
 
     /// <summary>Saves the screen and notes what a player would miss on it.</summary>
-    private void Look(string name, params string[] keys)
+    private Screenshot Look(string name, params string[] keys)
     {
         session.Step(5);
         screen++;
-        session.Capture($"tour-{tag}-{screen:00}-{name}");
+        Screenshot shot = session.Capture($"tour-{tag}-{screen:00}-{name}");
         var shown = new List<string>();
         foreach (Scene scene in SceneManager.LoadedScenes)
         {
@@ -281,6 +286,19 @@ public sealed class ScreenTourWindowTests
         problems.AddRange(TextSpills.InLoadedScenes().Select(s => name + ": " + s));
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
+        return shot;
+    }
+
+    private static double Contrast(Microsoft.Xna.Framework.Color a, Microsoft.Xna.Framework.Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Microsoft.Xna.Framework.Color c)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.03928 ? v / 255.0 / 12.92 : Math.Pow(((v / 255.0) + 0.055) / 1.055, 2.4);
+        return (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
     }
 
     // A line may end only where a space, a zero-width space, a line break or a hyphen allows it; a cut
