@@ -12,6 +12,8 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
     private readonly Dictionary<AudioClip, byte[]?> pcm = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(AudioClip Clip, int Offset), SoundEffect?> effects = [];
     private readonly Dictionary<int, SoundVoice> voices = [];
+    private readonly Dictionary<int, AudioClip> voiceClips = [];
+    private readonly List<(AudioClip Clip, int Offset)> dropped = [];
     private readonly List<int> finished = [];
     private int nextVoice;
 
@@ -40,6 +42,7 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         voice.SetPitch(pitch);
         voice.Play();
         voices[id] = voice;
+        voiceClips[id] = clip;
         return id;
     }
 
@@ -70,11 +73,49 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
 
     public void StopVoice(int voice)
     {
+        voiceClips.Remove(voice);
         if (voices.Remove(voice, out SoundVoice? v))
         {
             v.Stop();
             v.Dispose();
         }
+    }
+
+    /// <summary>A let-go clip's 16-bit copy and sound buffers go with it; a voice still on it is stopped first.</summary>
+    public void ReleaseClip(AudioClip clip)
+    {
+        finished.Clear();
+        foreach (KeyValuePair<int, AudioClip> pair in voiceClips)
+        {
+            if (ReferenceEquals(pair.Value, clip))
+            {
+                finished.Add(pair.Key);
+            }
+        }
+
+        foreach (int id in finished)
+        {
+            StopVoice(id);
+        }
+
+        dropped.Clear();
+        foreach ((AudioClip Clip, int Offset) key in effects.Keys)
+        {
+            if (ReferenceEquals(key.Clip, clip))
+            {
+                dropped.Add(key);
+            }
+        }
+
+        foreach ((AudioClip Clip, int Offset) key in dropped)
+        {
+            if (effects.Remove(key, out SoundEffect? effect))
+            {
+                effect?.Dispose();
+            }
+        }
+
+        pcm.Remove(clip);
     }
 
     public void Dispose()
@@ -85,6 +126,7 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         }
 
         voices.Clear();
+        voiceClips.Clear();
         foreach (SoundEffect? effect in effects.Values)
         {
             effect?.Dispose();

@@ -6,7 +6,7 @@ namespace ColumnMath.Desktop.Drawing;
 
 /// <summary>
 /// Draws shapes and laid-out text given in reference-canvas units through the letterbox. Everything
-/// is snapped to whole window pixels and drawn 1:1 from generated textures, so edges stay sharp and
+/// is snapped to whole window pixels and drawn 1:1 from generated images, so edges stay sharp and
 /// anti-aliased at any window size.
 /// </summary>
 public sealed class CanvasPainter : IDisposable
@@ -17,7 +17,7 @@ public sealed class CanvasPainter : IDisposable
     public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
     {
         batch = new SpriteBatch(device);
-        Shapes = new ShapeTextures(device);
+        Shapes = new ShapeTextures(device, atlas);
         Atlas = atlas;
     }
 
@@ -40,14 +40,14 @@ public sealed class CanvasPainter : IDisposable
     public void End() => batch.End();
 
     /// <summary>A rectangle in window pixels, for the letterbox bars.</summary>
-    public void FillScreenRect(Rectangle screen, Color color) => batch.Draw(Shapes.Pixel, screen, Premultiply(color));
+    public void FillScreenRect(Rectangle screen, Color color) => DrawSolid(screen, Premultiply(color));
 
     public void FillRect(float x, float y, float width, float height, Color color, float alpha = 1f)
     {
         Rectangle r = Snap(x, y, width, height);
         if (r.Width > 0 && r.Height > 0)
         {
-            batch.Draw(Shapes.Pixel, r, Premultiply(color, alpha));
+            DrawSolid(r, Premultiply(color, alpha));
         }
     }
 
@@ -103,8 +103,9 @@ public sealed class CanvasPainter : IDisposable
         if (pixelRadius == 0 && top.A == 255)
         {
             // Colour A under colour B faded in by the ramp is exactly their linear blend.
-            batch.Draw(Shapes.Pixel, r, Premultiply(top, alpha));
-            batch.Draw(Shapes.Ramp, r, Premultiply(bottom, alpha));
+            DrawSolid(r, Premultiply(top, alpha));
+            Rectangle ramp = Shapes.Ramp();
+            batch.Draw(Shapes.Texture, r, ramp, Premultiply(bottom, alpha));
             return;
         }
 
@@ -116,13 +117,13 @@ public sealed class CanvasPainter : IDisposable
             {
                 int stripHeight = Math.Min(GradientBand, r.Height - strip);
                 float t = (strip + (stripHeight / 2f)) / r.Height;
-                batch.Draw(Shapes.Pixel, new Rectangle(r.X, r.Y + strip, r.Width, stripHeight), Premultiply(Color.Lerp(top, bottom, t), alpha));
+                DrawSolid(new Rectangle(r.X, r.Y + strip, r.Width, stripHeight), Premultiply(Color.Lerp(top, bottom, t), alpha));
             }
 
             return;
         }
 
-        Texture2D texture = Shapes.Get(pixelRadius, 1);
+        Rectangle image = Shapes.Get(pixelRadius, 1);
         int e = pixelRadius + 1;
         Rectangle outer = new(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2);
         int row = 0;
@@ -132,7 +133,7 @@ public sealed class CanvasPainter : IDisposable
             int band = corner ? 1 : Math.Min(GradientBand, outer.Height - e - row);
             int sourceRow = row < e ? row : (corner ? e + 1 + (row - (outer.Height - e)) : e);
             float t = (row + (band / 2f)) / outer.Height;
-            DrawRow(texture, e, outer, outer.Y + row, band, sourceRow, 1, Premultiply(Color.Lerp(top, bottom, t), alpha));
+            DrawRow(image, e, outer, outer.Y + row, band, sourceRow, 1, Premultiply(Color.Lerp(top, bottom, t), alpha));
             row += band;
         }
     }
@@ -211,30 +212,39 @@ public sealed class CanvasPainter : IDisposable
             return;
         }
 
-        Texture2D texture = Shapes.Get(radius, feather);
+        Rectangle image = Shapes.Get(radius, feather);
         int e = radius + feather;
         var outer = new Rectangle(r.X - feather, r.Y - feather, r.Width + (2 * feather), r.Height + (2 * feather));
-        DrawRow(texture, e, outer, outer.Y, e, 0, e, color);
-        DrawRow(texture, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, color);
-        DrawRow(texture, e, outer, outer.Bottom - e, e, e + 1, e, color);
+        DrawRow(image, e, outer, outer.Y, e, 0, e, color);
+        DrawRow(image, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, color);
+        DrawRow(image, e, outer, outer.Bottom - e, e, e + 1, e, color);
     }
 
     /// <summary>One horizontal band of a nine-slice: left corner or edge, stretched middle, right corner or edge.</summary>
-    private void DrawRow(Texture2D texture, int e, Rectangle outer, int y, int height, int sourceY, int sourceHeight, Color color)
+    private void DrawRow(Rectangle image, int e, Rectangle outer, int y, int height, int sourceY, int sourceHeight, Color color)
     {
         if (height <= 0)
         {
             return;
         }
 
+        Texture2D texture = Shapes.Texture;
         int middle = outer.Width - (2 * e);
-        batch.Draw(texture, new Rectangle(outer.X, y, e, height), new Rectangle(0, sourceY, e, sourceHeight), color);
+        int sx = image.X;
+        int sy = image.Y + sourceY;
+        batch.Draw(texture, new Rectangle(outer.X, y, e, height), new Rectangle(sx, sy, e, sourceHeight), color);
         if (middle > 0)
         {
-            batch.Draw(texture, new Rectangle(outer.X + e, y, middle, height), new Rectangle(e, sourceY, 1, sourceHeight), color);
+            batch.Draw(texture, new Rectangle(outer.X + e, y, middle, height), new Rectangle(sx + e, sy, 1, sourceHeight), color);
         }
 
-        batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), new Rectangle(e + 1, sourceY, e, sourceHeight), color);
+        batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), new Rectangle(sx + e + 1, sy, e, sourceHeight), color);
+    }
+
+    private void DrawSolid(Rectangle dest, Color color)
+    {
+        Rectangle pixel = Shapes.Pixel();
+        batch.Draw(Shapes.Texture, dest, pixel, color);
     }
 
     private void DrawShaded(AtlasGlyph entry, Rectangle dest, float baseline, int pixelSize, Color top, Color bottom)
@@ -258,9 +268,9 @@ public sealed class CanvasPainter : IDisposable
         int left = (int)MathF.Round(sx + (advance * 0.1f));
         int top = (int)MathF.Round(baselineY) - height;
         int line = Math.Max(1, pixelSize / 16);
-        batch.Draw(Shapes.Pixel, new Rectangle(left, top, width, line), color);
-        batch.Draw(Shapes.Pixel, new Rectangle(left, top + height - line, width, line), color);
-        batch.Draw(Shapes.Pixel, new Rectangle(left, top, line, height), color);
-        batch.Draw(Shapes.Pixel, new Rectangle(left + width - line, top, line, height), color);
+        DrawSolid(new Rectangle(left, top, width, line), color);
+        DrawSolid(new Rectangle(left, top + height - line, width, line), color);
+        DrawSolid(new Rectangle(left, top, line, height), color);
+        DrawSolid(new Rectangle(left + width - line, top, line, height), color);
     }
 }

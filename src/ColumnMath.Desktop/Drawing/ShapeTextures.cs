@@ -1,55 +1,49 @@
+using ColumnMath.Desktop.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace ColumnMath.Desktop.Drawing;
 
 /// <summary>
-/// Generated nine-slice textures for rounded rectangles, circles and soft shadows, one per whole-pixel
-/// radius and edge softness, made on first use and kept.
+/// Generated images for solid fills, gradients, rounded rectangles, circles and soft shadows (nine-slice,
+/// one per whole-pixel radius and edge softness), kept in the glyph atlas so shapes and text share one
+/// texture; and bordered rectangles for turned draws, which have a batch of their own anyway.
 /// </summary>
 public sealed class ShapeTextures : IDisposable
 {
+    private const int PixelKind = 0;
+    private const int RampKind = 1;
+    private const int RoundedKind = 2;
+    private const int RampHeight = 256;
     private readonly GraphicsDevice device;
+    private readonly GlyphAtlas atlas;
     private const int BorderedKept = 32;
-    private readonly Dictionary<(int Radius, int Feather), Texture2D> cache = [];
     private readonly Dictionary<(int Width, int Height), Texture2D> bordered = [];
     private readonly Queue<(int Width, int Height)> borderedOrder = new();
 
-    public ShapeTextures(GraphicsDevice device)
+    public ShapeTextures(GraphicsDevice device, GlyphAtlas atlas)
     {
         this.device = device;
-        Pixel = new Texture2D(device, 1, 1);
-        Pixel.SetData([Color.White]);
-        Ramp = new Texture2D(device, 1, 256);
-        var ramp = new Color[256];
-        for (int i = 0; i < ramp.Length; i++)
-        {
-            byte a = (byte)i;
-            ramp[i] = new Color(a, a, a, a);
-        }
-
-        Ramp.SetData(ramp);
+        this.atlas = atlas;
     }
 
-    public Texture2D Pixel { get; }
+    /// <summary>The texture every region below is in; read it after asking for the region.</summary>
+    public Texture2D Texture => atlas.Texture;
+
+    /// <summary>One solid texel.</summary>
+    public Rectangle Pixel() => atlas.GetImage(new AtlasImageKey(PixelKind, 0, 0), 1, 1, WriteSolid);
 
     /// <summary>Coverage rising from 0 at the top to 1 at the bottom, for two-colour gradients.</summary>
-    public Texture2D Ramp { get; }
+    public Rectangle Ramp() => atlas.GetImage(new AtlasImageKey(RampKind, 0, 0), 1, RampHeight, WriteRamp);
 
     /// <summary>
-    /// A (2E+1)-square texture, E = radius + feather: corners of the given radius whose edge lies
+    /// A (2E+1)-square region, E = radius + feather: corners of the given radius whose edge lies
     /// <paramref name="feather"/> pixels inside the border, fading across 2 × feather (1 = anti-aliasing).
     /// </summary>
-    public Texture2D Get(int radius, int feather)
+    public Rectangle Get(int radius, int feather)
     {
-        if (cache.TryGetValue((radius, feather), out Texture2D? texture))
-        {
-            return texture;
-        }
-
-        texture = Generate(radius, feather);
-        cache[(radius, feather)] = texture;
-        return texture;
+        int size = (2 * (radius + feather)) + 1;
+        return atlas.GetImage(new AtlasImageKey(RoundedKind, radius, feather), size, size, WriteRounded);
     }
 
     /// <summary>
@@ -89,20 +83,24 @@ public sealed class ShapeTextures : IDisposable
         {
             texture.Dispose();
         }
+    }
 
-        Pixel.Dispose();
-        Ramp.Dispose();
-        foreach (Texture2D texture in cache.Values)
+    private static void WriteSolid(AtlasImageKey key, Span<byte> target, int stride) => target[0] = 255;
+
+    private static void WriteRamp(AtlasImageKey key, Span<byte> target, int stride)
+    {
+        for (int i = 0; i < RampHeight; i++)
         {
-            texture.Dispose();
+            target[i * stride] = (byte)i;
         }
     }
 
-    private Texture2D Generate(int radius, int feather)
+    private static void WriteRounded(AtlasImageKey key, Span<byte> target, int stride)
     {
+        int radius = key.A;
+        int feather = key.B;
         int e = radius + feather;
         int size = (2 * e) + 1;
-        var data = new Color[size * size];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -113,14 +111,9 @@ public sealed class ShapeTextures : IDisposable
                 float dy = Math.Max(Math.Max(e - py, py - (e + 1)), 0);
                 float d = MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
                 float a = feather <= 1 ? Math.Clamp(0.5f - d, 0f, 1f) : 1f - SmoothStep(-feather, feather, d);
-                byte v = (byte)MathF.Round(a * 255f);
-                data[(y * size) + x] = new Color(v, v, v, v);
+                target[(y * stride) + x] = (byte)MathF.Round(a * 255f);
             }
         }
-
-        var texture = new Texture2D(device, size, size);
-        texture.SetData(data);
-        return texture;
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)

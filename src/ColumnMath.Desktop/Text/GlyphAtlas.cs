@@ -9,6 +9,8 @@ namespace ColumnMath.Desktop.Text;
 /// When the texture is full it grows (up to <see cref="MaxSize"/>), or starts over, and glyphs are
 /// rasterised again as they are drawn. A replaced texture lives until the next frame, because glyphs
 /// queued earlier in this frame's batch still sample it.
+/// Shape images (solid pixel, ramp, rounded corners) live on the same page, so a frame of shapes and
+/// text does not switch textures between them.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
     private readonly Dictionary<GlyphKey, AtlasGlyph> entries = [];
+    private readonly Dictionary<AtlasImageKey, Rectangle> images = [];
     private readonly List<Texture2D> retired = [];
     private byte[] coverage = [];
     private Color[] upload = [];
@@ -68,6 +71,34 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return glyph.Source.Width > 0;
     }
 
+    /// <summary>
+    /// Where an image sits in <see cref="Texture"/>, written on first use (and again after the atlas starts
+    /// over). Read <see cref="Texture"/> after this call: placing the image may have replaced it.
+    /// </summary>
+    public Rectangle GetImage(AtlasImageKey key, int width, int height, CoverageWriter write)
+    {
+        if (images.TryGetValue(key, out Rectangle source))
+        {
+            return source;
+        }
+
+        if (!Reserve(width, height, out Point at))
+        {
+            StartOver();
+            if (!Reserve(width, height, out at))
+            {
+                return Rectangle.Empty;
+            }
+        }
+
+        int size = Texture.Width;
+        write(key, coverage.AsSpan((at.Y * size) + at.X), size);
+        source = new Rectangle(at.X, at.Y, width, height);
+        Upload(source);
+        images[key] = source;
+        return source;
+    }
+
     public void Dispose()
     {
         BeginFrame();
@@ -94,10 +125,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         if (!Reserve(width, height, out Point at))
         {
-            // Full even after growing: start over on a fresh texture; glyphs come back as they are drawn.
-            entries.Clear();
-            Replace(Texture.Width);
-            Clear();
+            StartOver();
             if (!Reserve(width, height, out at))
             {
                 return default;
@@ -112,6 +140,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         Upload(new Rectangle(at.X, at.Y, width, height));
         return new AtlasGlyph(new Rectangle(at.X, at.Y, width, height), x0, y0);
+    }
+
+    /// <summary>Full even after growing: a fresh texture; glyphs and images come back as they are drawn.</summary>
+    private void StartOver()
+    {
+        entries.Clear();
+        images.Clear();
+        Replace(Texture.Width);
+        Clear();
     }
 
     private bool Reserve(int width, int height, out Point at)

@@ -15,6 +15,9 @@ public static class AudioSystem
     /// <summary>The listener's volume, multiplied into every voice.</summary>
     public static float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Tells the backend a clip is let go, so its playing copy does not outlive it.</summary>
+    public static void ReleaseClip(AudioClip clip) => Backend.ReleaseClip(clip);
+
     internal static void AddSource(AudioSource source) => Sources.Add(source);
 
     internal static void RemoveSource(AudioSource source) => Sources.Remove(source);

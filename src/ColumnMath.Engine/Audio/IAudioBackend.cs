@@ -16,4 +16,9 @@ public interface IAudioBackend
     void ResumeVoice(int voice);
 
     void StopVoice(int voice);
+
+    /// <summary>The clip will not be played again: whatever was made from it for playing can go.</summary>
+    void ReleaseClip(AudioClip clip)
+    {
+    }
 }

@@ -14,6 +14,11 @@ public sealed partial class AudioManager
     public MusicType[] currentMusicType = [MusicType.Title];
     public bool isMusicPlaying;
 
+    // A track due while its clip is still being made on the worker: started when it is handed over.
+    private int dueMusicId = -1;
+    private float dueDelay;
+    private double dueSince;
+
     public static bool IsMusicPlaying => audioManager?.isMusicPlaying ?? false;
 
     public static void FillPlaylist(bool shuffle, IReadOnlyList<MusicType> types)
@@ -28,6 +33,10 @@ public sealed partial class AudioManager
         manager.playlist = PlaylistBuilder.Build(tags, types, shuffle, manager.currentMusicId);
         manager.currentMusicType = [.. types];
         manager.shufflePlaylist = shuffle;
+        if (manager.playlist.Count > 0)
+        {
+            manager.musics[manager.playlist[0]].Prepare();
+        }
     }
 
     public static void FillPlaylistWithCurrentTypes()
@@ -47,18 +56,78 @@ public sealed partial class AudioManager
             return;
         }
 
+        int previous = manager.currentMusicId;
         manager.currentMusicId = musicId;
         Music music = manager.musics[musicId];
-        Engine.Audio.AudioClip? clip = music.GetClip();
-        if (manager.musicSource != null)
+        manager.isMusicPlaying = true;
+        if (!music.IsReady)
         {
-            manager.musicSource.Clip = clip;
-            manager.musicSource.Volume = music.volume;
+            // Composing takes longer than a frame: the worker makes it and Update starts it, late by no
+            // more than the composition overran the delay.
+            music.Prepare();
+            manager.dueMusicId = musicId;
+            manager.dueDelay = delay;
+            manager.dueSince = Time.RealtimeAsDouble;
+            manager.musicSource?.Stop();
+            manager.ReleaseOther(previous);
+            LogPlay(music.name, delay);
+            return;
         }
 
-        manager.isMusicPlaying = true;
-        manager.musicSource?.PlayDelayed(delay);
-        Debug.Log("PlayMusic: " + clip?.Name + ", delay: " + delay.ToString(CultureInfo.InvariantCulture));
+        manager.dueMusicId = -1;
+        Engine.Audio.AudioClip? clip = music.GetClip();
+        manager.StartMusicSource(music, clip, delay);
+        manager.ReleaseOther(previous);
+        LogPlay(clip?.Name, delay);
+    }
+
+    /// <summary>The track that was playing lets its samples go once the source has moved on from it.</summary>
+    private void ReleaseOther(int previous)
+    {
+        if (previous != currentMusicId && previous >= 0 && previous < musics.Count)
+        {
+            musics[previous].Release();
+        }
+    }
+
+    private static void LogPlay(string? name, float delay) =>
+        Debug.Log("PlayMusic: " + name + ", delay: " + delay.ToString(CultureInfo.InvariantCulture));
+
+    private void StartMusicSource(Music music, Engine.Audio.AudioClip? clip, float delay)
+    {
+        if (musicSource != null)
+        {
+            musicSource.Clip = clip;
+            musicSource.Volume = music.volume;
+        }
+
+        musicSource?.PlayDelayed(delay);
+    }
+
+    /// <summary>Hands a track made on the worker to the music source once it is complete; true while one is due.</summary>
+    private bool StartDueMusic()
+    {
+        if (dueMusicId < 0)
+        {
+            return false;
+        }
+
+        Music music = musics[dueMusicId];
+        if (!music.IsReady || !isMusicPlaying)
+        {
+            // Still composing, or paused meanwhile: it starts when both are over.
+            return true;
+        }
+
+        int id = dueMusicId;
+        dueMusicId = -1;
+        if (id == currentMusicId && isMusicPlaying)
+        {
+            float waited = (float)(Time.RealtimeAsDouble - dueSince);
+            StartMusicSource(music, music.GetClip(), Math.Max(0f, dueDelay - waited));
+        }
+
+        return true;
     }
 
     public static bool PlayMusicFromPlaylist()
@@ -106,6 +175,7 @@ public sealed partial class AudioManager
         if (audioManager != null)
         {
             audioManager.isMusicPlaying = false;
+            audioManager.dueMusicId = -1;
             audioManager.musicSource?.Stop();
         }
     }

@@ -113,7 +113,12 @@ public sealed partial class AudioManager : Component
     protected override void Update()
     {
         // Only a track that ended by itself moves on: a stopped or paused one clears isMusicPlaying, and
-        // nothing advances while another application has the focus.
+        // nothing advances while another application has the focus, or while the due track is being made.
+        if (StartDueMusic())
+        {
+            return;
+        }
+
         if (isMusicPlaying && musicSource != null && !musicSource.IsPlaying && Engine.Application.IsFocused)
         {
             NextMusicInPlaylist();

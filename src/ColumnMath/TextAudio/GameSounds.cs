@@ -32,7 +32,10 @@ public static class GameSounds
 
     public static AudioClip Finish => ClipOf(Bank.Finish);
 
-    /// <summary>The tracks as the audio manager plays them, each composed when it first plays.</summary>
+    /// <summary>
+    /// The tracks as the audio manager plays them, each composed ahead of its turn (on a worker) and let go
+    /// when another plays. Each composition is fresh and shared with nothing, so the worker races no one.
+    /// </summary>
     public static List<Music> CreateMusicList()
     {
         var list = new List<Music>();
@@ -42,7 +45,12 @@ public static class GameSounds
             {
                 musicTypes = [.. track.Types],
                 volume = track.Volume,
-                clipBuilder = () => ClipOf(track.Clip),
+                name = track.Name,
+                clipBuilder = () =>
+                {
+                    SampleClip samples = track.Compose();
+                    return new AudioClip(samples.Name, samples.Samples, samples.SampleRate);
+                },
             });
         }
 

@@ -13,7 +13,7 @@ public sealed class MusicTrack
         Style = style;
         Types = types;
         Volume = volume;
-        clip = new Lazy<SampleClip>(() => new SampleClip(style.Name, MusicComposer.Compose(style)), LazyThreadSafetyMode.None);
+        clip = new Lazy<SampleClip>(Compose, LazyThreadSafetyMode.None);
     }
 
     public MusicStyle Style { get; }
@@ -27,4 +27,7 @@ public sealed class MusicTrack
     public bool IsComposed => clip.IsValueCreated;
 
     public SampleClip Clip => clip.Value;
+
+    /// <summary>A fresh composition, kept by no one here: safe on any thread, and freed with its last user.</summary>
+    public SampleClip Compose() => new(Style.Name, MusicComposer.Compose(Style));
 }

@@ -45,6 +45,17 @@ public sealed class LabelTests : EngineTestBase
     }
 
     [Fact]
+    public void A_tag_left_open_does_not_carry_into_the_next_text()
+    {
+        Label label = UiFixture.Label(screen, "L", "<color=#FF0000><size=50%>open", 0, 0, 2000, 200);
+        Assert.NotNull(label.Parsed.ColorAt(0));
+        label.Text = "plain";
+        Assert.Equal("plain", label.PlainText);
+        Assert.Null(label.Parsed.ColorAt(0));
+        Assert.Equal(1f, label.Parsed.SizeFactorAt(0));
+    }
+
+    [Fact]
     public void Transparent_padding_zeros_have_boxes_the_width_of_digits_and_can_be_hit()
     {
         Label label = UiFixture.Label(screen, "Num1", "<color=#00000000>00</color>95", 0, 500, 1080, 200);

@@ -15,6 +15,10 @@ public sealed class ParsedText
     private int[] linkIndices = new int[16];
     private readonly List<TextLink> links = [];
 
+    internal Stack<Color> ColorStack { get; } = new();
+
+    internal Stack<float> SizeStack { get; } = new();
+
     public int Length { get; private set; }
 
     /// <summary>The text as drawn, without tags.</summary>
@@ -43,6 +47,8 @@ public sealed class ParsedText
     {
         Length = 0;
         links.Clear();
+        ColorStack.Clear();
+        SizeStack.Clear();
         PlainText = string.Empty;
     }
 
@@ -82,5 +88,10 @@ public sealed class ParsedText
         links[index] = link with { CharacterCount = end - link.FirstCharacter };
     }
 
-    internal void Finish() => PlainText = new string(characters, 0, Length);
+    /// <summary>
+    /// Characters are only ever taken from the source in order, so when none was dropped as a tag the
+    /// plain text is the source itself and needs no copy.
+    /// </summary>
+    internal void Finish(string source) =>
+        PlainText = Length == source.Length ? source : new string(characters, 0, Length);
 }

@@ -11,8 +11,9 @@ public static class RichTextParser
     public static void Parse(string text, bool richText, float fontSize, ParsedText into)
     {
         into.Clear();
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        // The tag stacks live with the parsed text so a label re-parsed every second (a clock) allocates nothing.
+        Stack<Color> colors = into.ColorStack;
+        Stack<float> sizes = into.SizeStack;
         int boldDepth = 0;
         int link = -1;
         int i = 0;
@@ -36,7 +37,7 @@ public static class RichTextParser
             into.CloseLink(link, into.Length);
         }
 
-        into.Finish();
+        into.Finish(text);
     }
 
     private static bool TryTag(
