@@ -1,0 +1,21 @@
+using System.Numerics;
+using ColumnMath.Engine.Core;
+using ColumnMath.Screens.Widgets;
+
+namespace ColumnMath.Screens.Option;
+
+public static partial class OptionScene
+{
+    static partial void BuildDropdowns(Node card, OptionUI ui)
+    {
+        ui.drpFps = Choice(card, "DrpFps", -750f);
+        ui.drpLanguage = Choice(card, "DrpLanguage", -900f);
+        ui.drpInputType = Choice(card, "DrpInputType", -1110f);
+        ui.drpFps.onValueChanged.AddListener(ui.OnDrpFpsChanged);
+        ui.drpLanguage.onValueChanged.AddListener(ui.OnDrpLanguageChanged);
+        ui.drpInputType.onValueChanged.AddListener(ui.OnDrpInputTypeChanged);
+    }
+
+    private static QmDropdown Choice(Node card, string name, float y) =>
+        Ui.Dropdown(card, name, new Vector2(0.5f, 1f), new Vector2(ControlX, y), new Vector2(ControlWidth + 40f, Theme.MinTouchHeight));
+}
