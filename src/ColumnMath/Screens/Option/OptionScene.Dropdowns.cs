@@ -8,9 +8,11 @@ public static partial class OptionScene
 {
     static partial void BuildDropdowns(Node card, OptionUI ui)
     {
-        ui.drpFps = Choice(card, "DrpFps", -750f);
-        ui.drpLanguage = Choice(card, "DrpLanguage", -900f);
-        ui.drpInputType = Choice(card, "DrpInputType", -1110f);
+        ui.drpFps = Choice(card, "DrpFps", -660f);
+        ui.drpLanguage = Choice(card, "DrpLanguage", -790f);
+        // The directions are long phrases, so their choice takes a whole row under its caption.
+        ui.drpInputType = Ui.Dropdown(card, "DrpInputType", new Vector2(0.5f, 1f), new Vector2(0f, -1095f),
+            new Vector2(880f, Theme.MinTouchHeight));
         ui.drpFps.onValueChanged.AddListener(ui.OnDrpFpsChanged);
         ui.drpLanguage.onValueChanged.AddListener(ui.OnDrpLanguageChanged);
         ui.drpInputType.onValueChanged.AddListener(ui.OnDrpInputTypeChanged);

@@ -30,19 +30,19 @@ public static partial class OptionScene
         title.Bold = true;
 
         var ui = root.AddComponent<OptionUI>();
-        ui.sldMaster = SliderRow(card, "Master", "LabelMasterVolume", -290f);
-        ui.sldMusic = SliderRow(card, "Music", "LabelMusicVolume", -440f);
-        ui.sldSfx = SliderRow(card, "Sfx", "LabelSfxVolume", -590f);
+        ui.sldMaster = SliderRow(card, "Master", "LabelMasterVolume", -270f);
+        ui.sldMusic = SliderRow(card, "Music", "LabelMusicVolume", -400f);
+        ui.sldSfx = SliderRow(card, "Sfx", "LabelSfxVolume", -530f);
         ui.sldMaster.onValueChanged.AddListener(_ => ui.OnSldMasterChanged());
         ui.sldMusic.onValueChanged.AddListener(_ => ui.OnSldMusicChanged());
         ui.sldSfx.onValueChanged.AddListener(_ => ui.OnSldSfxChanged());
 
-        RowLabel(card, "LblFps", "LabelFps", -750f);
-        RowLabel(card, "LblLanguage", "LabelLanguage", -900f);
+        RowLabel(card, "LblFps", "LabelFps", -660f);
+        RowLabel(card, "LblLanguage", "LabelLanguage", -790f);
         Label note = Ui.Label(card, "TxtLanguageNote", Localization.GetTranslation("LanguageChangeNote"), Theme.SmallFontSize - 6f,
-            Theme.TextMuted, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(900f, 100f));
+            Theme.TextMuted, new Vector2(0.5f, 1f), new Vector2(0f, -880f), new Vector2(900f, 90f));
         note.Wrap = true;
-        RowLabel(card, "LblInputType", "LabelInputType", -1110f);
+        RowLabel(card, "LblInputType", "LabelInputType", -975f);
         BuildDropdowns(card, ui);
 
         Button privacy = Ui.Button(card, "BtnPrivacy", Localization.GetTranslation("ButtonPrivacy"), new Vector2(0.5f, 1f),
