@@ -18,9 +18,6 @@ public class DesktopGame : Game
 {
     public static readonly Color BarColor = new(0x1B, 0x24, 0x33);
 
-    private static readonly System.Reflection.MethodInfo? DeleteClosedContexts = typeof(GraphicsDevice).GetMethod(
-        "DisposeContexts", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly IFrameContent content;
@@ -192,20 +189,6 @@ public class DesktopGame : Game
     {
         Application.SetFocus(false);
         base.OnExiting(sender, args);
-    }
-
-    /// <summary>
-    /// MonoGame deletes a closed device's GL context only from inside <see cref="Game.Run"/>'s loop. A game
-    /// stepped with <see cref="Game.RunOneFrame"/> (the measurement harness, the window tests) would leave
-    /// every context it closed alive, with all its textures, for the rest of the process.
-    /// </summary>
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        if (disposing)
-        {
-            DeleteClosedContexts?.Invoke(null, null);
-        }
     }
 
     protected override void UnloadContent()
