@@ -15,7 +15,12 @@ public static class EngineStartup
         Directory.CreateDirectory(options.DataFolder);
         Application.PersistentDataPath = options.DataFolder;
         Rand.InitState(options.RandomSeed);
-        Debug.SetSink(options.LogSink);
+        // A host without a sink of its own keeps the one attached (a test's log capture, or the console).
+        if (options.LogSink != null)
+        {
+            Debug.SetSink(options.LogSink);
+        }
+
         options.Register?.Invoke();
         if (options.FirstScene != null)
         {
