@@ -9,7 +9,6 @@ namespace ColumnMath.Desktop.Audio;
 /// </summary>
 public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, byte[]?> pcm = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(AudioClip Clip, int Offset), SoundEffect?> effects = [];
     private readonly Dictionary<int, SoundVoice> voices = [];
     private readonly Dictionary<int, AudioClip> voiceClips = [];
@@ -81,7 +80,7 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         }
     }
 
-    /// <summary>A let-go clip's 16-bit copy and sound buffers go with it; a voice still on it is stopped first.</summary>
+    /// <summary>A let-go clip's sound buffers go with it; a voice still on it is stopped first.</summary>
     public void ReleaseClip(AudioClip clip)
     {
         finished.Clear();
@@ -114,8 +113,6 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
                 effect?.Dispose();
             }
         }
-
-        pcm.Remove(clip);
     }
 
     public void Dispose()
@@ -143,24 +140,19 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
             return null;
         }
 
-        if (!pcm.TryGetValue(clip, out byte[]? bytes))
-        {
-            bytes = clip.FrameCount > 0 ? SoundSystem.ToPcm16(clip.Samples.AsSpan(0, clip.FrameCount * clip.Channels)) : null;
-            pcm[clip] = bytes;
-        }
-
-        if (bytes == null)
+        if (clip.FrameCount <= 0)
         {
             return null;
         }
 
-        int frameBytes = 2 * clip.Channels;
-        int offset = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount - 1) * frameBytes;
-        if (!effects.TryGetValue((clip, offset), out SoundEffect? effect))
+        int frame = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount - 1);
+        if (!effects.TryGetValue((clip, frame), out SoundEffect? effect))
         {
+            // The sound buffer keeps its own copy, so the 16-bit bytes last only as long as this call.
+            byte[] bytes = SoundSystem.ToPcm16(clip.Samples.AsSpan(frame * clip.Channels, (clip.FrameCount - frame) * clip.Channels));
             AudioChannels channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-            effect = new SoundEffect(bytes, offset, bytes.Length - offset, clip.SampleRate, channels, 0, 0);
-            effects[(clip, offset)] = effect;
+            effect = new SoundEffect(bytes, 0, bytes.Length, clip.SampleRate, channels, 0, 0);
+            effects[(clip, frame)] = effect;
         }
 
         return effect;

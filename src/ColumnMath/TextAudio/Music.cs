@@ -57,6 +57,12 @@ public sealed class Music
     /// </summary>
     public void Release()
     {
+        if (composing?.IsCompleted == true)
+        {
+            // Made ahead but never played: the result goes too.
+            composing = null;
+        }
+
         if (clipBuilder != null && composing == null && clip != null)
         {
             AudioClip old = clip;
