@@ -24,6 +24,7 @@ public class DesktopGame : Game
     private readonly HashSet<string> drawFailures = [];
     private readonly TextWarmup textWarmup;
     private readonly StorageWarmup storageWarmup;
+    private readonly Task<SoundSystem>? soundStart;
     private Color[]? capture;
     private bool captureRequested;
     private int appliedFrameRate = int.MinValue;
@@ -35,6 +36,9 @@ public class DesktopGame : Game
         // Started first so the fonts load while the graphics device is created.
         textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
         storageWarmup = StorageWarmup.Start();
+        // Opening the sound device (or finding there is none) takes a good part of a frame, and touches
+        // nothing the window needs; the game's content takes the result when it starts.
+        soundStart = this.options.StartSound ? Task.Run(SoundSystem.Start) : null;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.WindowWidth,
@@ -120,7 +124,7 @@ public class DesktopGame : Game
         Fonts = Shaper.Fonts;
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
-        Sound = options.StartSound ? SoundSystem.Start() : null;
+        Sound = soundStart?.GetAwaiter().GetResult();
         storageWarmup.Wait();
         content.Start(this);
     }
