@@ -6,7 +6,8 @@ namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
 /// A frame that needs more glyphs than the atlas holds: it grows, or starts over, while the frame's
-/// batch still holds glyphs drawn from the old texture. The picture must not change.
+/// batch still holds glyphs drawn from the old texture. Shapes share the atlas page, so rounded corners,
+/// shadows and gradients drawn between the lines must come back after a restart too. The picture must not change.
 /// </summary>
 [Collection("Window")]
 public class GlyphAtlasWindowTests
@@ -42,9 +43,15 @@ public class GlyphAtlasWindowTests
                 painter = new CanvasPainter(game.GraphicsDevice, atlas) { Box = main.Box };
                 painter.Begin();
                 painter.FillRect(0, 0, 1080, 1920, Color.White);
+                int line = 0;
                 foreach ((TextLayout layout, float y) in layouts)
                 {
+                    float radius = 10 + (10 * (line % 4));
+                    painter.DrawShadow(560, y, 480, 90, radius, 6 + line, Color.Black, 0.4f);
+                    painter.FillRoundedRect(560, y, 480, 90, radius, Color.CornflowerBlue);
+                    painter.FillVerticalGradient(40, y, 240, 30, 0, Color.Orange, Color.Purple);
                     painter.DrawText(layout, 20, y);
+                    line++;
                 }
 
                 painter.End();

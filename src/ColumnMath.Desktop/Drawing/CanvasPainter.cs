@@ -104,8 +104,8 @@ public sealed class CanvasPainter : IDisposable
         {
             // Colour A under colour B faded in by the ramp is exactly their linear blend.
             DrawSolid(r, Premultiply(top, alpha));
-            Rectangle ramp = Shapes.Ramp();
-            batch.Draw(Shapes.Texture, r, ramp, Premultiply(bottom, alpha));
+            (Texture2D rampTexture, Rectangle ramp) = Shapes.Ramp();
+            batch.Draw(rampTexture, r, ramp, Premultiply(bottom, alpha));
             return;
         }
 

@@ -20,6 +20,7 @@ public sealed class ShapeTextures : IDisposable
     private const int BorderedKept = 32;
     private readonly Dictionary<(int Width, int Height), Texture2D> bordered = [];
     private readonly Queue<(int Width, int Height)> borderedOrder = new();
+    private Texture2D? ownRamp;
 
     public ShapeTextures(GraphicsDevice device, GlyphAtlas atlas)
     {
@@ -33,8 +34,32 @@ public sealed class ShapeTextures : IDisposable
     /// <summary>One solid texel.</summary>
     public Rectangle Pixel() => atlas.GetImage(new AtlasImageKey(PixelKind, 0, 0), 1, 1, WriteSolid);
 
-    /// <summary>Coverage rising from 0 at the top to 1 at the bottom, for two-colour gradients.</summary>
-    public Rectangle Ramp() => atlas.GetImage(new AtlasImageKey(RampKind, 0, 0), 1, RampHeight, WriteRamp);
+    /// <summary>
+    /// Coverage rising from 0 at the top to 1 at the bottom, for two-colour gradients: in the atlas, or in
+    /// a texture of its own when the atlas is too small to hold its 256 rows.
+    /// </summary>
+    public (Texture2D Texture, Rectangle Source) Ramp()
+    {
+        Rectangle source = atlas.GetImage(new AtlasImageKey(RampKind, 0, 0), 1, RampHeight, WriteRamp);
+        if (!source.IsEmpty)
+        {
+            return (atlas.Texture, source);
+        }
+
+        if (ownRamp == null)
+        {
+            var ramp = new Color[RampHeight];
+            for (int i = 0; i < RampHeight; i++)
+            {
+                ramp[i] = new Color((byte)i, (byte)i, (byte)i, (byte)i);
+            }
+
+            ownRamp = new Texture2D(device, 1, RampHeight);
+            ownRamp.SetData(ramp);
+        }
+
+        return (ownRamp, new Rectangle(0, 0, 1, RampHeight));
+    }
 
     /// <summary>
     /// A (2E+1)-square region, E = radius + feather: corners of the given radius whose edge lies
@@ -79,6 +104,7 @@ public sealed class ShapeTextures : IDisposable
 
     public void Dispose()
     {
+        ownRamp?.Dispose();
         foreach (Texture2D texture in bordered.Values)
         {
             texture.Dispose();
