@@ -64,7 +64,7 @@ public static class LongGameBench
         Stats secondHalf = Stats.Range(heap.Skip(half).Select(h => h - heap[half - 1]));
         Stats whole = Stats.Range(heap.Skip(1).Select(h => h - heap[0]));
         figures.Add(TableRow.Of($"Endless game of {answered} tapped answers: managed heap growth after answer {half * Checkpoint}", secondHalf, "F1", " KiB", "flat", Math.Abs(secondHalf.High) < 64 && Math.Abs(secondHalf.Low) < 64));
-        figures.Add(TableRow.Of($"Endless game: managed heap growth after answer {Checkpoint} (music tracks composed on first play)", whole, "F0", " KiB", "", null));
+        figures.Add(TableRow.Of($"Endless game: managed heap growth after answer {Checkpoint} (music tracks made ahead, one kept at a time)", whole, "F0", " KiB", "", null));
         figures.Add(new TableRow("Endless game: history entries kept", history.ToString(), $"managed heap at answer {Checkpoint}: {heap[0]:F0} KiB, at the end {heap[^1]:F0} KiB", "100", history == 100 ? "yes" : "NO"));
     }
 }
