@@ -47,6 +47,20 @@ public class PanelWindowTests
             session.Step();
         }
 
+        // This is a first start: the privacy window comes up over the menu, and the back key waits for its answer.
+        while (SceneManager.FindNode("PrivacyWindow") == null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no privacy window on the first start");
+            session.Step();
+        }
+
+        SceneManager.FindNode("PrivacyWindow/Window/BtnYes")!.GetComponent<Button>()!.onClick.Invoke();
+        for (int frame = 0; frame < 120 && SceneManager.FindNode("PrivacyWindow") != null; frame++)
+        {
+            session.Step();
+        }
+
+        Assert.Null(SceneManager.FindNode("PrivacyWindow"));
         session.Step(3);
         Screenshot menu = session.Capture($"menu-{tag}");
 

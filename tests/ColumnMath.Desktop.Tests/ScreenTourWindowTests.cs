@@ -68,7 +68,8 @@ public sealed class ScreenTourWindowTests
         {
             Look("privacy", "PrivacyYes", "PrivacyNo", "PrivacySettings");
             Tap("PrivacyWindow", "BtnSetting");
-            Look("consent", "Close");
+            // Asked at the first start, the consent has to be answered: there is no Close.
+            Look("consent-asked", "ConsentAcceptButton");
             Tap("ConsentWindow", "BtnAccept");
             Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
             consentSeen = true;
@@ -126,14 +127,12 @@ public sealed class ScreenTourWindowTests
         Tap("MainMenu", "BtnOption");
         WaitForNode("Option/Window/BtnClose");
         Look("options", "ButtonPrivacy", "ButtonCredits", "ButtonDeleteSave", "Close");
-        if (!consentSeen)
-        {
-            Tap("Option", "BtnPrivacy");
-            Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
-            Look("consent", "Close");
-            Tap("ConsentWindow", "BtnClose");
-            Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
-        }
+        Assert.True(consentSeen, "a first start asks about privacy");
+        Tap("Option", "BtnPrivacy");
+        Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
+        Look("consent", "Close");
+        Tap("ConsentWindow", "BtnClose");
+        Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
 
         Tap("Option", "BtnCredit");
         WaitForNode("Credit/StaffRoll");

@@ -21,9 +21,15 @@ public static class ConsentWindowTemplate
         Ui.Backdrop(root);
         Node card = Ui.Card(root, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1800f)).Node;
 
+        // The title keeps to the left of the Close button, which sits in the same top row.
         Label title = Ui.Label(card, "TxtTitle", string.Empty, Theme.HeadingFontSize, Theme.Text,
-            new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 120f));
+            new Vector2(0.5f, 1f), new Vector2(-130f, -100f), new Vector2(680f, 120f));
         title.Bold = true;
+        // The text comes later, in the player's language: a long title shrinks instead of running under Close.
+        title.Wrap = false;
+        title.AutoSize = true;
+        title.FontSizeMax = Theme.HeadingFontSize;
+        title.FontSizeMin = Theme.HeadingFontSize * 0.6f;
 
         Label detail0 = Paragraph(card, "TxtDetail0", -400f, 420f);
         ConsentToggle analytics = ConsentToggleBuilder.Build(card, "ToggleAnalytics", new Vector2(0f, -760f), new Vector2(900f, 320f));

@@ -13,10 +13,11 @@ public sealed class GameRun : IDisposable
     private readonly bool ownsFolder;
 
     public GameRun(string? firstScene = null, string? dataFolder = null, float frameTime = 1f / 60f,
-        Action? register = null, bool developmentBuild = false)
+        Action? register = null, bool developmentBuild = false, Action<string>? prepareFolder = null)
     {
         ownsFolder = dataFolder == null;
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-screens-").FullName;
+        prepareFolder?.Invoke(Folder);
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             DataFolder = Folder,

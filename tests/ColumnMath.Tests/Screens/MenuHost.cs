@@ -38,6 +38,10 @@ public sealed class MenuHost : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Leaves the game data file of an earlier run, so the menu starts without the first-start privacy window.</summary>
+    public static void EarlierRun(string folder) =>
+        ColumnMath.Storage.FileManager.SaveData(Path.Combine(folder, "data.dat"), new ColumnMath.Storage.GameData());
+
     public RecordingPlatform Platform { get; } = new();
 
     public string File(string name) => Path.Combine(Host.DataFolder, name);

@@ -10,7 +10,7 @@ namespace ColumnMath.Tests.Screens;
 [Collection("Statics")]
 public sealed class NavigationTests : IDisposable
 {
-    private readonly GameRun run = new(GameScenes.MainMenu);
+    private readonly GameRun run = new(GameScenes.MainMenu, prepareFolder: MenuHost.EarlierRun);
     private readonly QuitRecorder platform = new();
 
     public NavigationTests()

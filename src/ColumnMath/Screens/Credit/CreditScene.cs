@@ -16,6 +16,7 @@ public static class CreditScene
 {
     public const int SortingOrder = 300;
     public const float RollWidth = 960f;
+    public const float FooterHeight = 190f;
 
     public static void Build(Scene scene)
     {
@@ -48,8 +49,18 @@ public static class CreditScene
         Line(roll, "CopyRight", Vars.copyRightText, Theme.SmallFontSize, Theme.TextMuted, ref y, 100f);
         rollRect.SizeDelta = new Vector2(RollWidth, -y);
 
-        // The hint sits on its own pill, so the names scrolling past do not run through it.
-        Image pill = Ui.Card(root, "TapToClose", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(560f, 96f));
+        // The hint sits on a strip of the sky's own colour across the bottom: the roll rises from behind
+        // it, so no names ever run under the hint.
+        Node footer = new("Footer", root);
+        RectTransform footerRect = footer.RectTransform;
+        footerRect.AnchorMin = Vector2.Zero;
+        footerRect.AnchorMax = new Vector2(1f, 0f);
+        footerRect.Pivot = new Vector2(0.5f, 0f);
+        footerRect.SizeDelta = new Vector2(0f, FooterHeight);
+        Image strip = footer.AddComponent<Image>();
+        strip.Color = Theme.SkyBottom;
+        strip.RaycastTarget = false;
+        Image pill = Ui.Card(footer, "TapToClose", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(560f, 96f));
         pill.CornerRadius = 48f;
         pill.RaycastTarget = false;
         Label hint = Ui.Label(pill.Node, "TxtTapToClose", Localization.GetTranslation("CreditTapToClose"), Theme.SmallFontSize,

@@ -4,6 +4,8 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Privacy;
+using ColumnMath.Screens.Effects;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -31,10 +33,11 @@ public static class MainMenuScene
     {
         Localization.Init();
         Node root = Ui.Canvas("MainMenu");
-        Ui.Sky(root);
+        SkyBackdrop.Build(root, scene);
         // The menu wakes before the statistics panel: it decides whether this is the first start
         // before anything loads the game data.
         MainMenuUI ui = root.AddComponent<MainMenuUI>();
+        ui.privacyManager = PrivacyManager.AddTo(root);
 
         for (int i = 0; i < DigitPlaces.Length; i++)
         {

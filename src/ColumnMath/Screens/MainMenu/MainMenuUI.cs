@@ -23,6 +23,7 @@ public sealed class MainMenuUI : BaseUI
 {
     public static bool isPreInited;
 
+    public PrivacyManager privacyManager = null!;
     public StatisticsUI statisticsUI = null!;
     public Node titleEN = null!;
     public Node titleTH = null!;
@@ -93,7 +94,7 @@ public sealed class MainMenuUI : BaseUI
         Debug.Log(total.ToString(CultureInfo.InvariantCulture) + ", " + data.nextShowRateUs.ToString(CultureInfo.InvariantCulture));
         if (total >= data.nextShowRateUs)
         {
-            StandInCreateRateUsWindow();
+            RateUsManager.CreateRateUsWindow();
         }
     }
 
@@ -117,7 +118,7 @@ public sealed class MainMenuUI : BaseUI
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.MainMenu && !MessageBox.isShowing
-            && !StandInIsRateUsShowing() && !StandInIsPrivacyWindowShowing())
+            && !RateUsManager.IsShowing && !privacyManager.IsShowing)
         {
             ExitGame();
         }
@@ -175,8 +176,8 @@ public sealed class MainMenuUI : BaseUI
 
         if (!PrivacyConsentData.IsConfirmed && Vars.isFirstPlay)
         {
-            StandInShowPrivacyWindow();
-            while (StandInIsPrivacyWindowShowing())
+            privacyManager.ShowPrivacyWindow();
+            while (privacyManager.IsShowing)
             {
                 yield return null;
             }
@@ -186,7 +187,7 @@ public sealed class MainMenuUI : BaseUI
 
         if (!isPreInited)
         {
-            StandInProcessConsents();
+            privacyManager.ProcessConsents();
             isPreInited = true;
         }
 
@@ -203,16 +204,4 @@ public sealed class MainMenuUI : BaseUI
 
         ShowRateUs();
     }
-
-    // Stand-ins for the privacy manager and the rate-us prompt, which are not in the game yet. They keep
-    // the routine's order and say in the log where the real step will run.
-    private static void StandInShowPrivacyWindow() => Debug.Log("Privacy window: requested");
-
-    private static bool StandInIsPrivacyWindowShowing() => false;
-
-    private static void StandInProcessConsents() => Debug.Log("Consents: processed");
-
-    private static void StandInCreateRateUsWindow() => Debug.Log("Rate-us window: requested");
-
-    private static bool StandInIsRateUsShowing() => false;
 }

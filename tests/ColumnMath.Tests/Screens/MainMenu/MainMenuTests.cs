@@ -1,3 +1,4 @@
+using System.Text.Json;
 using ColumnMath.Engine;
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
@@ -13,12 +14,10 @@ namespace ColumnMath.Tests.Screens.MainMenu;
 [Collection("Statics")]
 public sealed class MainMenuTests
 {
-    private const string PrivacyLine = "Privacy window: requested";
-    private const string ConsentsLine = "Consents: processed";
-    private const string RateUsLine = "Rate-us window: requested";
+    private const string ConsentsLine = "ProcessConsents";
 
     [Fact]
-    public void First_launch_waits_for_the_services_then_asks_for_privacy_before_loading_the_data()
+    public void First_launch_waits_for_the_services_then_holds_the_data_and_the_back_key_until_the_privacy_answer()
     {
         ControlledOnlineServices services = null!;
         using var menu = new MenuHost(GameScenes.MainMenu, register: () =>
@@ -32,59 +31,110 @@ public sealed class MainMenuTests
         // menu has to have seen the folder without it first.
         Assert.True(File.Exists(menu.File("data.dat")));
         Assert.True(Vars.isFirstPlay);
-        Assert.False(menu.Host.HasLogLine(PrivacyLine));
+        Assert.Null(menu.Host.Find("PrivacyWindow"));
 
         services.Succeed();
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Find("PrivacyWindow") != null, 5f));
+        MainMenuUI ui = menu.Screen<MainMenuUI>(GameScenes.MainMenu);
+        Assert.True(ui.privacyManager.IsShowing);
+
+        // Unanswered, the window holds the routine: no rate-us check, and the back key does not ask to quit.
+        menu.Host.RunFor(0.5f);
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFrame();
+        Assert.Null(menu.Host.Find("MessageBox"));
+        Assert.False(menu.Host.HasLogLine("0, 300"));
+        Assert.False(MainMenuUI.isPreInited);
+
+        Assert.True(menu.Host.Click("PrivacyWindow/Window/BtnYes"));
         Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine("0, 300"), 5f));
 
         List<string> lines = menu.Host.LogLines.Select(l => l.Message).ToList();
         int started = lines.IndexOf("==== TolvaneServices: True");
-        int privacy = lines.IndexOf(PrivacyLine);
-        int rateUs = lines.IndexOf("0, 300");
-        Assert.True(started >= 0 && started < privacy && privacy < rateUs, string.Join("\n", lines));
-        Assert.DoesNotContain(ConsentsLine, lines);
+        Assert.True(started >= 0 && started < lines.IndexOf("0, 300"), string.Join("\n", lines));
+        // The answer hands the consents on itself; the routine does not do it a second time.
+        Assert.Single(lines, l => l == ConsentsLine);
+        Assert.Null(menu.Host.Find("PrivacyWindow"));
+        Assert.True(PrivacyConsentData.IsConfirmed);
+        Assert.True(PrivacyConsentData.AdsConsent);
         Assert.True(MainMenuUI.isPreInited);
-        Assert.True(Vars.isFirstPlay);
         Assert.True(GameData.IsLoaded);
+        Assert.Null(menu.Host.Find("RateUs"));
     }
 
     [Fact]
-    public void A_later_launch_without_a_confirmed_consent_processes_the_consents_instead_of_asking()
+    public void A_later_launch_without_a_confirmed_consent_hands_on_the_stored_consents_instead_of_asking()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 0));
+        using var menu = new MenuHost(GameScenes.MainMenu, folder =>
+        {
+            WriteResults(folder, 0);
+            // An earlier run stored a refusal of advertising but never confirmed it.
+            FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { adsConsent = false });
+        });
         Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine("0, 300"), 5f));
 
         List<string> lines = menu.Host.LogLines.Select(l => l.Message).ToList();
         Assert.False(Vars.isFirstPlay);
-        Assert.DoesNotContain(PrivacyLine, lines);
+        Assert.Null(menu.Host.Find("PrivacyWindow"));
+        Assert.False(menu.Screen<MainMenuUI>(GameScenes.MainMenu).privacyManager.IsShowing);
+        Assert.Single(lines, l => l == ConsentsLine);
         Assert.True(lines.IndexOf(ConsentsLine) < lines.IndexOf("0, 300"));
         Assert.False(PrivacyConsentData.IsConfirmed);
+
+        // The stored refusal reaches the advertising network: no consent, every restriction on.
+        List<(string Call, string? Key, string Value)> calls = File.ReadAllLines(menu.File(LocalAdsConsent.ConsentFileName))
+            .Select(AdsCall).ToList();
+        Assert.Equal(("setConsent", null, "false"), calls[0]);
+        Assert.Equal(PrivacyManager.MetaDataKeys.Select(key => ("setMetaData", (string?)key, "true")), calls.Skip(1));
+
+        // The back key is free again once nothing is showing.
+        menu.Host.PressKey(KeyCode.Escape);
+        Assert.NotNull(menu.Host.Find("MessageBox"));
+    }
+
+    [Fact]
+    public void Rate_us_opens_when_due_and_while_it_shows_the_back_key_answers_it_instead_of_asking_to_quit()
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 400));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Find("RateUs") != null, 5f));
+        Assert.True(RateUsManager.IsShowing);
+        Assert.True(menu.Host.HasLogLine("400, 300"));
+
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFor(0.3f);
+
+        Assert.Null(menu.Host.Find("RateUs"));
+        Assert.False(RateUsManager.IsShowing);
+        Assert.Null(menu.Host.Find("MessageBox"));
+        Assert.True(menu.Host.HasLogLine("RateUs: Later"));
     }
 
     [Fact]
     public void Back_in_the_menu_during_the_run_the_clock_runs_again_and_the_rate_us_check_waits_for_the_loading_screen()
     {
         using var menu = new MenuHost(GameScenes.MainMenu, folder => WriteResults(folder, 400));
-        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine(RateUsLine), 5f));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Find("RateUs") != null, 5f));
+        Assert.True(menu.Host.Click("RateUs/Window/BtnLater"));
         Assert.True(menu.Host.Click("BtnPlus"));
         menu.WaitForScene(GameScenes.SelectNormalGame);
         menu.Host.ClearLog();
 
-        // A game left from its pause panel comes back with the clock stopped.
+        // A game left from its pause panel comes back with the clock stopped; the data asks again at 400.
+        GameData.instance!.nextShowRateUs = 400;
         Time.TimeScale = 0f;
         Assert.True(menu.Host.Click("BtnBack"));
-        bool loadingSeenWithCheck = false;
-        for (int frame = 0; frame < 120 && !menu.Host.HasLogLine(RateUsLine); frame++)
+        bool windowWithLoading = false;
+        for (int frame = 0; frame < 120 && menu.Host.Find("RateUs") == null; frame++)
         {
             menu.Host.RunFrame();
-            loadingSeenWithCheck |= menu.Host.HasLogLine(RateUsLine) && menu.Host.Find("LoadingScene") != null;
+            windowWithLoading |= menu.Host.Find("RateUs") != null && menu.Host.Find("LoadingScene") != null;
         }
 
-        Assert.True(menu.Host.HasLogLine(RateUsLine));
-        Assert.False(loadingSeenWithCheck);
+        Assert.NotNull(menu.Host.Find("RateUs"));
+        Assert.False(windowWithLoading);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(menu.Host.HasLogLine(ConsentsLine));
-        Assert.True(menu.Host.HasLogLine("400, 300"));
+        Assert.True(menu.Host.HasLogLine("400, 400"));
     }
 
     [Theory]
@@ -113,7 +163,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Closing_the_options_redraws_every_digit_and_tapping_a_digit_redraws_only_that_one()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, LaterLaunch);
         MainMenuUI ui = menu.Screen<MainMenuUI>(GameScenes.MainMenu);
         List<(string, float)> first = Digits(ui);
         Assert.All(first, d => Assert.True(d.Item1.Length == 1 && char.IsAsciiDigit(d.Item1[0]) && d.Item2 is >= -25f and <= 25f && d.Item2 == MathF.Round(d.Item2)));
@@ -146,7 +196,7 @@ public sealed class MainMenuTests
     [MemberData(nameof(Buttons))]
     public void The_play_buttons_open_their_screens(string button, string scene, OperatorType selected)
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, LaterLaunch);
         Vars.selectOperator = OperatorType.PlusAndMinus;
 
         Assert.True(menu.Host.Click(button));
@@ -159,7 +209,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Quit_asks_first_and_only_yes_closes_the_game()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, LaterLaunch);
         menu.Host.RunFor(0.5f);
 
         menu.Host.PressKey(KeyCode.Escape);
@@ -180,7 +230,7 @@ public sealed class MainMenuTests
     [Fact]
     public void While_the_statistics_are_open_the_back_key_closes_them_and_asks_nothing()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, LaterLaunch);
         menu.Host.RunFor(0.5f);
         Assert.True(menu.Host.Click("BtnStatistics"));
 
@@ -191,7 +241,19 @@ public sealed class MainMenuTests
         Assert.Equal(GameState.MainMenu, Vars.GameState);
     }
 
+    private static (string Call, string? Key, string Value) AdsCall(string line)
+    {
+        using JsonDocument doc = JsonDocument.Parse(line);
+        JsonElement e = doc.RootElement;
+        string? key = e.TryGetProperty("key", out JsonElement k) ? k.GetString() : null;
+        JsonElement v = e.GetProperty("value");
+        return (e.GetProperty("call").GetString()!, key, v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText());
+    }
+
     private static List<(string, float)> Digits(MainMenuUI ui) => ui.txtNums.Select(l => (l.Text, l.RectTransform.Rotation)).ToList();
+
+    // A run after an earlier one, so no first-start privacy window covers the menu.
+    private static void LaterLaunch(string folder) => WriteResults(folder, 0);
 
     private static void WriteResults(string folder, double plusTime)
     {

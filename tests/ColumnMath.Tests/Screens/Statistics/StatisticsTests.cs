@@ -155,12 +155,10 @@ public sealed class StatisticsTests
     {
         var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
-            if (results != null)
-            {
-                var data = new GameData();
-                results(data);
-                FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
-            }
+            // Always an earlier run: a first start would put the privacy window over the panel.
+            var data = new GameData();
+            results?.Invoke(data);
+            FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
         });
         Assert.True(menu.Host.RunUntil(() => Vars.GameState == GameState.MainMenu && GameData.IsLoaded, 5f));
         Assert.True(menu.Host.Click("BtnStatistics"));
