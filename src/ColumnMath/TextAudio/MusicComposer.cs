@@ -2,8 +2,8 @@ namespace ColumnMath.TextAudio;
 
 /// <summary>
 /// Writes and plays a cheerful piece from a <see cref="MusicStyle"/>: soft pad chords, a plucked bass, a
-/// pentatonic tune that repeats with small changes, and light percussion. Identical notes are rendered
-/// once and mixed in many times, which keeps a minute of music cheap to build.
+/// pentatonic tune that repeats with small changes, and light percussion. Each note is rendered into
+/// one reused buffer and mixed in, so composing allocates little beyond the track itself.
 /// </summary>
 public sealed class MusicComposer
 {
@@ -20,7 +20,7 @@ public sealed class MusicComposer
 
     private readonly MusicStyle style;
     private readonly NoiseSource random;
-    private readonly Dictionary<(SynthVoice Voice, int Note, int Length), float[]> notes = [];
+    private float[] scratch = [];
     private readonly double eighth;
     private readonly float[] buffer;
     private readonly float[] kick;
@@ -213,13 +213,17 @@ public sealed class MusicComposer
     private void AddNote(SynthVoice voice, int note, int startEighth, int lengthEighths, float amplitude = 0.25f)
     {
         int length = Synth.Samples(lengthEighths * eighth * 0.92);
-        if (!notes.TryGetValue((voice, note, length), out float[]? rendered))
+        double seconds = (double)length / Synth.SampleRate;
+        int size = Synth.NoteLength(seconds, voice);
+        if (scratch.Length < size)
         {
-            rendered = Synth.RenderNote(Synth.NoteFrequency(note), (double)length / Synth.SampleRate, 1f, voice);
-            notes[(voice, note, length)] = rendered;
+            scratch = new float[size];
         }
 
-        Synth.MixInto(buffer, rendered, Synth.Samples(startEighth * eighth), amplitude);
+        // Rendered afresh into one reused buffer rather than kept per distinct note: the kept notes cost
+        // more memory than the track itself while it is composed, next to everything else starting up.
+        Synth.RenderNote(scratch.AsSpan(0, size), Synth.NoteFrequency(note), seconds, 1f, voice);
+        Synth.MixInto(buffer, scratch.AsSpan(0, size), Synth.Samples(startEighth * eighth), amplitude);
     }
 
     /// <summary>Background level: well below the effects, with room left for them on top.</summary>

@@ -28,9 +28,24 @@ public static class Synth
     /// <summary>One note on its own, release included.</summary>
     public static float[] RenderNote(double frequency, double seconds, float amplitude, SynthVoice voice)
     {
+        var note = new float[NoteLength(seconds, voice)];
+        RenderNote(note, frequency, seconds, amplitude, voice);
+        return note;
+    }
+
+    /// <summary>Samples a note of <paramref name="seconds"/> takes with the voice's release.</summary>
+    public static int NoteLength(double seconds, SynthVoice voice) => Samples(seconds) + Samples(voice.Release);
+
+    /// <summary>
+    /// One note written over the first <see cref="NoteLength"/> samples of <paramref name="note"/>, so a caller
+    /// rendering many can reuse one buffer.
+    /// </summary>
+    public static void RenderNote(Span<float> note, double frequency, double seconds, float amplitude, SynthVoice voice)
+    {
         int held = Samples(seconds);
         int release = Samples(voice.Release);
-        var note = new float[held + release];
+        note = note[..(held + release)];
+        note.Clear();
         int attack = Math.Max(1, Samples(voice.Attack));
         (int Harmonic, double Weight, double Decay)[] partials = Partials(voice.Wave);
         foreach ((int harmonic, double weight, double decay) in partials)
@@ -68,8 +83,6 @@ public static class Synth
         {
             note[i] *= (float)(0.5 * (1.0 + Math.Cos(Math.PI * (i - held) / release)));
         }
-
-        return note;
     }
 
     /// <summary>A tone whose pitch slides from one frequency to another, with click-free ends.</summary>
@@ -107,7 +120,7 @@ public static class Synth
         }
     }
 
-    public static void MixInto(float[] buffer, float[] part, int start, float gain = 1f)
+    public static void MixInto(float[] buffer, ReadOnlySpan<float> part, int start, float gain = 1f)
     {
         int count = Math.Min(part.Length, buffer.Length - start);
         for (int i = 0; i < count; i++)
