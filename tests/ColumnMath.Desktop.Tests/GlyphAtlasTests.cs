@@ -10,7 +10,7 @@ public unsafe class GlyphAtlasTests
     /// <summary>
     /// Fills the atlas past its first size so it grows twice, then reads the texture back: every glyph's
     /// place holds exactly what stb_truetype rasterises for it, the first ones copied across each growth,
-    /// the big ones uploaded in several bands.
+    /// the big ones uploaded in several bands, all of them sent by one flush.
     /// </summary>
     [Fact]
     public void Glyphs_read_back_from_the_texture_as_rasterised_across_growth_and_banded_uploads()
@@ -43,6 +43,7 @@ public unsafe class GlyphAtlasTests
         Assert.True(bigGlyph.Source.Width * bigGlyph.Source.Height > 64 * 1024);
         keys.Add(big);
 
+        atlas.Flush();
         int width = atlas.Texture.Width;
         var pixels = new Color[width * width];
         atlas.Texture.GetData(pixels);

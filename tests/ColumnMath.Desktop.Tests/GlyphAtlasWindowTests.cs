@@ -1,6 +1,7 @@
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Text;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -8,19 +9,25 @@ namespace ColumnMath.Desktop.Tests;
 /// A frame that needs more glyphs than the atlas holds: it grows, or starts over, while the frame's
 /// batch still holds glyphs drawn from the old texture. Shapes share the atlas page, so rounded corners,
 /// shadows and gradients drawn between the lines must come back after a restart too. The picture must not change.
+/// A new texture is never cleared, so a poisoned run fills every one of them with magenta first, standing for
+/// whatever a driver hands out: the picture must still not change, so no texel that was never uploaded is sampled.
 /// </summary>
 [Collection("Window")]
 public class GlyphAtlasWindowTests
 {
     private const string Line = "ColumnMath ที่นี่ ผู้เล่น น้ำ 0123456789";
 
+    private static readonly Color Poison = new(255, 0, 255, 255);
+
     [Theory]
-    [InlineData(64, 4096)]
-    [InlineData(64, 256)]
-    public void Growing_or_restarting_the_atlas_mid_frame_draws_the_same_picture(int initialSize, int maxSize)
+    [InlineData(64, 4096, false)]
+    [InlineData(64, 256, false)]
+    [InlineData(64, 4096, true)]
+    [InlineData(64, 256, true)]
+    public void Growing_or_restarting_the_atlas_mid_frame_draws_the_same_picture(int initialSize, int maxSize, bool poisoned)
     {
-        Screenshot reference = Draw(4096, 4096, "atlas-reference", out int referenceGenerations);
-        Screenshot small = Draw(initialSize, maxSize, $"atlas-{initialSize}-{maxSize}", out int generations);
+        Screenshot reference = Draw(4096, 4096, false, "atlas-reference", out int referenceGenerations);
+        Screenshot small = Draw(initialSize, maxSize, poisoned, $"atlas-{initialSize}-{maxSize}{(poisoned ? "-poisoned" : "")}", out int generations);
 
         Assert.Equal(0, referenceGenerations);
         Assert.True(generations > (maxSize == 4096 ? 1 : 3), $"the small atlas was replaced {generations} times");
@@ -28,8 +35,9 @@ public class GlyphAtlasWindowTests
         Assert.Equal(0, different);
     }
 
-    private static Screenshot Draw(int initialSize, int maxSize, string name, out int generations)
+    private static Screenshot Draw(int initialSize, int maxSize, bool poisoned, string name, out int generations)
     {
+        Action<Texture2D>? poison = poisoned ? t => t.SetData(Enumerable.Repeat(Poison, t.Width * t.Height).ToArray()) : null;
         GlyphAtlas? atlas = null;
         CanvasPainter? painter = null;
         var layouts = new List<(TextLayout Layout, float Y)>();
@@ -39,7 +47,7 @@ public class GlyphAtlasWindowTests
                 // Its own painter over its own atlas; a fresh atlas each frame so every frame fills it again.
                 painter!.Dispose();
                 atlas!.Dispose();
-                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize);
+                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize, poison);
                 painter = new CanvasPainter(game.GraphicsDevice, atlas) { Box = main.Box };
                 painter.Begin();
                 painter.FillRect(0, 0, 1080, 1920, Color.White);
@@ -58,7 +66,7 @@ public class GlyphAtlasWindowTests
             },
             game =>
             {
-                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize);
+                atlas = new GlyphAtlas(game.GraphicsDevice, game.Fonts, initialSize, maxSize, poison);
                 painter = new CanvasPainter(game.GraphicsDevice, atlas);
                 float y = 20;
                 for (float size = 40; size <= 200; size += 20)

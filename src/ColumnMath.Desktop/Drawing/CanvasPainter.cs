@@ -37,7 +37,12 @@ public sealed class CanvasPainter : IDisposable
     public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
         DepthStencilState.None, RasterizerState.CullNone);
 
-    public void End() => batch.End();
+    /// <summary>Hands the batch to the driver, after the glyphs and images placed for it reach the atlas texture.</summary>
+    public void End()
+    {
+        Atlas.Flush();
+        batch.End();
+    }
 
     /// <summary>A rectangle in window pixels, for the letterbox bars.</summary>
     public void FillScreenRect(Rectangle screen, Color color) => DrawSolid(screen, Premultiply(color));
@@ -67,7 +72,7 @@ public sealed class CanvasPainter : IDisposable
 
         Texture2D texture = Shapes.GetBordered(w, h);
         Vector2 centre = Box.ToScreen(centerX, centerY);
-        batch.End();
+        End();
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
             DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(texture, centre, null, Premultiply(color, alpha), radians,
@@ -123,7 +128,7 @@ public sealed class CanvasPainter : IDisposable
             return;
         }
 
-        Rectangle image = Shapes.Get(pixelRadius, 1);
+        Rectangle quadrant = Shapes.Get(pixelRadius, 1);
         int e = pixelRadius + 1;
         Rectangle outer = new(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2);
         int row = 0;
@@ -131,9 +136,11 @@ public sealed class CanvasPainter : IDisposable
         {
             bool corner = row < e || row >= outer.Height - e;
             int band = corner ? 1 : Math.Min(GradientBand, outer.Height - e - row);
-            int sourceRow = row < e ? row : (corner ? e + 1 + (row - (outer.Height - e)) : e);
+            // Bottom corner rows are the top ones read upwards.
+            int sourceRow = row < e ? row : (corner ? outer.Height - 1 - row : e);
             float t = (row + (band / 2f)) / outer.Height;
-            DrawRow(image, e, outer, outer.Y + row, band, sourceRow, 1, Premultiply(Color.Lerp(top, bottom, t), alpha));
+            DrawRow(quadrant, e, outer, outer.Y + row, band, sourceRow, 1, SpriteEffects.None,
+                Premultiply(Color.Lerp(top, bottom, t), alpha));
             row += band;
         }
     }
@@ -212,16 +219,20 @@ public sealed class CanvasPainter : IDisposable
             return;
         }
 
-        Rectangle image = Shapes.Get(radius, feather);
+        Rectangle quadrant = Shapes.Get(radius, feather);
         int e = radius + feather;
         var outer = new Rectangle(r.X - feather, r.Y - feather, r.Width + (2 * feather), r.Height + (2 * feather));
-        DrawRow(image, e, outer, outer.Y, e, 0, e, color);
-        DrawRow(image, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, color);
-        DrawRow(image, e, outer, outer.Bottom - e, e, e + 1, e, color);
+        DrawRow(quadrant, e, outer, outer.Y, e, 0, e, SpriteEffects.None, color);
+        DrawRow(quadrant, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, SpriteEffects.None, color);
+        DrawRow(quadrant, e, outer, outer.Bottom - e, e, 0, e, SpriteEffects.FlipVertically, color);
     }
 
-    /// <summary>One horizontal band of a nine-slice: left corner or edge, stretched middle, right corner or edge.</summary>
-    private void DrawRow(Rectangle image, int e, Rectangle outer, int y, int height, int sourceY, int sourceHeight, Color color)
+    /// <summary>
+    /// One horizontal band of a nine-slice from a corner quadrant: left corner or edge, stretched middle,
+    /// right corner or edge mirrored; <paramref name="flip"/> mirrors the band upside down for the bottom.
+    /// </summary>
+    private void DrawRow(Rectangle quadrant, int e, Rectangle outer, int y, int height, int sourceY, int sourceHeight,
+        SpriteEffects flip, Color color)
     {
         if (height <= 0)
         {
@@ -230,15 +241,16 @@ public sealed class CanvasPainter : IDisposable
 
         Texture2D texture = Shapes.Texture;
         int middle = outer.Width - (2 * e);
-        int sx = image.X;
-        int sy = image.Y + sourceY;
-        batch.Draw(texture, new Rectangle(outer.X, y, e, height), new Rectangle(sx, sy, e, sourceHeight), color);
+        var corner = new Rectangle(quadrant.X, quadrant.Y + sourceY, e, sourceHeight);
+        batch.Draw(texture, new Rectangle(outer.X, y, e, height), corner, color, 0f, Vector2.Zero, flip, 0f);
         if (middle > 0)
         {
-            batch.Draw(texture, new Rectangle(outer.X + e, y, middle, height), new Rectangle(sx + e, sy, 1, sourceHeight), color);
+            batch.Draw(texture, new Rectangle(outer.X + e, y, middle, height),
+                new Rectangle(quadrant.X + e, quadrant.Y + sourceY, 1, sourceHeight), color, 0f, Vector2.Zero, flip, 0f);
         }
 
-        batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), new Rectangle(sx + e + 1, sy, e, sourceHeight), color);
+        batch.Draw(texture, new Rectangle(outer.Right - e, y, e, height), corner, color, 0f, Vector2.Zero,
+            flip | SpriteEffects.FlipHorizontally, 0f);
     }
 
     private void DrawSolid(Rectangle dest, Color color)

@@ -5,9 +5,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace ColumnMath.Desktop.Drawing;
 
 /// <summary>
-/// Generated images for solid fills, gradients, rounded rectangles, circles and soft shadows (nine-slice,
-/// one per whole-pixel radius and edge softness), kept in the glyph atlas so shapes and text share one
-/// texture; and bordered rectangles for turned draws, which have a batch of their own anyway.
+/// Generated images for solid fills, gradients, rounded rectangles, circles and soft shadows (one corner
+/// quadrant per whole-pixel radius and edge softness, drawn mirrored as a nine-slice), kept in the glyph
+/// atlas so shapes and text share one texture; and bordered rectangles for turned draws, which have a batch
+/// of their own anyway.
 /// </summary>
 public sealed class ShapeTextures : IDisposable
 {
@@ -62,12 +63,14 @@ public sealed class ShapeTextures : IDisposable
     }
 
     /// <summary>
-    /// A (2E+1)-square region, E = radius + feather: corners of the given radius whose edge lies
-    /// <paramref name="feather"/> pixels inside the border, fading across 2 × feather (1 = anti-aliasing).
+    /// The top-left quadrant of a rounded shape, (E+1)-square with E = radius + feather: an E-square corner
+    /// of the given radius whose edge lies <paramref name="feather"/> pixels inside the border, fading across
+    /// 2 × feather (1 = anti-aliasing); column E is the top edge, row E the left edge, texel (E, E) the inside.
+    /// The shape is symmetric, so the other three corners and edges are this one mirrored.
     /// </summary>
     public Rectangle Get(int radius, int feather)
     {
-        int size = (2 * (radius + feather)) + 1;
+        int size = radius + feather + 1;
         return atlas.GetImage(new AtlasImageKey(RoundedKind, radius, feather), size, size, WriteRounded);
     }
 
@@ -126,19 +129,23 @@ public sealed class ShapeTextures : IDisposable
         int radius = key.A;
         int feather = key.B;
         int e = radius + feather;
-        int size = (2 * e) + 1;
-        for (int y = 0; y < size; y++)
+        for (int y = 0; y <= e; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x <= e; x++)
             {
-                float px = x + 0.5f;
-                float py = y + 0.5f;
-                float dx = Math.Max(Math.Max(e - px, px - (e + 1)), 0);
-                float dy = Math.Max(Math.Max(e - py, py - (e + 1)), 0);
+                float dx = Math.Max(e - (x + 0.5f), 0);
+                float dy = Math.Max(e - (y + 0.5f), 0);
                 float d = MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
                 float a = feather <= 1 ? Math.Clamp(0.5f - d, 0f, 1f) : 1f - SmoothStep(-feather, feather, d);
                 target[(y * stride) + x] = (byte)MathF.Round(a * 255f);
             }
+        }
+
+        // The inside of an anti-aliased fill is solid even with no radius, where the distance above is 0
+        // and would leave the whole rectangle half covered.
+        if (feather <= 1)
+        {
+            target[(e * stride) + e] = 255;
         }
     }
 

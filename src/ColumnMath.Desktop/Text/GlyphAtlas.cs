@@ -8,33 +8,44 @@ namespace ColumnMath.Desktop.Text;
 /// Glyph bitmaps rasterised by glyph index on first use and packed into shelves of one texture.
 /// When the texture is full it grows (up to <see cref="MaxSize"/>), or starts over, and glyphs are
 /// rasterised again as they are drawn. A replaced texture lives until the next frame, because glyphs
-/// queued earlier in this frame's batch still sample it.
+/// queued earlier in this frame's batch still sample it; it gets its pending uploads before it is retired.
+/// Bitmaps go into the coverage array as they are placed and reach the texture in one upload per frame
+/// (<see cref="Flush"/>, called before the batch is handed to the driver). A new texture is never cleared:
+/// every bitmap is uploaded with its padding ring, and nothing draws outside those, so its undefined texels
+/// are never sampled.
 /// Shape images (solid pixel, ramp, rounded corners) live on the same page, so a frame of shapes and
 /// text does not switch textures between them.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
     private const int Padding = 1;
-    private const int UploadPixels = 64 * 1024;
 
     private readonly GraphicsDevice device;
     private readonly FontLibrary fonts;
     private readonly Dictionary<GlyphKey, AtlasGlyph> entries = [];
     private readonly Dictionary<AtlasImageKey, Rectangle> images = [];
     private readonly List<Texture2D> retired = [];
-    private byte[] coverage = [];
-    private Color[] upload = [];
+    private readonly AtlasUploads uploads = new();
+    private readonly Action<Texture2D>? textureCreated;
+    private byte[] coverage;
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
 
-    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512, int maxSize = 4096)
+    /// <param name="textureCreated">
+    /// Called with each new texture before anything is uploaded to it; window tests fill it with a colour
+    /// that must never show, to stand for the undefined contents a driver may hand out.
+    /// </param>
+    public GlyphAtlas(GraphicsDevice device, FontLibrary fonts, int initialSize = 512, int maxSize = 4096,
+        Action<Texture2D>? textureCreated = null)
     {
         this.device = device;
         this.fonts = fonts;
+        this.textureCreated = textureCreated;
         MaxSize = Math.Max(initialSize, maxSize);
-        Texture = new Texture2D(device, initialSize, initialSize, false, SurfaceFormat.Color);
-        Clear();
+        Texture = NewTexture(initialSize);
+        coverage = new byte[initialSize * initialSize];
+        ResetShelves();
     }
 
     public Texture2D Texture { get; private set; }
@@ -43,6 +54,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>How many times the atlas grew or started over (the measurement harness and tests read it).</summary>
     public int Generation { get; private set; }
+
+    /// <summary>Texture.SetData calls made so far; tests and the measurement harness read it.</summary>
+    public int UploadCalls => uploads.Calls;
 
     /// <summary>Frees textures replaced during the previous frame; call before drawing starts.</summary>
     public void BeginFrame()
@@ -94,9 +108,21 @@ public sealed unsafe class GlyphAtlas : IDisposable
         int size = Texture.Width;
         write(key, coverage.AsSpan((at.Y * size) + at.X), size);
         source = new Rectangle(at.X, at.Y, width, height);
-        Upload(source);
+        uploads.Mark(source, Padding, size);
         images[key] = source;
         return source;
+    }
+
+    /// <summary>
+    /// Sends what was placed since the last call to the texture. Call it before a batch drawing from the
+    /// atlas is handed to the driver; without new glyphs or images it does nothing.
+    /// </summary>
+    public void Flush()
+    {
+        if (!uploads.IsEmpty)
+        {
+            uploads.Send(Texture, coverage);
+        }
     }
 
     public void Dispose()
@@ -138,7 +164,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             StbTrueType.stbtt_MakeGlyphBitmap(face.StbInfo, target, width, height, size, scale, scale, (int)key.GlyphId);
         }
 
-        Upload(new Rectangle(at.X, at.Y, width, height));
+        uploads.Mark(new Rectangle(at.X, at.Y, width, height), Padding, size);
         return new AtlasGlyph(new Rectangle(at.X, at.Y, width, height), x0, y0);
     }
 
@@ -148,7 +174,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         entries.Clear();
         images.Clear();
         Replace(Texture.Width);
-        Clear();
+        Array.Clear(coverage);
+        ResetShelves();
     }
 
     private bool Reserve(int width, int height, out Point at)
@@ -182,65 +209,42 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Only the shelves in use are copied up: the rest of the new texture is never sampled.</summary>
     private void Grow(int newSize)
     {
         int oldSize = Texture.Width;
         byte[] old = coverage;
         Replace(newSize);
         coverage = new byte[newSize * newSize];
-        for (int y = 0; y < oldSize; y++)
+        int used = Math.Min(oldSize, shelfY + shelfHeight + Padding);
+        for (int y = 0; y < used; y++)
         {
             Array.Copy(old, y * oldSize, coverage, y * newSize, oldSize);
         }
 
-        Upload(new Rectangle(0, 0, newSize, newSize));
+        uploads.Mark(new Rectangle(0, 0, oldSize, used), 0, newSize);
     }
 
+    /// <summary>The old texture gets its pending uploads first: this frame's batch still samples it.</summary>
     private void Replace(int size)
     {
+        Flush();
         retired.Add(Texture);
-        Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        Texture = NewTexture(size);
         Generation++;
     }
 
-    private void Clear()
+    private Texture2D NewTexture(int size)
     {
-        int size = Texture.Width;
-        coverage = new byte[size * size];
+        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        textureCreated?.Invoke(texture);
+        return texture;
+    }
+
+    private void ResetShelves()
+    {
         shelfX = Padding;
         shelfY = Padding;
         shelfHeight = 0;
-        Upload(new Rectangle(0, 0, size, size));
-    }
-
-    /// <summary>
-    /// Copies coverage into the texture in bands of rows, so the staging buffer stays small (a glyph, or
-    /// <see cref="UploadPixels"/> pixels) however large the atlas grows.
-    /// </summary>
-    private void Upload(Rectangle area)
-    {
-        int size = Texture.Width;
-        int rowsPerBand = Math.Max(1, Math.Min(area.Height, UploadPixels / Math.Max(1, area.Width)));
-        if (upload.Length < rowsPerBand * area.Width)
-        {
-            upload = new Color[rowsPerBand * area.Width];
-        }
-
-        for (int top = area.Top; top < area.Bottom; top += rowsPerBand)
-        {
-            int bottom = Math.Min(area.Bottom, top + rowsPerBand);
-            int n = 0;
-            for (int y = top; y < bottom; y++)
-            {
-                for (int x = area.Left; x < area.Right; x++)
-                {
-                    // White with premultiplied coverage, so a SpriteBatch tint gives the glyph its colour.
-                    byte a = coverage[(y * size) + x];
-                    upload[n++] = new Color(a, a, a, a);
-                }
-            }
-
-            Texture.SetData(0, new Rectangle(area.Left, top, area.Width, bottom - top), upload, 0, n);
-        }
     }
 }
