@@ -28,9 +28,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly AtlasUploads uploads = new();
     private readonly Action<Texture2D>? textureCreated;
     private byte[] coverage;
-    private int shelfX;
-    private int shelfY;
-    private int shelfHeight;
+    private readonly ShelfPacker packer = new(Padding);
 
     /// <param name="textureCreated">
     /// Called with each new texture before anything is uploaded to it; window tests fill it with a colour
@@ -45,7 +43,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         MaxSize = Math.Max(initialSize, maxSize);
         Texture = NewTexture(initialSize);
         coverage = new byte[initialSize * initialSize];
-        ResetShelves();
+        packer.Size = initialSize;
     }
 
     public Texture2D Texture { get; private set; }
@@ -94,6 +92,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (images.TryGetValue(key, out Rectangle source))
         {
             return source;
+        }
+
+        if (Math.Max(width, height) + (2 * Padding) > MaxSize)
+        {
+            // Starting over could never make room for it.
+            return Rectangle.Empty;
         }
 
         if (!Reserve(width, height, out Point at))
@@ -175,38 +179,22 @@ public sealed unsafe class GlyphAtlas : IDisposable
         images.Clear();
         Replace(Texture.Width);
         Array.Clear(coverage);
-        ResetShelves();
+        packer.Reset();
     }
 
     private bool Reserve(int width, int height, out Point at)
     {
-        int size = Texture.Width;
-        while (true)
+        while (!packer.TryPlace(width, height, out at))
         {
-            if (shelfX + width + Padding > size)
+            if (Texture.Width >= MaxSize)
             {
-                shelfY += shelfHeight + Padding;
-                shelfX = Padding;
-                shelfHeight = 0;
-            }
-
-            if (shelfY + height + Padding <= size && width + (2 * Padding) <= size)
-            {
-                at = new Point(shelfX, shelfY);
-                shelfX += width + Padding;
-                shelfHeight = Math.Max(shelfHeight, height);
-                return true;
-            }
-
-            if (size >= MaxSize)
-            {
-                at = default;
                 return false;
             }
 
-            Grow(size * 2);
-            size = Texture.Width;
+            Grow(Texture.Width * 2);
         }
+
+        return true;
     }
 
     /// <summary>Only the shelves in use are copied up: the rest of the new texture is never sampled.</summary>
@@ -216,13 +204,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         byte[] old = coverage;
         Replace(newSize);
         coverage = new byte[newSize * newSize];
-        int used = Math.Min(oldSize, shelfY + shelfHeight + Padding);
+        int used = Math.Min(oldSize, packer.UsedHeight);
         for (int y = 0; y < used; y++)
         {
             Array.Copy(old, y * oldSize, coverage, y * newSize, oldSize);
         }
 
         uploads.Mark(new Rectangle(0, 0, oldSize, used), 0, newSize);
+        packer.Size = newSize;
     }
 
     /// <summary>The old texture gets its pending uploads first: this frame's batch still samples it.</summary>
@@ -239,12 +228,5 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
         textureCreated?.Invoke(texture);
         return texture;
-    }
-
-    private void ResetShelves()
-    {
-        shelfX = Padding;
-        shelfY = Padding;
-        shelfHeight = 0;
     }
 }
