@@ -24,12 +24,15 @@ public static class StartupBench
         string data = Directory.CreateTempSubdirectory("columnmath-bench-startup-").FullName;
         try
         {
-            // One of each first, not counted: the first run of a program pays for cold disk caches.
+            // One of each first, not counted: the first run of a program pays for cold disk caches (and the
+            // game's first run writes the start-up profile its later runs use, as a player's first run does).
             SpawnGame(game, data);
             SpawnEmpty(empty);
+            SpawnSprite(empty);
 
             var games = new List<ChildRun>();
             var empties = new List<ChildRun>();
+            var sprites = new List<ChildRun>();
             for (int i = 0; i < runs; i++)
             {
                 // Alternating which goes first keeps a drifting machine from favouring either.
@@ -43,6 +46,8 @@ public static class StartupBench
                     games.Add(SpawnGame(game, data));
                     empties.Add(SpawnEmpty(empty));
                 }
+
+                sprites.Add(SpawnSprite(empty));
             }
 
             Stats startRatio = Stats.Range(games.Zip(empties, (g, e) => g.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
@@ -50,10 +55,17 @@ public static class StartupBench
             ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window (both published ReadyToRun)", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
             ratios.Add(TableRow.Of($"peak working set over {FramesAfterFirst / 60} s, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
 
+            // Not a target: what the graphics driver alone adds to a window that draws anything (under Xvfb, Mesa's
+            // software rasteriser compiles its shaders and maps much of LLVM on the first draw).
+            ratios.Add(TableRow.Of("  for reference: one-sprite window / empty window, start-up", Stats.Range(sprites.Zip(empties, (s, e) => s.FirstFrameMilliseconds / e.FirstFrameMilliseconds)), "F2", "x", "", null));
+            ratios.Add(TableRow.Of("  for reference: one-sprite window / empty window, peak working set", Stats.Range(sprites.Zip(empties, (s, e) => (double)s.PeakWorkingSet / e.PeakWorkingSet)), "F2", "x", "", null));
+
             figures.Add(TableRow.Of("start-up, game (process start to first frame)", Stats.Range(games.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("start-up, empty window", Stats.Range(empties.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
+            figures.Add(TableRow.Of("start-up, one-sprite window", Stats.Range(sprites.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("peak working set, game", Stats.Range(games.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
             figures.Add(TableRow.Of("peak working set, empty window", Stats.Range(empties.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
+            figures.Add(TableRow.Of("peak working set, one-sprite window", Stats.Range(sprites.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
             figures.Add(TableRow.Of("managed heap at close, game", Stats.Range(games.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
             figures.Add(TableRow.Of("managed heap at close, empty window", Stats.Range(empties.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
         }
@@ -67,4 +79,6 @@ public static class StartupBench
         ChildRun.Spawn(game, "--report-first-frame", MeasuredScene, FramesAfterFirst.ToString(), data);
 
     private static ChildRun SpawnEmpty(string empty) => ChildRun.Spawn(empty, FramesAfterFirst.ToString());
+
+    private static ChildRun SpawnSprite(string empty) => ChildRun.Spawn(empty, FramesAfterFirst.ToString(), "--one-sprite");
 }

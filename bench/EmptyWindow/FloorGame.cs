@@ -4,15 +4,22 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace EmptyWindow;
 
-/// <summary>Clears the window each frame; reports its first presented frame and its peak memory.</summary>
+/// <summary>
+/// Clears the window each frame, and with <c>oneSprite</c> also draws one textured square through a sprite
+/// batch in the states the game draws with; reports its first presented frame and its peak memory.
+/// </summary>
 public sealed class FloorGame : Game
 {
     private readonly int framesAfter;
+    private readonly bool oneSprite;
+    private SpriteBatch? batch;
+    private Texture2D? texture;
     private int presented;
 
-    public FloorGame(int framesAfter)
+    public FloorGame(int framesAfter, bool oneSprite)
     {
         this.framesAfter = framesAfter;
+        this.oneSprite = oneSprite;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -24,9 +31,29 @@ public sealed class FloorGame : Game
         IsFixedTimeStep = true;
     }
 
+    protected override void LoadContent()
+    {
+        if (oneSprite)
+        {
+            batch = new SpriteBatch(GraphicsDevice);
+            texture = new Texture2D(GraphicsDevice, 4, 4);
+            var white = new Color[16];
+            Array.Fill(white, Color.White);
+            texture.SetData(white);
+        }
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x1B, 0x24, 0x33));
+        if (batch != null && texture != null)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(texture, new Rectangle(20, 20, 100, 100), Color.Orange);
+            batch.End();
+        }
+
         base.Draw(gameTime);
     }
 
@@ -49,5 +76,11 @@ public sealed class FloorGame : Game
             Console.Out.Flush();
             Exit();
         }
+    }
+
+    protected override void UnloadContent()
+    {
+        texture?.Dispose();
+        batch?.Dispose();
     }
 }

@@ -23,28 +23,40 @@ public class DesktopGame : Game
     private readonly IFrameContent content;
     private readonly HashSet<string> drawFailures = [];
     private readonly TextWarmup textWarmup;
-    private readonly StorageWarmup storageWarmup;
-    private readonly Task<SoundSystem>? soundStart;
+    private readonly Task preparing;
     private Color[]? capture;
     private bool captureRequested;
     private int appliedFrameRate = int.MinValue;
+    private bool driverWarmed;
 
     public DesktopGame(IFrameContent content, DesktopOptions? options = null)
     {
         this.content = content;
         this.options = options ?? new DesktopOptions();
-        // Started first so the fonts load while the graphics device is created.
+        DataFolder = this.options.DataFolder ?? DesktopPaths.PersistentDataPath();
+        // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
+        // and needs none of the rest, so the rest runs beside it: fonts, the record reader, the sound device
+        // and then the content's own preparation (for the game: the engine and its first scene).
         textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
-        storageWarmup = StorageWarmup.Start();
-        // Opening the sound device (or finding there is none) takes a good part of a frame, and touches
-        // nothing the window needs; the game's content takes the result when it starts.
-        soundStart = this.options.StartSound ? Task.Run(SoundSystem.Start) : null;
+        var storageWarmup = StorageWarmup.Start();
+        Task<SoundSystem>? soundStart = this.options.StartSound ? Task.Run(SoundSystem.Start) : null;
+        preparing = Task.Run(() =>
+        {
+            Sound = soundStart?.GetAwaiter().GetResult();
+            storageWarmup.Wait();
+            Directory.CreateDirectory(DataFolder);
+            Application.PersistentDataPath = DataFolder;
+            Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
+            this.content.Prepare(this);
+        });
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.WindowWidth,
             PreferredBackBufferHeight = this.options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Nothing is drawn with depth or stencil; without them the driver keeps one buffer less.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         Window.AllowUserResizing = true;
         Window.Title = "ColumnMath";
@@ -54,11 +66,12 @@ public class DesktopGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    public FontLibrary Fonts { get; private set; } = null!;
+    /// <summary>The fonts, once the worker opening them is done (asking waits for it).</summary>
+    public FontLibrary Fonts => Shaper.Fonts;
 
-    public TextShaper Shaper { get; private set; } = null!;
+    public TextShaper Shaper => Layouter.Shaper;
 
-    public TextLayouter Layouter { get; private set; } = null!;
+    public TextLayouter Layouter => textWarmup.Take();
 
     public GlyphAtlas Atlas { get; private set; } = null!;
 
@@ -69,7 +82,7 @@ public class DesktopGame : Game
     public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
         GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    public string DataFolder { get; private set; } = string.Empty;
+    public string DataFolder { get; }
 
     /// <summary>Back-buffer pixels of the last frame drawn after <see cref="RequestCapture"/>.</summary>
     public Color[]? LastCapture { get; private set; }
@@ -108,24 +121,12 @@ public class DesktopGame : Game
         graphics.ApplyChanges();
     }
 
-    protected override void Initialize()
-    {
-        DataFolder = options.DataFolder ?? DesktopPaths.PersistentDataPath();
-        Directory.CreateDirectory(DataFolder);
-        Application.PersistentDataPath = DataFolder;
-        Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
-        base.Initialize();
-    }
-
     protected override void LoadContent()
     {
-        Layouter = textWarmup.Take();
-        Shaper = Layouter.Shaper;
-        Fonts = Shaper.Fonts;
+        // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
-        Sound = soundStart?.GetAwaiter().GetResult();
-        storageWarmup.Wait();
+        preparing.GetAwaiter().GetResult();
         content.Start(this);
     }
 
@@ -134,6 +135,12 @@ public class DesktopGame : Game
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         ApplyFrameRate();
+        if (!driverWarmed)
+        {
+            driverWarmed = true;
+            WarmDriver();
+        }
+
         // Polled rather than evented: losing focus and being minimised both clear IsActive.
         Application.SetFocus(IsActive);
         content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -195,13 +202,48 @@ public class DesktopGame : Game
         base.OnExiting(sender, args);
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            // A window closed before its first frame must not leave the preparation running behind it.
+            try
+            {
+                preparing.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Its failure was the window's to report when it started; closing has nothing to add.
+            }
+        }
+
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
         Painter?.Dispose();
         Atlas?.Dispose();
-        Shaper?.Dispose();
-        Fonts?.Dispose();
+        if (textWarmup.IsDone)
+        {
+            Shaper.Dispose();
+            Fonts.Dispose();
+        }
         base.UnloadContent();
+    }
+
+    /// <summary>
+    /// The driver compiles its shaders for a drawing state on the first draw made in it, which takes a
+    /// software renderer a good part of a frame. The first update runs before the first frame is due (the
+    /// fixed step waits out the rest of that frame anyway), so one invisible draw there takes the cost off
+    /// the first frame. The frame's own clear covers it.
+    /// </summary>
+    private void WarmDriver()
+    {
+        Painter.Box = Letterbox;
+        Painter.Begin();
+        Painter.FillScreenRect(new Rectangle(0, 0, 1, 1), Color.Transparent);
+        Painter.End();
     }
 
     private void DrawBars(Letterbox box)

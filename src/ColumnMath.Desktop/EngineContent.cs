@@ -1,4 +1,3 @@
-using System.Globalization;
 using ColumnMath.Desktop.Audio;
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Input;
@@ -22,23 +21,26 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public NodeRenderer Renderer { get; } = new();
 
-    public void Start(DesktopGame game)
+    /// <summary>
+    /// The engine's start and the first scene: run while the graphics device is created, because building a
+    /// scene (settings and texts read, sounds synthesised, labels shaped) needs no device.
+    /// </summary>
+    public void Prepare(DesktopGame game)
     {
         Version? version = typeof(EngineContent).Assembly.GetName().Version;
         EngineStartup.Start(new EngineStartOptions
         {
             DataFolder = game.DataFolder,
-            SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "th" ? 36 : 10,
+            SystemLanguage = SystemLocale.IsThai() ? 36 : 10,
             RandomSeed = Environment.TickCount,
             ApplicationVersion = version != null ? $"{version.Major}.{version.Minor}.{version.Build}" : "2.0.0",
             IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild,
             Register = register,
         });
         Application.SetActions(new DesktopPlatformActions(game));
-        game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
         // Installed before the first scene is built, so its labels and sounds use them from the start;
         // labels then hit-test characters with the same shaped boxes the window draws.
-        Label.LayoutEngine = new HarfBuzzLayoutEngine(game.Layouter);
+        Label.LayoutEngine = new HarfBuzzLayoutEngine(() => game.Layouter);
         if (game.Sound != null)
         {
             AudioSystem.Backend = new MonoGameAudioBackend(game.Sound);
@@ -46,6 +48,8 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
         SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
     }
+
+    public void Start(DesktopGame game) => game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
 
     public void Update(DesktopGame game, float deltaSeconds)
     {

@@ -5,6 +5,16 @@ namespace ColumnMath.Desktop;
 /// <summary>What a game frame runs and draws: the engine's node tree, or a test's own drawing.</summary>
 public interface IFrameContent
 {
+    /// <summary>
+    /// Work that needs the fonts, the sound system and the data folder but not the graphics device: it runs
+    /// on a worker while the window and its device are created, and <see cref="Start"/> follows it on the
+    /// window's thread. Nothing else touches the content meanwhile.
+    /// </summary>
+    void Prepare(DesktopGame game)
+    {
+    }
+
+    /// <summary>Runs on the window's thread once the graphics device exists and <see cref="Prepare"/> is done.</summary>
     void Start(DesktopGame game);
 
     void Update(DesktopGame game, float deltaSeconds);

@@ -7,26 +7,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var content = new EngineContent(RegisterGame, GameScenes.Startup);
         if (args.Contains("--measure-alloc"))
         {
-            return AllocationHarness.Run(content);
+            return AllocationHarness.Run(CreateContent());
         }
 
-        // --report-first-frame SCENE FRAMES DATAFOLDER: the start-up harness's child run.
+        // --report-first-frame SCENE FRAMES DATAFOLDER: the start-up harness's child run, whose profile lives
+        // in its own data folder so that it neither uses nor changes the player's.
         int report = Array.IndexOf(args, "--report-first-frame");
         if (report >= 0 && args.Length > report + 3 && int.TryParse(args[report + 2], out int framesAfter))
         {
-            using var measured = new DesktopGame(content, new DesktopOptions { DataFolder = args[report + 3] });
+            StartupProfile.Start(args[report + 3]);
+            using var measured = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = args[report + 3] });
             new FirstFrameReport(args[report + 1], framesAfter, Console.Out).Attach(measured);
             measured.Run();
             return 0;
         }
 
-        using var game = new DesktopGame(content);
+        // First of all, so that the profile covers everything start-up compiles.
+        StartupProfile.Start(DesktopPaths.CacheFolder());
+        using var game = new DesktopGame(CreateContent());
         game.Run();
         return 0;
     }
+
+    private static EngineContent CreateContent() => new(RegisterGame, GameScenes.Startup);
 
     private static void RegisterGame()
     {

@@ -17,6 +17,27 @@ public static class DesktopPaths
         return path;
     }
 
+    /// <summary>
+    /// Where the window keeps what it can always make again (the start-up profile): the user's cache
+    /// folder ($XDG_CACHE_HOME, else ~/.cache; on Windows the local application data), not the saves.
+    /// </summary>
+    public static string CacheFolder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ColumnMath", "Cache");
+        }
+
+        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        // The XDG rule: a relative path is ignored.
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+        {
+            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        }
+
+        return Path.Combine(cache, "ColumnMath");
+    }
+
     /// <summary>A development build is a Debug build.</summary>
     public static bool IsDevelopmentBuild =>
 #if DEBUG

@@ -10,17 +10,30 @@ namespace ColumnMath.Desktop.Text;
 /// The engine's text layout done with real shaping: labels hit-test characters by the same boxes the
 /// window draws. Installed by the window host in place of the engine's fixed-advance default.
 /// </summary>
-public sealed class HarfBuzzLayoutEngine(TextLayouter layouter) : ITextLayoutEngine
+public sealed class HarfBuzzLayoutEngine : ITextLayoutEngine
 {
     private readonly List<TextSpan> spans = [];
     private readonly TextLayout shaped = new();
+    private readonly Func<TextLayouter> source;
+    private TextLayouter? layouter;
+
+    public HarfBuzzLayoutEngine(TextLayouter layouter)
+        : this(() => layouter)
+    {
+    }
+
+    /// <summary>
+    /// Asks for the layouter on the first layout only: the engine starts while the fonts are still being
+    /// opened, and its first scenes may have no text at all.
+    /// </summary>
+    public HarfBuzzLayoutEngine(Func<TextLayouter> source) => this.source = source;
 
     public void Layout(ParsedText text, in TextLayoutSettings settings, Engine.UI.Text.TextLayout result)
     {
         BuildSpans(text, settings);
         (TextAlign align, TextVerticalAlign vertical) = Split(settings.Alignment);
         Rect rect = settings.Rect;
-        layouter.Layout(text.PlainText, CollectionsMarshal.AsSpan(spans), rect.Width, rect.Height, align, vertical,
+        Layouter.Layout(text.PlainText, CollectionsMarshal.AsSpan(spans), rect.Width, rect.Height, align, vertical,
             settings.Wrap, shaped);
         result.Reset(text.Length);
         result.FontSize = settings.FontSize;
@@ -53,7 +66,9 @@ public sealed class HarfBuzzLayoutEngine(TextLayouter layouter) : ITextLayoutEng
         }
     }
 
-    public float LineHeight(float fontSize) => fontSize * layouter.LineHeightRatio;
+    public float LineHeight(float fontSize) => fontSize * Layouter.LineHeightRatio;
+
+    private TextLayouter Layouter => layouter ??= source();
 
     private static (TextAlign, TextVerticalAlign) Split(TextAlignment alignment)
     {

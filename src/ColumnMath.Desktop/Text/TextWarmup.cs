@@ -23,6 +23,9 @@ public sealed unsafe class TextWarmup
     /// <summary>The layouter (with its shaper and fonts), waiting for the worker if it is still going.</summary>
     public TextLayouter Take() => prepared.GetAwaiter().GetResult();
 
+    /// <summary>Whether the worker finished with the fonts open.</summary>
+    public bool IsDone => prepared.IsCompletedSuccessfully;
+
     private static TextLayouter Prepare(string fontFolder)
     {
         var layouter = new TextLayouter(new TextShaper(new FontLibrary(fontFolder)));

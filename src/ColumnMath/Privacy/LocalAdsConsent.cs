@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using ColumnMath.Engine;
 
 namespace ColumnMath.Privacy;
@@ -17,33 +15,39 @@ public sealed class LocalAdsConsent : IAdsConsent
     /// <summary>The file in the current data folder.</summary>
     public static string ConsentFilePath => Path.Combine(Vars.documentPath, ConsentFileName);
 
-    public void SetConsent(bool consent) => Write("setConsent", json => json.WriteBoolean("value", consent));
+    public void SetConsent(bool consent) => Write("setConsent", json =>
+    {
+        json.Name("value");
+        json.Value(consent);
+    });
 
     public void SetMetaData(string key, string value) => Write("setMetaData", json =>
     {
-        json.WriteString("key", key);
-        json.WriteString("value", value);
+        json.Name("key");
+        json.Value(key);
+        json.Name("value");
+        json.Value(value);
     });
 
     // Consent answers are rare and small, so they are written at once: the line is on disk before the
     // player sees the window go.
-    private void Write(string call, Action<Utf8JsonWriter> arguments)
+    private void Write(string call, Action<JsonLine> arguments)
     {
         seq++;
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("seq", seq);
-            json.WriteNumber("time", Math.Round(Time.RealtimeAsDouble, 3));
-            json.WriteString("call", call);
-            arguments(json);
-            json.WriteEndObject();
-        }
+        var json = new JsonLine();
+        json.StartObject();
+        json.Name("seq");
+        json.Value(seq);
+        json.Name("time");
+        json.Value(Math.Round(Time.RealtimeAsDouble, 3));
+        json.Name("call");
+        json.Value(call);
+        arguments(json);
+        json.EndObject();
 
         try
         {
-            File.AppendAllText(ConsentFilePath, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            File.AppendAllText(ConsentFilePath, json + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -12,10 +12,18 @@ public sealed class LocalOnlineServices(LocalAnalyticsService analytics) : IOnli
         ArgumentException.ThrowIfNullOrWhiteSpace(options.EnvironmentName);
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataFolder);
 
-        return Task.Run(() =>
+        // Nothing here waits on a network: readying the local store takes microseconds, so the start is
+        // done before it returns and the start-up scene goes on at its next frame instead of one later.
+        // A failure still arrives as a failed task, as a network start's would.
+        try
         {
             Directory.CreateDirectory(options.DataFolder);
             analytics.Configure(options.EnvironmentName, options.DataFolder);
-        });
+            return Task.CompletedTask;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return Task.FromException(e);
+        }
     }
 }

@@ -63,6 +63,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void With_the_local_services_a_first_launch_covers_the_menu_with_the_privacy_window_from_its_first_frame()
+    {
+        // The menu host's first frame has run: the local start has nothing to wait for, so no frame lets a
+        // tap reach the menu's buttons before the privacy question is up.
+        using var menu = new MenuHost(GameScenes.MainMenu);
+
+        Assert.NotNull(menu.Host.Find("PrivacyWindow"));
+        Assert.False(menu.Host.Click("BtnMinus"));
+        Assert.Equal(GameScenes.MainMenu, ColumnMath.Engine.Scenes.SceneManager.ActiveScene?.Name);
+    }
+
+    [Fact]
     public void A_later_launch_without_a_confirmed_consent_hands_on_the_stored_consents_instead_of_asking()
     {
         using var menu = new MenuHost(GameScenes.MainMenu, folder =>

@@ -210,7 +210,7 @@ public sealed class CustomGameEditTests
     [Fact]
     public void Back_goes_to_the_main_menu_when_the_setup_was_opened_from_there()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun);
         Assert.True(menu.Host.Click("BtnCustom"));
         menu.WaitForScene(GameScenes.SelectCustomGame);
 

@@ -14,7 +14,7 @@ public sealed class SelectNormalGameTests
     [Fact]
     public void Coming_from_the_subtraction_button_shows_minus_and_its_texts_at_once()
     {
-        using var menu = new MenuHost(GameScenes.MainMenu);
+        using var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun);
         Assert.True(menu.Host.Click("BtnMinus"));
         menu.WaitForScene(GameScenes.SelectNormalGame);
         SelectNormalGameUI ui = menu.Screen<SelectNormalGameUI>(GameScenes.SelectNormalGame);

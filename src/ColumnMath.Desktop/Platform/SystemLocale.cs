@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+
+namespace ColumnMath.Desktop.Platform;
+
+/// <summary>
+/// The player's language, read the way the desktop itself does rather than through the runtime's culture
+/// data: the window runs without the ICU libraries, which cost start-up time and a few megabytes for
+/// culture rules the game never uses (its texts, numbers and clocks are formatted by its own tables).
+/// </summary>
+public static partial class SystemLocale
+{
+    private const ushort PrimaryLanguageMask = 0x3FF;
+    private const ushort WindowsThai = 0x1E;
+
+    public static bool IsThai()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return (GetUserDefaultUILanguage() & PrimaryLanguageMask) == WindowsThai;
+        }
+
+        return LanguageOf(Environment.GetEnvironmentVariable) == "th";
+    }
+
+    /// <summary>
+    /// The language of the messages locale as the C library chooses it: LC_ALL, else LC_MESSAGES, else LANG;
+    /// GNU's LANGUAGE list (first entry) goes before them unless that locale is "C" or "POSIX", which turn
+    /// translations off. Null when nothing names a language.
+    /// </summary>
+    public static string? LanguageOf(Func<string, string?> variable)
+    {
+        string? locale = FirstSet(variable, "LC_ALL", "LC_MESSAGES", "LANG");
+        string? language = Language(locale);
+        if (language is "c" or "posix")
+        {
+            return null;
+        }
+
+        if (language != null)
+        {
+            string? preferred = variable("LANGUAGE");
+            if (!string.IsNullOrEmpty(preferred))
+            {
+                string? first = Language(preferred.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault());
+                if (first != null)
+                {
+                    return first;
+                }
+            }
+        }
+
+        return language;
+    }
+
+    private static string? FirstSet(Func<string, string?> variable, params string[] names)
+    {
+        foreach (string name in names)
+        {
+            string? value = variable(name);
+            if (!string.IsNullOrEmpty(value))
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>"th_TH.UTF-8@modifier" → "th"; the language part only, in lower case.</summary>
+    private static string? Language(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale))
+        {
+            return null;
+        }
+
+        int end = locale.IndexOfAny(['_', '-', '.', '@']);
+        string language = (end < 0 ? locale : locale[..end]).Trim().ToLowerInvariant();
+        return language.Length == 0 ? null : language;
+    }
+
+    [LibraryImport("kernel32.dll")]
+    private static partial ushort GetUserDefaultUILanguage();
+}

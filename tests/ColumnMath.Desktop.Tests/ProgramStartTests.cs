@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using ColumnMath.Desktop.Platform;
+using ColumnMath.Storage;
+using ColumnMath.TextAudio;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>The real program, started as a player's desktop starts it, in a locale of its own.</summary>
+[Collection("Window")]
+public sealed class ProgramStartTests
+{
+    [Theory]
+    [InlineData("th_TH.UTF-8", SupportLanguage.Thai)]
+    [InlineData("en_GB.UTF-8", SupportLanguage.English)]
+    public async Task A_first_start_takes_its_language_from_the_locale_reaches_the_menu_and_leaves_a_startup_profile(string lang, SupportLanguage expected)
+    {
+        WindowRun.RequireDisplay();
+        string data = Directory.CreateTempSubdirectory("columnmath-program-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "ColumnMath.Desktop.dll"), "--report-first-frame", "MainMenu", "3", data })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            foreach (string name in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" })
+            {
+                start.Environment.Remove(name);
+            }
+
+            start.Environment["LANG"] = lang;
+            using Process child = Process.Start(start)!;
+            CancellationToken cancel = TestContext.Current.CancellationToken;
+            Task<string> errors = child.StandardError.ReadToEndAsync(cancel);
+            string output = await child.StandardOutput.ReadToEndAsync(cancel);
+            Assert.True(child.WaitForExit(60_000), "the program did not close");
+
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {await errors}");
+            Assert.Contains("first-frame", output);
+            SettingData? settings = FileManager.LoadData<SettingData>(Path.Combine(data, "setting.dat"));
+            Assert.NotNull(settings);
+            Assert.Equal(expected, settings.language);
+            Assert.True(new FileInfo(Path.Combine(data, StartupProfile.FileName)).Length > 0, "no start-up profile written");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
