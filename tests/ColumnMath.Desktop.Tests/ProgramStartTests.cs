@@ -12,7 +12,7 @@ public sealed class ProgramStartTests
     [Theory]
     [InlineData("th_TH.UTF-8", SupportLanguage.Thai)]
     [InlineData("en_GB.UTF-8", SupportLanguage.English)]
-    public async Task A_first_start_takes_its_language_from_the_locale_reaches_the_menu_and_leaves_a_startup_profile(string lang, SupportLanguage expected)
+    public void A_first_start_takes_its_language_from_the_locale_reaches_the_menu_and_leaves_a_startup_profile(string lang, SupportLanguage expected)
     {
         WindowRun.RequireDisplay();
         string data = Directory.CreateTempSubdirectory("columnmath-program-").FullName;
@@ -36,12 +36,14 @@ public sealed class ProgramStartTests
 
             start.Environment["LANG"] = lang;
             using Process child = Process.Start(start)!;
-            CancellationToken cancel = TestContext.Current.CancellationToken;
-            Task<string> errors = child.StandardError.ReadToEndAsync(cancel);
-            string output = await child.StandardOutput.ReadToEndAsync(cancel);
+            // Read without awaiting: the window tests must all stay on the thread MonoGame took as its own.
+            var errors = new System.Text.StringBuilder();
+            child.ErrorDataReceived += (_, e) => errors.AppendLine(e.Data);
+            child.BeginErrorReadLine();
+            string output = child.StandardOutput.ReadToEnd();
             Assert.True(child.WaitForExit(60_000), "the program did not close");
 
-            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {await errors}");
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {errors}");
             Assert.Contains("first-frame", output);
             SettingData? settings = FileManager.LoadData<SettingData>(Path.Combine(data, "setting.dat"));
             Assert.NotNull(settings);
