@@ -29,8 +29,10 @@ public static class SoundBench
 
         figures.Add(TableRow.Of($"music track \"{style.Name}\" written as a score (worker; {ScoreBytes(score) / 1024.0:F0} KiB kept while it plays)", Stats.Range(compose), "F2", " ms", "", null));
         figures.Add(TableRow.Of("  its level found in one pass over the blocks (worker)", Stats.Range(level), "F1", " ms", "", null));
-        (Stats fill, double fillBytes) = FillCost(score);
+        (Stats fill, double fillBytes) = FillCost(score, StreamVoice.BufferFrames(score.SampleRate));
         figures.Add(TableRow.Of($"  one {StreamVoice.BufferFrames(score.SampleRate)}-frame stream buffer rendered, per buffer (feeder thread; {fillBytes:F0} B allocated)", fill, "F3", " ms", "", null));
+        (Stats start, _) = FillCost(score, StreamVoice.StartFrames(score.SampleRate));
+        figures.Add(TableRow.Of($"  one {StreamVoice.StartFrames(score.SampleRate)}-frame start buffer (two rendered on the main thread as a track starts)", start, "F3", " ms", "", null));
     }
 
     private static (double Write, double Level, long Allocated, MusicScore Score) ComposeTimed(MusicStyle style)
@@ -46,9 +48,8 @@ public static class SoundBench
     }
 
     /// <summary>Every buffer of the track as a playing voice fills it: rendered, then turned into 16-bit samples.</summary>
-    private static (Stats Time, double BytesPerBuffer) FillCost(MusicScore score)
+    private static (Stats Time, double BytesPerBuffer) FillCost(MusicScore score, int frames)
     {
-        int frames = StreamVoice.BufferFrames(score.SampleRate);
         var block = new float[frames];
         var pcm = new byte[frames * 2];
         var times = new List<double>(score.FrameCount / frames + 1);
@@ -113,9 +114,10 @@ public static class SoundBench
             float[] samples = Render(score);
             heard.Add(samples);
             Print(new SampleClip(track.Name, samples), write + level, allocated, outFolder);
-            (Stats fill, double fillBytes) = FillCost(score);
+            (Stats fill, double fillBytes) = FillCost(score, StreamVoice.BufferFrames(score.SampleRate));
+            (Stats start, _) = FillCost(score, StreamVoice.StartFrames(score.SampleRate));
             Console.WriteLine($"  written {write:F1} ms, level pass {level:F1} ms; {score.Events.Count} events, about {ScoreBytes(score) / 1024.0:F0} KiB kept");
-            Console.WriteLine($"  one {StreamVoice.BufferFrames(score.SampleRate)}-frame stream buffer (render + 16-bit): median {fill.Median:F3} ms, p99 {fill.High:F3} ms, {fillBytes:F1} B allocated per buffer");
+            Console.WriteLine($"  one {StreamVoice.BufferFrames(score.SampleRate)}-frame stream buffer (render + 16-bit): median {fill.Median:F3} ms, p99 {fill.High:F3} ms, {fillBytes:F1} B allocated per buffer; a {StreamVoice.StartFrames(score.SampleRate)}-frame start buffer: median {start.Median:F3} ms");
         }
 
         // The score screen plays its band sound and the applause in the same frame, over the music.

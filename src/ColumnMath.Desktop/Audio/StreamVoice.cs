@@ -12,12 +12,16 @@ namespace ColumnMath.Desktop.Audio;
 public sealed class StreamVoice : IDisposable
 {
     /// <summary>Slots rendered ahead beside the ones MonoGame keeps queued (it aims at three).</summary>
-    public const int Slots = 4;
+    public const int Slots = 3;
+
+    // OpenAL Soft clicks at the first join when a stream starts with a single buffer queued.
+    private const int StartBuffers = 2;
 
     private readonly DynamicSoundEffectInstance instance;
     private readonly IAudioStream stream;
     private readonly bool loop;
     private readonly int channels;
+    private readonly int startFrames;
     private readonly float[] block;
     private readonly byte[][] pcm = new byte[Slots][];
     private readonly int[] pcmBytes = new int[Slots];
@@ -37,6 +41,7 @@ public sealed class StreamVoice : IDisposable
         stream = clip.OpenStream();
         stream.Seek(Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount));
         block = new float[BufferFrames(clip.SampleRate) * channels];
+        startFrames = StartFrames(clip.SampleRate);
         for (int i = 0; i < Slots; i++)
         {
             pcm[i] = new byte[block.Length * 2];
@@ -46,8 +51,14 @@ public sealed class StreamVoice : IDisposable
         instance.BufferNeeded += OnBufferNeeded;
     }
 
-    /// <summary>Frames in one buffer: a tenth of a second.</summary>
-    public static int BufferFrames(int sampleRate) => Math.Max(1, sampleRate / 10);
+    /// <summary>
+    /// Frames in one buffer once playing: half a second. MonoGame allocates a little on the main thread for each
+    /// buffer it queues and each it takes back, so fewer, longer buffers keep steady frames nearly free of it.
+    /// </summary>
+    public static int BufferFrames(int sampleRate) => Math.Max(1, sampleRate / 2);
+
+    /// <summary>Frames in each of the first buffers, rendered on the caller's thread so the voice sounds at once: a tenth of a second.</summary>
+    public static int StartFrames(int sampleRate) => Math.Max(1, sampleRate / 10);
 
     /// <summary>Playing until the stream has run out and its last buffer has played.</summary>
     public bool IsPlaying => instance.State == SoundState.Playing && !IsDrained;
@@ -84,8 +95,12 @@ public sealed class StreamVoice : IDisposable
     /// <summary>Starts with its first buffer rendered here, so it sounds at once; the feeder renders the rest.</summary>
     public void Play()
     {
-        Fill();
-        SubmitReady();
+        for (int i = 0; i < StartBuffers; i++)
+        {
+            Fill(startFrames);
+            SubmitReady();
+        }
+
         instance.Play();
         feeder.Add(this);
     }
@@ -109,8 +124,11 @@ public sealed class StreamVoice : IDisposable
         instance.Dispose();
     }
 
-    /// <summary>Renders the next buffer into a free slot; on the feeder's thread, or the main one before it plays.</summary>
-    public void Fill()
+    /// <summary>Renders the next buffer into a free slot, on the feeder's thread.</summary>
+    public void Fill() => Fill(block.Length / channels);
+
+    /// <summary>Renders the next <paramref name="frames"/> into a free slot; on the feeder's thread, or the main one before it plays.</summary>
+    private void Fill(int frames)
     {
         int slot;
         lock (gate)
@@ -123,12 +141,13 @@ public sealed class StreamVoice : IDisposable
             slot = writeSlot;
         }
 
+        int wanted = Math.Min(block.Length, frames * channels);
         int samples = 0;
-        while (samples < block.Length)
+        while (samples < wanted)
         {
-            int read = stream.Read(block.AsSpan(samples));
+            int read = stream.Read(block.AsSpan(samples, wanted - samples));
             samples += read;
-            if (read == 0 || samples < block.Length)
+            if (read == 0 || samples < wanted)
             {
                 if (!loop || stream.Position == 0)
                 {
@@ -143,7 +162,7 @@ public sealed class StreamVoice : IDisposable
         SoundSystem.WritePcm16(block.AsSpan(0, samples), pcm[slot]);
         lock (gate)
         {
-            ended = samples < block.Length;
+            ended = samples < wanted;
             if (samples > 0)
             {
                 pcmBytes[slot] = samples * 2;
