@@ -113,7 +113,10 @@ public sealed class GameSoundOutputTests : IDisposable
         return WaveCapture.Since(mark);
     }
 
-    /// <summary>Runs engine frames whose length is the real time that passed, for the given seconds.</summary>
+    /// <summary>
+    /// Runs engine frames whose length is the real time that passed, for the given seconds, each after MonoGame's
+    /// dispatcher as a window's frame has it (it hands streamed music its buffers).
+    /// </summary>
     private void Pace(double seconds)
     {
         var clock = Stopwatch.StartNew();
@@ -121,6 +124,7 @@ public sealed class GameSoundOutputTests : IDisposable
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             Thread.Sleep(10);
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
             double now = clock.Elapsed.TotalSeconds;
             host.RunFrame((float)(now - last));
             last = now;

@@ -4,13 +4,16 @@ using Microsoft.Xna.Framework.Audio;
 namespace ColumnMath.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through MonoGame. Each clip becomes one sound buffer on first use; the engine
+/// Plays the engine's voices through MonoGame. Each sample-array clip becomes one sound buffer on first use;
+/// a streamed clip plays through a <see cref="StreamVoice"/> fed a few short buffers at a time. The engine
 /// keeps the playing state and timing, this only starts, updates and stops what it is told to.
 /// </summary>
 public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDisposable
 {
     private readonly Dictionary<(AudioClip Clip, int Offset), SoundEffect?> effects = [];
     private readonly Dictionary<int, SoundVoice> voices = [];
+    private readonly Dictionary<int, StreamVoice> streams = [];
+    private readonly StreamFeeder feeder = new();
     private readonly Dictionary<int, AudioClip> voiceClips = [];
     private readonly List<(AudioClip Clip, int Offset)> dropped = [];
     private readonly List<int> finished = [];
@@ -30,6 +33,11 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         }
 
         DropFinished();
+        if (clip.IsStreamed)
+        {
+            return StartStream(id, clip, startSeconds, loop, gain, pitch);
+        }
+
         SoundEffect? effect = EffectFor(clip, startSeconds);
         if (effect == null)
         {
@@ -52,6 +60,11 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
             v.SetGain(gain);
             v.SetPitch(pitch);
         }
+        else if (streams.TryGetValue(voice, out StreamVoice? s))
+        {
+            s.SetGain(gain);
+            s.SetPitch(pitch);
+        }
     }
 
     public void PauseVoice(int voice)
@@ -60,6 +73,10 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         {
             v.Pause();
         }
+        else if (streams.TryGetValue(voice, out StreamVoice? s))
+        {
+            s.Pause();
+        }
     }
 
     public void ResumeVoice(int voice)
@@ -67,6 +84,10 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         if (voices.TryGetValue(voice, out SoundVoice? v))
         {
             v.Resume();
+        }
+        else if (streams.TryGetValue(voice, out StreamVoice? s))
+        {
+            s.Resume();
         }
     }
 
@@ -77,6 +98,11 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         {
             v.Stop();
             v.Dispose();
+        }
+        else if (streams.Remove(voice, out StreamVoice? s))
+        {
+            s.Stop();
+            s.Dispose();
         }
     }
 
@@ -123,6 +149,13 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         }
 
         voices.Clear();
+        foreach (StreamVoice stream in streams.Values)
+        {
+            stream.Dispose();
+        }
+
+        streams.Clear();
+        feeder.Dispose();
         voiceClips.Clear();
         foreach (SoundEffect? effect in effects.Values)
         {
@@ -130,6 +163,22 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         }
 
         effects.Clear();
+    }
+
+    private int StartStream(int id, AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
+    {
+        if (clip.Channels is < 1 or > 2 || clip.SampleRate < 8000 || clip.SampleRate > 48000 || clip.FrameCount <= 0)
+        {
+            return id;
+        }
+
+        var voice = new StreamVoice(clip, startSeconds, loop, feeder);
+        voice.SetGain(gain);
+        voice.SetPitch(pitch);
+        voice.Play();
+        streams[id] = voice;
+        voiceClips[id] = clip;
+        return id;
     }
 
     /// <summary>The clip's buffer from a whole sample frame at or before the start position.</summary>
@@ -163,6 +212,14 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
     {
         finished.Clear();
         foreach (KeyValuePair<int, SoundVoice> pair in voices)
+        {
+            if (!pair.Value.IsPlaying && !pair.Value.IsPaused)
+            {
+                finished.Add(pair.Key);
+            }
+        }
+
+        foreach (KeyValuePair<int, StreamVoice> pair in streams)
         {
             if (!pair.Value.IsPlaying && !pair.Value.IsPaused)
             {

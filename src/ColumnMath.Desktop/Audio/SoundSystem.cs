@@ -39,14 +39,19 @@ public sealed class SoundSystem
     public static byte[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var pcm = new byte[samples.Length * 2];
+        WritePcm16(samples, pcm);
+        return pcm;
+    }
+
+    /// <summary>16-bit PCM into a buffer of at least twice as many bytes as samples, for buffers that are reused.</summary>
+    public static void WritePcm16(ReadOnlySpan<float> samples, Span<byte> pcm)
+    {
         for (int i = 0; i < samples.Length; i++)
         {
             short s = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             pcm[2 * i] = (byte)(s & 0xFF);
             pcm[(2 * i) + 1] = (byte)((s >> 8) & 0xFF);
         }
-
-        return pcm;
     }
 
     /// <summary>MonoGame takes pitch in octaves (-1..1); the mixer gives a rate multiplier.</summary>

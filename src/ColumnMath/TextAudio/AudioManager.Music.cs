@@ -81,7 +81,7 @@ public sealed partial class AudioManager
         LogPlay(clip?.Name, delay);
     }
 
-    /// <summary>The track that was playing lets its samples go once the source has moved on from it.</summary>
+    /// <summary>The track that was playing lets its clip go once the source has moved on from it.</summary>
     private void ReleaseOther(int previous)
     {
         if (previous != currentMusicId && previous >= 0 && previous < musics.Count)

@@ -4,7 +4,7 @@ namespace ColumnMath.TextAudio;
 
 /// <summary>
 /// The synthesised sound bank as engine clips, built once per process: the samples never change, so every
-/// run and every scene shares them. Music tracks become clips when first played.
+/// run and every scene shares them. Music tracks become streamed clips when first played.
 /// </summary>
 public static class GameSounds
 {
@@ -33,8 +33,9 @@ public static class GameSounds
     public static AudioClip Finish => ClipOf(Bank.Finish);
 
     /// <summary>
-    /// The tracks as the audio manager plays them, each composed ahead of its turn (on a worker) and let go
-    /// when another plays. Each composition is fresh and shared with nothing, so the worker races no one.
+    /// The tracks as the audio manager plays them, each composed and leveled ahead of its turn (on a worker)
+    /// and let go when another plays. Each composition is fresh and shared with nothing, so the worker races
+    /// no one; the clips are streamed, so a track costs its score, not its samples.
     /// </summary>
     public static List<Music> CreateMusicList()
     {
@@ -46,11 +47,7 @@ public static class GameSounds
                 musicTypes = [.. track.Types],
                 volume = track.Volume,
                 name = track.Name,
-                clipBuilder = () =>
-                {
-                    SampleClip samples = track.Compose();
-                    return new AudioClip(samples.Name, samples.Samples, samples.SampleRate);
-                },
+                clipBuilder = () => track.Compose().ToClip(),
             });
         }
 

@@ -52,7 +52,7 @@ public sealed class Music
     }
 
     /// <summary>
-    /// Lets a made-on-demand track's samples go while another plays; it is made again when next due.
+    /// Lets a made-on-demand track's clip (its score) go while another plays; it is made again when next due.
     /// A track given its clip directly keeps it.
     /// </summary>
     public void Release()

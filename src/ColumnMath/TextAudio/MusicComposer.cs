@@ -2,8 +2,8 @@ namespace ColumnMath.TextAudio;
 
 /// <summary>
 /// Writes and plays a cheerful piece from a <see cref="MusicStyle"/>: soft pad chords, a plucked bass, a
-/// pentatonic tune that repeats with small changes, and light percussion. Each note is rendered into
-/// one reused buffer and mixed in, so composing allocates little beyond the track itself.
+/// pentatonic tune that repeats with small changes, and light percussion. It writes the piece as a
+/// <see cref="MusicScore"/> of notes and drum hits; the samples are made only as the track plays.
 /// </summary>
 public sealed class MusicComposer
 {
@@ -20,9 +20,9 @@ public sealed class MusicComposer
 
     private readonly MusicStyle style;
     private readonly NoiseSource random;
-    private float[] scratch = [];
     private readonly double eighth;
-    private readonly float[] buffer;
+    private readonly int frameCount;
+    private readonly List<MusicEvent> events = [];
     private readonly float[] kick;
     private readonly float[] hat;
     private readonly float[] clap;
@@ -32,7 +32,7 @@ public sealed class MusicComposer
         this.style = style;
         random = new NoiseSource(style.Seed);
         eighth = 30.0 / style.Bpm;
-        buffer = new float[Synth.Samples(style.Seconds + 1.0)];
+        frameCount = Synth.Samples(style.Seconds + 1.0);
         kick = new float[Synth.Samples(0.16)];
         Synth.AddSweep(kick, 0, 120, 45, 0.15, 0.5f, Waveform.Sine);
         hat = new float[Synth.Samples(0.04)];
@@ -41,9 +41,13 @@ public sealed class MusicComposer
         Synth.AddNoiseBurst(clap, 0, 0.1, 0.5f, 45, 0.4f, new NoiseSource(style.Seed ^ 0xAAu));
     }
 
-    public static float[] Compose(MusicStyle style) => new MusicComposer(style).Build();
+    /// <summary>The piece at its final level: written, then measured in one pass over its blocks.</summary>
+    public static MusicScore Compose(MusicStyle style) => Write(style).Leveled();
 
-    private float[] Build()
+    /// <summary>The piece as written, before its level is set (gain 1).</summary>
+    public static MusicScore Write(MusicStyle style) => new MusicComposer(style).Build();
+
+    private MusicScore Build()
     {
         int bar = 0;
         bar = Intro(bar);
@@ -61,9 +65,7 @@ public sealed class MusicComposer
         }
 
         Outro(bar);
-        Synth.FadeEnds(buffer, 0.05, 2.5);
-        Level();
-        return buffer;
+        return new MusicScore(style.Name, [.. events], frameCount, Synth.Samples(0.05), Synth.Samples(2.5));
     }
 
     private int Intro(int bar)
@@ -100,15 +102,15 @@ public sealed class MusicComposer
         for (int e = 0; e < 8; e++)
         {
             int at = Synth.Samples(((bar * 8) + e) * eighth);
-            Synth.MixInto(buffer, hat, at, e % 2 == 0 ? 0.12f : 0.07f);
+            events.Add(MusicEvent.Drum(at, hat, e % 2 == 0 ? 0.12f : 0.07f));
             if (e is 0 or 4)
             {
-                Synth.MixInto(buffer, kick, at, 0.55f);
+                events.Add(MusicEvent.Drum(at, kick, 0.55f));
             }
 
             if (claps && e is 2 or 6)
             {
-                Synth.MixInto(buffer, clap, at, 0.22f);
+                events.Add(MusicEvent.Drum(at, clap, 0.22f));
             }
         }
     }
@@ -214,32 +216,6 @@ public sealed class MusicComposer
     {
         int length = Synth.Samples(lengthEighths * eighth * 0.92);
         double seconds = (double)length / Synth.SampleRate;
-        int size = Synth.NoteLength(seconds, voice);
-        if (scratch.Length < size)
-        {
-            scratch = new float[size];
-        }
-
-        // Rendered afresh into one reused buffer rather than kept per distinct note: the kept notes cost
-        // more memory than the track itself while it is composed, next to everything else starting up.
-        Synth.RenderNote(scratch.AsSpan(0, size), Synth.NoteFrequency(note), seconds, 1f, voice);
-        Synth.MixInto(buffer, scratch.AsSpan(0, size), Synth.Samples(startEighth * eighth), amplitude);
-    }
-
-    /// <summary>Background level: well below the effects, with room left for them on top.</summary>
-    private void Level()
-    {
-        double rms = Synth.Rms(buffer);
-        float peak = Synth.Peak(buffer);
-        if (rms <= 0 || peak <= 0)
-        {
-            return;
-        }
-
-        double gain = Math.Min(Math.Pow(10, -30.0 / 20) / rms, Math.Pow(10, -10.0 / 20) / peak);
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            buffer[i] = (float)(buffer[i] * gain);
-        }
+        events.Add(MusicEvent.Note(Synth.Samples(startEighth * eighth), Synth.NoteFrequency(note), seconds, voice, amplitude));
     }
 }

@@ -1,19 +1,19 @@
 namespace ColumnMath.TextAudio;
 
 /// <summary>
-/// One background track of the sound bank. Its samples are composed the first time they are asked
-/// for, so starting the game costs only the short effects.
+/// One background track of the sound bank. Its score is composed the first time it is asked for, so
+/// starting the game costs only the short effects; its samples are made only while it plays.
 /// </summary>
 public sealed class MusicTrack
 {
-    private readonly Lazy<SampleClip> clip;
+    private readonly Lazy<MusicScore> score;
 
     public MusicTrack(MusicStyle style, MusicType[] types, float volume)
     {
         Style = style;
         Types = types;
         Volume = volume;
-        clip = new Lazy<SampleClip>(Compose, LazyThreadSafetyMode.None);
+        score = new Lazy<MusicScore>(Compose, LazyThreadSafetyMode.None);
     }
 
     public MusicStyle Style { get; }
@@ -24,10 +24,10 @@ public sealed class MusicTrack
 
     public float Volume { get; }
 
-    public bool IsComposed => clip.IsValueCreated;
+    public bool IsComposed => score.IsValueCreated;
 
-    public SampleClip Clip => clip.Value;
+    public MusicScore Score => score.Value;
 
     /// <summary>A fresh composition, kept by no one here: safe on any thread, and freed with its last user.</summary>
-    public SampleClip Compose() => new(Style.Name, MusicComposer.Compose(Style));
+    public MusicScore Compose() => MusicComposer.Compose(Style);
 }

@@ -201,7 +201,7 @@ public static class Synth
 
     // Each tone colour as a few harmonics (number, weight, extra decay per second). Only low
     // harmonics are used, so nothing is harsh and nothing folds back above the sample rate.
-    private static (int Harmonic, double Weight, double Decay)[] Partials(Waveform wave) => wave switch
+    internal static (int Harmonic, double Weight, double Decay)[] Partials(Waveform wave) => wave switch
     {
         Waveform.Triangle => TrianglePartials,
         Waveform.SoftSquare => SoftSquarePartials,

@@ -5,7 +5,21 @@ namespace ColumnMath.Tests.TextAudio;
 
 public sealed class SoundBankFixture
 {
+    private readonly Dictionary<int, float[]> heard = [];
+
     public SoundBank Bank { get; } = SoundBank.Create();
+
+    /// <summary>A track as it plays: streamed in tenth-of-a-second blocks, as the window's voices read it.</summary>
+    public float[] Heard(int id)
+    {
+        if (!heard.TryGetValue(id, out float[]? samples))
+        {
+            samples = ScoreRender.Streamed(Bank.Music[id].Score, Synth.SampleRate / 10);
+            heard[id] = samples;
+        }
+
+        return samples;
+    }
 }
 
 [Collection("Statics")]
@@ -48,16 +62,16 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     public void Music_tracks_last_one_to_two_minutes_and_fade_in_and_out(int id)
     {
         MusicTrack track = fixture.Bank.Music[id];
-        float[] s = track.Clip.Samples;
+        float[] s = fixture.Heard(id);
         double rms = Synth.Rms(s);
 
-        Assert.InRange(track.Clip.Seconds, 60.0, 120.0);
+        Assert.InRange(track.Score.Seconds, 60.0, 120.0);
         Assert.All(s, v => Assert.True(float.IsFinite(v)));
         Assert.True(Synth.Peak(s) <= MinusOneDb);
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1], 0.0001f);
         Assert.True(Synth.Rms(s.AsSpan(s.Length - Synth.Samples(0.5))) < rms / 4, "the ending must fade out, not stop");
-        Assert.Equal(track.Name, track.Clip.Name);
+        Assert.Equal(track.Name, track.Score.Name);
         Assert.InRange(track.Volume, 0.1f, 1f);
     }
 
@@ -65,7 +79,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [MemberData(nameof(TrackIds))]
     public void Music_plays_throughout_without_gaps(int id)
     {
-        float[] s = fixture.Bank.Music[id].Clip.Samples;
+        float[] s = fixture.Heard(id);
         int window = Synth.Samples(2.0);
         var quiet = new List<double>();
         for (int at = Synth.Samples(3.0); at + window < s.Length - Synth.Samples(3.0); at += window)
@@ -84,9 +98,10 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     public void Music_as_played_is_quieter_than_every_effect()
     {
         double quietestEffect = fixture.Bank.Effects.Min(c => Synth.Rms(c.Samples));
-        foreach (MusicTrack track in fixture.Bank.Music)
+        for (int id = 0; id < fixture.Bank.Music.Count; id++)
         {
-            double played = Synth.Rms(track.Clip.Samples) * track.Volume;
+            MusicTrack track = fixture.Bank.Music[id];
+            double played = Synth.Rms(fixture.Heard(id)) * track.Volume;
             Assert.True(played < quietestEffect * Db(-3), $"{track.Name} at {20 * Math.Log10(played):F1} dBFS is not below the effects");
         }
     }
@@ -102,7 +117,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         var together = new float[Math.Max(score.Samples.Length, fixture.Bank.Applause.Samples.Length)];
         Synth.MixInto(together, score.Samples, 0);
         Synth.MixInto(together, fixture.Bank.Applause.Samples, 0);
-        float loudestMusic = fixture.Bank.Music.Max(t => Synth.Peak(t.Clip.Samples) * t.Volume);
+        float loudestMusic = Enumerable.Range(0, fixture.Bank.Music.Count).Max(id => Synth.Peak(fixture.Heard(id)) * fixture.Bank.Music[id].Volume);
 
         Assert.True(Synth.Peak(together) + loudestMusic < 1f);
     }
@@ -124,9 +139,9 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         SoundBank bank = SoundBank.Create();
 
         Assert.DoesNotContain(bank.Music, t => t.IsComposed);
-        SampleClip first = bank.Music[1].Clip;
+        MusicScore first = bank.Music[1].Score;
 
-        Assert.Same(first, bank.Music[1].Clip);
+        Assert.Same(first, bank.Music[1].Score);
         Assert.Equal([false, true, false], bank.Music.Select(t => t.IsComposed));
     }
 
@@ -138,12 +153,12 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
 
         Rand.InitState(1234);
         SoundBank again = SoundBank.Create();
-        float[] track = again.Music[2].Clip.Samples;
+        MusicScore track = again.Music[2].Score;
         int drawn = Rand.Range(0, 1_000_000);
 
         Assert.Equal(expected, drawn);
         Assert.Equal(fixture.Bank.Applause.Samples, again.Applause.Samples);
-        Assert.Equal(fixture.Bank.Music[2].Clip.Samples, track);
+        Assert.Equal(fixture.Heard(2), ScoreRender.Streamed(track, 4096));
     }
 
     private SampleClip Effect(string name) => fixture.Bank.Effects.Single(c => c.Name == name);
