@@ -18,10 +18,22 @@ public static class Synth
 
     public static double NoteFrequency(int midiNote) => 440.0 * Math.Pow(2.0, (midiNote - 69) / 12.0);
 
+    [ThreadStatic]
+    private static float[]? noteScratch;
+
     /// <summary>Adds a note of <paramref name="seconds"/> (plus the voice's release) at sample <paramref name="start"/>.</summary>
     public static void AddNote(float[] buffer, int start, double frequency, double seconds, float amplitude, SynthVoice voice)
     {
-        float[] note = RenderNote(frequency, seconds, amplitude, voice);
+        // Rendered into one buffer reused per thread: the effects are built at start-up, when every
+        // megabyte of short-lived notes adds to the most memory the game ever holds.
+        int length = NoteLength(seconds, voice);
+        if (noteScratch == null || noteScratch.Length < length)
+        {
+            noteScratch = new float[length];
+        }
+
+        Span<float> note = noteScratch.AsSpan(0, length);
+        RenderNote(note, frequency, seconds, amplitude, voice);
         MixInto(buffer, note, start);
     }
 
