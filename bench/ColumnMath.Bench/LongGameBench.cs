@@ -21,6 +21,19 @@ public static class LongGameBench
         ResultTable.Print([], figures, Console.Out);
     }
 
+    /// <summary>
+    /// Bytes live after a full blocking, compacting collection, as that collection counted them. The total
+    /// memory figure was seen to go below zero on this runtime after collections, so it is not used.
+    /// </summary>
+    private static long LiveHeapBytes()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GCMemoryInfo info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        return info.HeapSizeBytes - info.FragmentedBytes;
+    }
+
     public static void AddRows(List<TableRow> figures, Action<List<double>>? detail = null)
     {
         string data = Directory.CreateTempSubdirectory("columnmath-bench-long-").FullName;
@@ -42,7 +55,7 @@ public static class LongGameBench
                 {
                     // The host keeps every log line for tests to read; the game itself keeps none.
                     host.ClearLog();
-                    heap.Add(GC.GetTotalMemory(forceFullCollection: true) / 1024.0);
+                    heap.Add(LiveHeapBytes() / 1024.0);
                 }
             }
 
@@ -59,12 +72,18 @@ public static class LongGameBench
 
         detail?.Invoke(heap);
 
-        // Each music track is composed the first time it plays and kept: bounded, and done by the half-way mark.
+        // Music tracks take turns: only the playing one's score and stream buffers are kept (under 100 KiB), so
+        // the heap at a checkpoint moves up and down by that much with the track of the moment. Flat means no
+        // growth that builds up: the second half never rises more than 64 KiB above the first half's highest
+        // checkpoint, and all checkpoints lie within one track's worth (256 KiB) of each other.
         int half = heap.Count / 2;
-        Stats secondHalf = Stats.Range(heap.Skip(half).Select(h => h - heap[half - 1]));
+        double rise = heap.Skip(half).Max() - heap.Take(half).Max();
+        double range = heap.Max() - heap.Min();
         Stats whole = Stats.Range(heap.Skip(1).Select(h => h - heap[0]));
-        figures.Add(TableRow.Of($"Endless game of {answered} tapped answers: managed heap growth after answer {half * Checkpoint}", secondHalf, "F1", " KiB", "flat", Math.Abs(secondHalf.High) < 64 && Math.Abs(secondHalf.Low) < 64));
-        figures.Add(TableRow.Of($"Endless game: managed heap growth after answer {Checkpoint} (music tracks made ahead, one kept at a time)", whole, "F0", " KiB", "", null));
+        bool flat = rise < 64 && range < 256;
+        figures.Add(new TableRow($"Endless game of {answered} tapped answers: managed heap, highest after answer {half * Checkpoint} minus highest before", $"{rise:F0} KiB",
+            $"checkpoints {heap.Min():F0}–{heap.Max():F0} KiB (n={heap.Count})", "flat", flat ? "yes" : "NO"));
+        figures.Add(TableRow.Of($"Endless game: managed heap change after answer {Checkpoint} (the playing track's score and buffers kept)", whole, "F0", " KiB", "", null));
         figures.Add(new TableRow("Endless game: history entries kept", history.ToString(), $"managed heap at answer {Checkpoint}: {heap[0]:F0} KiB, at the end {heap[^1]:F0} KiB", "100", history == 100 ? "yes" : "NO"));
     }
 }

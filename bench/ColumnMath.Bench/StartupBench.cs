@@ -11,7 +11,7 @@ public static class StartupBench
 
     /// <summary>
     /// Frames each child runs after its first one before it reports its peak memory and closes: seven seconds,
-    /// past the menu music's start, so the peak includes the first composed track.
+    /// past the menu music's start, so the peak includes the first track playing.
     /// </summary>
     public const int FramesAfterFirst = 420;
 
