@@ -35,15 +35,13 @@ public class DesktopGame : Game
         this.options = options ?? new DesktopOptions();
         DataFolder = this.options.DataFolder ?? DesktopPaths.PersistentDataPath();
         // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
-        // and needs none of the rest, so the rest runs beside it: fonts, the record reader, the sound device
-        // and then the content's own preparation (for the game: the engine and its first scene).
+        // and needs none of the rest, so the rest runs beside it: the fonts, the sound device and then the
+        // content's own preparation (for the game: the engine and its first scene, which reads the saves).
         textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
-        var storageWarmup = StorageWarmup.Start();
         Task<SoundSystem>? soundStart = this.options.StartSound ? Task.Run(SoundSystem.Start) : null;
         preparing = Task.Run(() =>
         {
             Sound = soundStart?.GetAwaiter().GetResult();
-            storageWarmup.Wait();
             Directory.CreateDirectory(DataFolder);
             Application.PersistentDataPath = DataFolder;
             Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;

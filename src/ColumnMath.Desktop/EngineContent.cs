@@ -22,8 +22,8 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
     public NodeRenderer Renderer { get; } = new();
 
     /// <summary>
-    /// The engine's start and the first scene: run while the graphics device is created, because building a
-    /// scene (settings and texts read, sounds synthesised, labels shaped) needs no device.
+    /// The engine's start and the first scene: run while the graphics device is created, because building the
+    /// start-up scene (settings and texts read, sounds synthesised) needs no device.
     /// </summary>
     public void Prepare(DesktopGame game)
     {
