@@ -22,7 +22,7 @@ public sealed class MusicStream : IAudioStream
     private int soundingCount;
     private int[] sounding = new int[32];
     private int[] partialCounts = new int[32];
-    private Oscillator[] oscillators = new Oscillator[32 * MaxPartials];
+    private PartialOscillator[] oscillators = new PartialOscillator[32 * MaxPartials];
 
     public MusicStream(MusicScore score)
     {
@@ -118,8 +118,8 @@ public sealed class MusicStream : IAudioStream
     }
 
     /// <summary>
-    /// Samples <paramref name="from"/> onwards of one note, with the same steps in the same order as
-    /// <see cref="Synth.RenderNote(Span{float}, double, double, float, SynthVoice)"/>.
+    /// Samples <paramref name="from"/> onwards of one note, with the oscillators and shaping
+    /// <see cref="Synth.RenderNote(Span{float}, double, double, float, SynthVoice)"/> uses.
     /// </summary>
     private void RenderNote(int slot, MusicEvent e, int from, Span<float> part)
     {
@@ -127,37 +127,11 @@ public sealed class MusicStream : IAudioStream
         int partials = partialCounts[slot];
         for (int p = 0; p < partials; p++)
         {
-            ref Oscillator o = ref oscillators[(slot * MaxPartials) + p];
-            double c = o.Cos;
-            double sn = o.Sin;
-            double envelope = o.Envelope;
-            for (int i = 0; i < part.Length; i++)
-            {
-                part[i] += (float)(envelope * sn);
-                envelope *= o.Fall;
-                double nextC = (c * o.CosStep) - (sn * o.SinStep);
-                sn = (sn * o.CosStep) + (c * o.SinStep);
-                c = nextC;
-            }
-
-            o.Cos = c;
-            o.Sin = sn;
-            o.Envelope = envelope;
+            oscillators[(slot * MaxPartials) + p].AddTo(part);
         }
 
-        int held = Synth.Samples(e.Seconds);
-        int release = Synth.Samples(e.Voice.Release);
-        int attack = Math.Max(1, Synth.Samples(e.Voice.Attack));
-        int to = from + part.Length;
-        for (int i = from; i < attack && i < to; i++)
-        {
-            part[i - from] *= (float)i / attack;
-        }
-
-        for (int i = Math.Max(from, held); i < to; i++)
-        {
-            part[i - from] *= (float)(0.5 * (1.0 + Math.Cos(Math.PI * (i - held) / release)));
-        }
+        PartialOscillator.Shape(part, from, Synth.Samples(e.Seconds), Synth.Samples(e.Voice.Release),
+            Math.Max(1, Synth.Samples(e.Voice.Attack)));
     }
 
     /// <summary>The fades and the level, per sample as a whole-track render applies them.</summary>
@@ -212,32 +186,12 @@ public sealed class MusicStream : IAudioStream
 
         foreach ((int harmonic, double weight, double decay) in Synth.Partials(e.Voice.Wave))
         {
-            double step = 2.0 * Math.PI * e.Frequency * harmonic / Synth.SampleRate;
-            if (step >= Math.PI)
+            if (PartialOscillator.TryStart(e.Frequency, harmonic, weight, decay, e.Voice, out PartialOscillator partial))
             {
-                continue;
+                // Run forward, so a note picked up midway matches one that played from its start.
+                partial.Skip(elapsed);
+                oscillators[(slot * MaxPartials) + partialCounts[slot]++] = partial;
             }
-
-            var o = new Oscillator
-            {
-                Cos = 1.0,
-                Sin = 0.0,
-                Envelope = weight,
-                Fall = Math.Exp(-(e.Voice.DecayPerSecond + decay) / Synth.SampleRate),
-                CosStep = Math.Cos(step),
-                SinStep = Math.Sin(step),
-            };
-
-            // The same recurrence run forward, so a note picked up midway matches one that played from its start.
-            for (int i = 0; i < elapsed; i++)
-            {
-                o.Envelope *= o.Fall;
-                double nextC = (o.Cos * o.CosStep) - (o.Sin * o.SinStep);
-                o.Sin = (o.Sin * o.CosStep) + (o.Cos * o.SinStep);
-                o.Cos = nextC;
-            }
-
-            oscillators[(slot * MaxPartials) + partialCounts[slot]++] = o;
         }
     }
 
@@ -251,15 +205,5 @@ public sealed class MusicStream : IAudioStream
         sounding[to] = sounding[from];
         partialCounts[to] = partialCounts[from];
         Array.Copy(oscillators, from * MaxPartials, oscillators, to * MaxPartials, MaxPartials);
-    }
-
-    private struct Oscillator
-    {
-        public double Cos;
-        public double Sin;
-        public double Envelope;
-        public double Fall;
-        public double CosStep;
-        public double SinStep;
     }
 }

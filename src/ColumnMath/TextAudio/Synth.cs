@@ -59,42 +59,15 @@ public static class Synth
         note = note[..(held + release)];
         note.Clear();
         int attack = Math.Max(1, Samples(voice.Attack));
-        (int Harmonic, double Weight, double Decay)[] partials = Partials(voice.Wave);
-        foreach ((int harmonic, double weight, double decay) in partials)
+        foreach ((int harmonic, double weight, double decay) in Partials(voice.Wave))
         {
-            double step = 2.0 * Math.PI * frequency * harmonic / SampleRate;
-            if (step >= Math.PI)
+            if (PartialOscillator.TryStart(frequency, harmonic, amplitude * weight, decay, voice, out PartialOscillator partial))
             {
-                continue; // above the highest frequency the sample rate can carry
-            }
-
-            // Rotating a unit vector and multiplying the decay each sample avoids a sine and an
-            // exponential per sample; over a few seconds the error stays far below hearing.
-            double cosStep = Math.Cos(step);
-            double sinStep = Math.Sin(step);
-            double c = 1.0;
-            double sn = 0.0;
-            double envelope = amplitude * weight;
-            double fall = Math.Exp(-(voice.DecayPerSecond + decay) / SampleRate);
-            for (int i = 0; i < note.Length; i++)
-            {
-                note[i] += (float)(envelope * sn);
-                envelope *= fall;
-                double nextC = (c * cosStep) - (sn * sinStep);
-                sn = (sn * cosStep) + (c * sinStep);
-                c = nextC;
+                partial.AddTo(note);
             }
         }
 
-        for (int i = 0; i < attack && i < note.Length; i++)
-        {
-            note[i] *= (float)i / attack;
-        }
-
-        for (int i = held; i < note.Length; i++)
-        {
-            note[i] *= (float)(0.5 * (1.0 + Math.Cos(Math.PI * (i - held) / release)));
-        }
+        PartialOscillator.Shape(note, 0, held, release, attack);
     }
 
     /// <summary>A tone whose pitch slides from one frequency to another, with click-free ends.</summary>
