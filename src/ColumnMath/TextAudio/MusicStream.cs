@@ -145,13 +145,13 @@ public sealed class MusicStream : IAudioStream
             int t = position + i;
             if (t < fadeIn)
             {
-                block[i] *= (float)(0.5 * (1.0 - Math.Cos(Math.PI * t / fadeIn)));
+                block[i] *= Synth.FadeGain(t, fadeIn);
             }
 
             int fromEnd = length - 1 - t;
             if (fromEnd < fadeOut)
             {
-                block[i] *= (float)(0.5 * (1.0 - Math.Cos(Math.PI * fromEnd / fadeOut)));
+                block[i] *= Synth.FadeGain(fromEnd, fadeOut);
             }
         }
 

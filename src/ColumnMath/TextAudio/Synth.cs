@@ -120,15 +120,18 @@ public static class Synth
         int fadeIn = Math.Min(buffer.Length, Samples(fadeInSeconds));
         for (int i = 0; i < fadeIn; i++)
         {
-            buffer[i] *= (float)(0.5 * (1.0 - Math.Cos(Math.PI * i / fadeIn)));
+            buffer[i] *= FadeGain(i, fadeIn);
         }
 
         int fadeOut = Math.Min(buffer.Length, Samples(fadeOutSeconds));
         for (int i = 0; i < fadeOut; i++)
         {
-            buffer[buffer.Length - 1 - i] *= (float)(0.5 * (1.0 - Math.Cos(Math.PI * i / fadeOut)));
+            buffer[buffer.Length - 1 - i] *= FadeGain(i, fadeOut);
         }
     }
+
+    /// <summary>The raised-cosine fade's gain <paramref name="i"/> samples from the silent end of a fade of <paramref name="length"/>.</summary>
+    public static float FadeGain(int i, int length) => (float)(0.5 * (1.0 - Math.Cos(Math.PI * i / length)));
 
     /// <summary>Scales the buffer so its highest sample sits at <paramref name="peakDecibels"/> below full scale.</summary>
     public static void NormalizePeak(float[] buffer, double peakDecibels)
