@@ -4,9 +4,9 @@ namespace ColumnMath.Bench;
 
 /// <summary>
 /// One spawned window program: the time from starting the process to its "first-frame" line, and the peak
-/// working set it reports when it closes.
+/// working set it reports when it closes (the game also names the assemblies it had loaded by then).
 /// </summary>
-public sealed record ChildRun(double FirstFrameMilliseconds, long PeakWorkingSet, long ManagedHeap)
+public sealed record ChildRun(double FirstFrameMilliseconds, long PeakWorkingSet, long ManagedHeap, string[] Assemblies)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
@@ -33,6 +33,7 @@ public sealed record ChildRun(double FirstFrameMilliseconds, long PeakWorkingSet
         double? firstFrame = null;
         long peak = 0;
         long heap = 0;
+        string[] assemblies = [];
         try
         {
             string? line;
@@ -49,6 +50,10 @@ public sealed record ChildRun(double FirstFrameMilliseconds, long PeakWorkingSet
                 else if (line.StartsWith("managed-heap ", StringComparison.Ordinal))
                 {
                     heap = long.Parse(line.AsSpan("managed-heap ".Length));
+                }
+                else if (line.StartsWith("assemblies ", StringComparison.Ordinal))
+                {
+                    assemblies = line["assemblies ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 }
             }
 
@@ -70,7 +75,7 @@ public sealed record ChildRun(double FirstFrameMilliseconds, long PeakWorkingSet
             throw new InvalidOperationException($"{Path.GetFileName(program)} exited ({child.ExitCode}) without its report");
         }
 
-        return new ChildRun(firstFrame.Value, peak, heap);
+        return new ChildRun(firstFrame.Value, peak, heap, assemblies);
     }
 
     private static string? ReadLine(Process child)

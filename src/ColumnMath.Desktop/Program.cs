@@ -19,6 +19,7 @@ public static class Program
         {
             StartupProfile.Start(args[report + 3]);
             using var measured = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = args[report + 3] });
+            StartupProfile.StopAtFirstFrame(measured);
             new FirstFrameReport(args[report + 1], framesAfter, Console.Out).Attach(measured);
             measured.Run();
             return 0;
@@ -27,6 +28,7 @@ public static class Program
         // First of all, so that the profile covers everything start-up compiles.
         StartupProfile.Start(DesktopPaths.CacheFolder());
         using var game = new DesktopGame(CreateContent());
+        StartupProfile.StopAtFirstFrame(game);
         game.Run();
         return 0;
     }

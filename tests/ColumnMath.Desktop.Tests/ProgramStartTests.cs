@@ -49,6 +49,15 @@ public sealed class ProgramStartTests
             Assert.NotNull(settings);
             Assert.Equal(expected, settings.language);
             Assert.True(new FileInfo(Path.Combine(data, StartupProfile.FileName)).Length > 0, "no start-up profile written");
+
+            // Each of these would cost the menu several hundred kilobytes of mapped code for a few calls. (LINQ is
+            // kept off the start path too, but only a precompiled build shows it: compiling HarfBuzzSharp's
+            // shaping call at run time loads LINQ for a branch the game never takes.)
+            string loaded = output.Split('\n').Single(line => line.StartsWith("assemblies ", StringComparison.Ordinal));
+            string[] names = loaded["assemblies ".Length..].Trim().Split(' ');
+            Assert.Contains("ColumnMath", names);
+            Assert.DoesNotContain("System.Threading.Channels", names);
+            Assert.DoesNotContain("System.Text.Json", names);
         }
         finally
         {

@@ -45,6 +45,6 @@ public static class KeyMap
             (Keys.LeftControl, KeyCode.LeftControl),
             (Keys.RightControl, KeyCode.RightControl),
         ]);
-        return [.. pairs];
+        return pairs.ToArray();
     }
 }

@@ -41,7 +41,8 @@ public static partial class SystemLocale
             string? preferred = variable("LANGUAGE");
             if (!string.IsNullOrEmpty(preferred))
             {
-                string? first = Language(preferred.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault());
+                string[] entries = preferred.Split(':', StringSplitOptions.RemoveEmptyEntries);
+                string? first = entries.Length > 0 ? Language(entries[0]) : null;
                 if (first != null)
                 {
                     return first;

@@ -11,8 +11,11 @@ namespace ColumnMath.Desktop.Text;
 /// </summary>
 public sealed class AtlasUploads
 {
-    /// <summary>Pixels staged per call, so the staging buffer stays small however large the atlas grows.</summary>
-    public const int UploadPixels = 64 * 1024;
+    /// <summary>
+    /// Pixels staged per call, so the staging buffer stays small however large the atlas grows: 64 KB, which
+    /// the first menu frame sends in about a dozen calls (a larger buffer saved a few calls and cost 192 KB).
+    /// </summary>
+    public const int UploadPixels = 16 * 1024;
 
     private readonly List<Rectangle> dirty = [];
     private Color[] staging = [];

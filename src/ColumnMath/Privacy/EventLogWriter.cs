@@ -1,26 +1,22 @@
-using System.Threading.Channels;
 using ColumnMath.Engine;
 
 namespace ColumnMath.Privacy;
 
 /// <summary>
-/// Appends event lines to files and deletes them on one background worker, in the order asked.
-/// The queue is unbounded so that asking never waits: a slow or stuck disk delays the file, never a frame.
-/// Failures are logged here, since the caller has long moved on when they happen.
+/// Appends event lines to files and deletes them on a background worker, one request at a time in the order
+/// asked. The queue is unbounded so that asking never waits: a slow or stuck disk delays the file, never a
+/// frame. The worker runs only while there is something queued, so a session that logs nothing costs no
+/// thread. Failures are logged here, since the caller has long moved on when they happen.
 /// </summary>
 public sealed class EventLogWriter : IDisposable
 {
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(2);
 
-    private readonly Channel<Request> queue =
-        Channel.CreateUnbounded<Request>(new UnboundedChannelOptions { SingleReader = true });
-
-    private readonly Task worker;
-
-    public EventLogWriter()
-    {
-        worker = Task.Run(RunAsync);
-    }
+    private readonly Lock gate = new();
+    private readonly Queue<Request> pending = new();
+    private Task drain = Task.CompletedTask;
+    private bool draining;
+    private bool closed;
 
     private enum RequestKind
     {
@@ -37,58 +33,102 @@ public sealed class EventLogWriter : IDisposable
     public Task FlushAsync()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!queue.Writer.TryWrite(new Request(RequestKind.Flush, string.Empty, null, done)))
-        {
-            return worker;
-        }
-
-        return done.Task;
+        return TryPost(new Request(RequestKind.Flush, string.Empty, null, done)) ? done.Task : CurrentDrain();
     }
 
     /// <summary>Stops taking requests and gives the worker a short while to finish the queued ones.</summary>
     public void Dispose()
     {
-        queue.Writer.TryComplete();
-        if (!worker.Wait(DrainTimeout))
+        Task last;
+        lock (gate)
+        {
+            closed = true;
+            last = drain;
+        }
+
+        if (!last.Wait(DrainTimeout))
         {
             Debug.LogWarning("AnalyticsManager: event file writes still pending at shutdown were dropped");
         }
     }
 
+    private Task CurrentDrain()
+    {
+        lock (gate)
+        {
+            return drain;
+        }
+    }
+
     private void Post(Request request)
     {
-        if (!queue.Writer.TryWrite(request))
+        if (!TryPost(request))
         {
             Debug.LogWarning("AnalyticsManager: event log is closed, dropped a request for " + request.Path);
         }
     }
 
-    private async Task RunAsync()
+    private bool TryPost(Request request)
     {
-        await foreach (Request request in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        lock (gate)
         {
-            if (request.Kind == RequestKind.Flush)
+            if (closed)
             {
-                request.Done!.TrySetResult();
-                continue;
+                return false;
             }
 
-            try
+            pending.Enqueue(request);
+            if (!draining)
             {
-                if (request.Kind == RequestKind.Append)
+                draining = true;
+                drain = Task.Run(Drain);
+            }
+
+            return true;
+        }
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Request? request;
+            lock (gate)
+            {
+                if (!pending.TryDequeue(out request))
                 {
-                    File.AppendAllText(request.Path, request.Line + "\n");
-                }
-                else
-                {
-                    File.Delete(request.Path);
+                    draining = false;
+                    return;
                 }
             }
-            catch (Exception ex)
+
+            Handle(request);
+        }
+    }
+
+    private static void Handle(Request request)
+    {
+        if (request.Kind == RequestKind.Flush)
+        {
+            request.Done!.TrySetResult();
+            return;
+        }
+
+        try
+        {
+            if (request.Kind == RequestKind.Append)
             {
-                string what = request.Kind == RequestKind.Append ? "write an event to" : "delete";
-                Debug.LogError($"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
+                File.AppendAllText(request.Path, request.Line + "\n");
             }
+            else
+            {
+                File.Delete(request.Path);
+            }
+        }
+        catch (Exception ex)
+        {
+            string what = request.Kind == RequestKind.Append ? "write an event to" : "delete";
+            Debug.LogError($"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
         }
     }
 

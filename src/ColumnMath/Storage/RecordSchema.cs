@@ -12,7 +12,11 @@ internal sealed class RecordSchema
         ClassName = className;
         Type = type;
         Members = members;
-        byName = members.ToDictionary(m => m.Name, StringComparer.Ordinal);
+        byName = new Dictionary<string, MemberSchema>(members.Length, StringComparer.Ordinal);
+        foreach (MemberSchema member in members)
+        {
+            byName.Add(member.Name, member);
+        }
     }
 
     public string ClassName { get; }

@@ -77,19 +77,27 @@ internal static class RecordSchemas
         Bool<PrivacyConsentData>("analyticsConsent", r => r.analyticsConsent, (r, v) => r.analyticsConsent = v));
 
     // The version-1 layout shares its class name with GameData; only a binder can ask for it.
-    private static readonly Dictionary<string, RecordSchema> ByClassName = new[]
-    {
-        Statistics, GameData, SettingData, GameVersion, BaseRule, PrivacyConsentData,
-    }.ToDictionary(s => s.ClassName, StringComparer.Ordinal);
+    private static readonly Dictionary<string, RecordSchema> ByClassName = Index(
+        s => s.ClassName, StringComparer.Ordinal, Statistics, GameData, SettingData, GameVersion, BaseRule, PrivacyConsentData);
 
-    private static readonly Dictionary<Type, RecordSchema> ByType = new[]
-    {
-        Statistics, GameData, GameData1, SettingData, GameVersion, BaseRule, PrivacyConsentData,
-    }.ToDictionary(s => s.Type);
+    private static readonly Dictionary<Type, RecordSchema> ByType = Index(
+        s => s.Type, null, Statistics, GameData, GameData1, SettingData, GameVersion, BaseRule, PrivacyConsentData);
 
     public static RecordSchema? ForClassName(string className) => ByClassName.GetValueOrDefault(className);
 
     public static RecordSchema? ForType(Type type) => ByType.GetValueOrDefault(type);
+
+    private static Dictionary<TKey, RecordSchema> Index<TKey>(Func<RecordSchema, TKey> key, IEqualityComparer<TKey>? comparer, params RecordSchema[] schemas)
+        where TKey : notnull
+    {
+        var index = new Dictionary<TKey, RecordSchema>(schemas.Length, comparer);
+        foreach (RecordSchema schema in schemas)
+        {
+            index.Add(key(schema), schema);
+        }
+
+        return index;
+    }
 
     private static MemberSchema Bool<T>(string name, Func<T, bool> get, Action<T, bool> set) =>
         new(name, MemberKind.Boolean, o => get((T)o), (o, v) => set((T)o, (bool)v!));

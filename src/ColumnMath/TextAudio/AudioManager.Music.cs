@@ -29,9 +29,20 @@ public sealed partial class AudioManager
             return;
         }
 
-        var tags = manager.musics.Select(m => (IReadOnlyCollection<MusicType>)m.musicTypes).ToList();
+        var tags = new List<IReadOnlyCollection<MusicType>>(manager.musics.Count);
+        foreach (Music music in manager.musics)
+        {
+            tags.Add(music.musicTypes);
+        }
+
         manager.playlist = PlaylistBuilder.Build(tags, types, shuffle, manager.currentMusicId);
-        manager.currentMusicType = [.. types];
+        var current = new MusicType[types.Count];
+        for (int i = 0; i < current.Length; i++)
+        {
+            current[i] = types[i];
+        }
+
+        manager.currentMusicType = current;
         manager.shufflePlaylist = shuffle;
         if (manager.playlist.Count > 0)
         {

@@ -44,7 +44,7 @@ public static class GameSounds
         {
             list.Add(new Music
             {
-                musicTypes = [.. track.Types],
+                musicTypes = new List<MusicType>(track.Types),
                 volume = track.Volume,
                 name = track.Name,
                 clipBuilder = () => track.Compose().ToClip(),

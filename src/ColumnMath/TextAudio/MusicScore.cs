@@ -12,12 +12,30 @@ public sealed class MusicScore
     public MusicScore(string name, MusicEvent[] events, int frameCount, int fadeIn, int fadeOut, double gain = 1.0)
     {
         Name = name;
-        // Stable, so events starting together keep the order they were written in.
-        Events = [.. events.OrderBy(e => e.Start)];
+        Events = SortedByStart(events);
         FrameCount = frameCount;
         FadeIn = Math.Min(frameCount, fadeIn);
         FadeOut = Math.Min(frameCount, fadeOut);
         Gain = gain;
+    }
+
+    // Stable, so events starting together keep the order they were written in: the written index breaks ties.
+    private static MusicEvent[] SortedByStart(MusicEvent[] events)
+    {
+        var order = new (int Start, int Index)[events.Length];
+        for (int i = 0; i < events.Length; i++)
+        {
+            order[i] = (events[i].Start, i);
+        }
+
+        Array.Sort(order);
+        var sorted = new MusicEvent[events.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            sorted[i] = events[order[i].Index];
+        }
+
+        return sorted;
     }
 
     private MusicScore(MusicScore score, double gain)

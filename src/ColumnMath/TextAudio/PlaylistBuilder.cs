@@ -44,14 +44,27 @@ public static class PlaylistBuilder
 
     private static bool Belongs(IReadOnlyCollection<MusicType> tags, IReadOnlyList<MusicType> types)
     {
-        if (tags.Contains(MusicType.All))
+        if (Has(tags, MusicType.All))
         {
             return true;
         }
 
         foreach (MusicType t in types)
         {
-            if (t == MusicType.All || tags.Contains(t))
+            if (t == MusicType.All || Has(tags, t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Has(IReadOnlyCollection<MusicType> tags, MusicType type)
+    {
+        foreach (MusicType tag in tags)
+        {
+            if (tag == type)
             {
                 return true;
             }
