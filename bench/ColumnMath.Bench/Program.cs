@@ -1,11 +1,17 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- storage | analytics | frames | long | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | storage | analytics | frames | long | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
     switch (args[0].ToLowerInvariant())
     {
+        case "startup":
+            var startRatios = new List<TableRow>();
+            var startFigures = new List<TableRow>();
+            StartupBench.Run(7, startRatios, startFigures);
+            ResultTable.Print(startRatios, startFigures, Console.Out);
+            return 0;
         case "storage":
             StorageBench.Run();
             return 0;
@@ -29,7 +35,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, storage, analytics, frames, long, sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, startup (needs a display), storage, analytics, frames, long, sound [folder]");
             return 2;
     }
 }

@@ -5,7 +5,7 @@ using ColumnMath.TextAudio;
 namespace ColumnMath.Bench;
 
 /// <summary>
-/// What the synthesised sound bank costs at start-up and per music track; the detailed mode can also write
+/// What the synthesised sound bank costs: its effects when first used and each music track; the detailed mode can also write
 /// every clip as a wave file for listening.
 /// </summary>
 public static class SoundBench
@@ -14,7 +14,7 @@ public static class SoundBench
     {
         (List<double> times, long bytes, SoundBank bank) = Synthesise(rounds);
         long kept = bank.Effects.Sum(c => (long)c.Samples.Length * sizeof(float));
-        figures.Add(TableRow.Of($"sound effects synthesised at start-up ({bytes / 1024.0:F0} KiB allocated, {kept / 1024.0:F0} KiB kept)", Stats.Range(times), "F1", " ms", "", null));
+        figures.Add(TableRow.Of($"sound effects synthesised, all of them (on the first game screen; {bytes / 1024.0:F0} KiB allocated, {kept / 1024.0:F0} KiB kept)", Stats.Range(times), "F1", " ms", "", null));
         MusicStyle style = bank.Music[0].Style;
         ComposeTimed(style);
         var compose = new List<double>();
@@ -97,7 +97,7 @@ public static class SoundBench
     {
         (List<double> times, long bytes, SoundBank bank) = Synthesise(5);
         Stats stats = Stats.Range(times);
-        Console.WriteLine($"effects at start-up: median {stats.Median:F1} ms (min {stats.Low:F1}, max {stats.High:F1}), {bytes / 1024.0:F0} KiB allocated");
+        Console.WriteLine($"effects, all synthesised: median {stats.Median:F1} ms (min {stats.Low:F1}, max {stats.High:F1}), {bytes / 1024.0:F0} KiB allocated");
         long kept = bank.Effects.Sum(c => (long)c.Samples.Length * sizeof(float));
         Console.WriteLine($"effects kept: {kept / 1024.0:F0} KiB over {bank.Effects.Count()} clips");
         Console.WriteLine();
@@ -142,6 +142,11 @@ public static class SoundBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             bank = SoundBank.Create();
+            foreach (SampleClip effect in bank.Effects)
+            {
+                _ = effect.Samples;
+            }
+
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }

@@ -1,11 +1,28 @@
 namespace ColumnMath.TextAudio;
 
-/// <summary>A synthesised mono sound at <see cref="Synth.SampleRate"/>, ready to hand to an audio clip.</summary>
-public sealed class SampleClip(string name, float[] samples)
+/// <summary>
+/// A synthesised mono sound at <see cref="Synth.SampleRate"/>, ready to hand to an audio clip. A clip made
+/// from a synthesiser call renders on first use, once, whichever thread asks first.
+/// </summary>
+public sealed class SampleClip
 {
-    public string Name { get; } = name;
+    private readonly Lazy<float[]> samples;
 
-    public float[] Samples { get; } = samples;
+    public SampleClip(string name, float[] samples)
+    {
+        Name = name;
+        this.samples = new Lazy<float[]>(samples);
+    }
+
+    public SampleClip(string name, Func<float[]> synthesise)
+    {
+        Name = name;
+        samples = new Lazy<float[]>(synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public string Name { get; }
+
+    public float[] Samples => samples.Value;
 
     public int SampleRate => Synth.SampleRate;
 

@@ -1,6 +1,10 @@
 namespace ColumnMath.TextAudio;
 
-/// <summary>Every sound the game plays, synthesised in code. Effects are built at once; music on first use.</summary>
+/// <summary>
+/// Every sound the game plays, synthesised in code, each on first use: the effects all belong to the game
+/// screen (about 0.9 MB of samples, 14 ms to make, spent while its loading screen shows), so the menu and the
+/// other screens never hold them; music is composed track by track.
+/// </summary>
 public sealed class SoundBank
 {
     private static readonly (int, bool)[] SunnyVerse = [(0, false), (7, false), (9, true), (5, false)];
@@ -12,15 +16,15 @@ public sealed class SoundBank
 
     private SoundBank()
     {
-        KeyClick = new SampleClip("KeyClick", SoundEffects.KeyClick());
-        Delete = new SampleClip("Delete", SoundEffects.Delete());
-        Correct = new SampleClip("Correct", SoundEffects.Correct());
-        Incorrect = new SampleClip("Incorrect", SoundEffects.Incorrect());
-        ScoreLow = new SampleClip("ScoreLow", SoundEffects.ScoreLow());
-        ScoreMedium = new SampleClip("ScoreMedium", SoundEffects.ScoreMedium());
-        ScoreHigh = new SampleClip("ScoreHigh", SoundEffects.ScoreHigh());
-        Applause = new SampleClip("Applause", SoundEffects.Applause());
-        Finish = new SampleClip("Finish", SoundEffects.FinishBanner());
+        KeyClick = new SampleClip("KeyClick", SoundEffects.KeyClick);
+        Delete = new SampleClip("Delete", SoundEffects.Delete);
+        Correct = new SampleClip("Correct", SoundEffects.Correct);
+        Incorrect = new SampleClip("Incorrect", SoundEffects.Incorrect);
+        ScoreLow = new SampleClip("ScoreLow", SoundEffects.ScoreLow);
+        ScoreMedium = new SampleClip("ScoreMedium", SoundEffects.ScoreMedium);
+        ScoreHigh = new SampleClip("ScoreHigh", SoundEffects.ScoreHigh);
+        Applause = new SampleClip("Applause", SoundEffects.Applause);
+        Finish = new SampleClip("Finish", SoundEffects.FinishBanner);
         Music =
         [
             new MusicTrack(new MusicStyle("Sunny Steps", 100, 60, SunnyVerse, SunnyChorus, "ABAB", SynthVoice.Bell, false, 7), [MusicType.Title], 0.8f),

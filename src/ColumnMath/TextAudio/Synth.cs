@@ -2,7 +2,7 @@ namespace ColumnMath.TextAudio;
 
 /// <summary>
 /// Small additive synthesiser working on mono float buffers (full scale = 1). Everything the game plays
-/// is built from these pieces at start-up instead of being shipped as recordings.
+/// is built from these pieces when first needed instead of being shipped as recordings.
 /// </summary>
 public static class Synth
 {
@@ -24,8 +24,8 @@ public static class Synth
     /// <summary>Adds a note of <paramref name="seconds"/> (plus the voice's release) at sample <paramref name="start"/>.</summary>
     public static void AddNote(float[] buffer, int start, double frequency, double seconds, float amplitude, SynthVoice voice)
     {
-        // Rendered into one buffer reused per thread: the effects are built at start-up, when every
-        // megabyte of short-lived notes adds to the most memory the game ever holds.
+        // Rendered into one buffer reused per thread: the effects are built together, and every megabyte
+        // of short-lived notes would add to the most memory the game holds.
         int length = NoteLength(seconds, voice);
         if (noteScratch == null || noteScratch.Length < length)
         {
