@@ -19,8 +19,9 @@ public static class Program
         {
             StartupProfile.Start(args[report + 3]);
             using var measured = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = args[report + 3] });
-            StartupProfile.StopAtFirstFrame(measured);
+            // The report first: ending the profile writes its file, which is not part of reaching the frame.
             new FirstFrameReport(args[report + 1], framesAfter, Console.Out).Attach(measured);
+            StartupProfile.StopAtFirstFrame(measured);
             measured.Run();
             return 0;
         }
