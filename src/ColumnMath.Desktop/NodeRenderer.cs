@@ -123,7 +123,9 @@ public sealed class NodeRenderer
             if (gradient != null)
             {
                 top = CanvasPainter.Premultiply(ToXna(c * Color.Lerp(gradient.TopLeft, gradient.TopRight, 0.5f)), alpha);
-                bottom = CanvasPainter.Premultiply(ToXna(c * Color.Lerp(gradient.BottomLeft, gradient.BottomRight, 0.5f)), alpha);
+                XnaColor shaded = CanvasPainter.Premultiply(ToXna(c * Color.Lerp(gradient.BottomLeft, gradient.BottomRight, 0.5f)), alpha);
+                // A one-colour gradient (the carry digits use them) draws the same pixels as one sprite.
+                bottom = shaded == top ? null : shaded;
             }
             else
             {

@@ -41,4 +41,48 @@ public class LabelGradientTests
         Assert.True(high.R > 150 && high.B < 100, $"red at the top: {high}");
         Assert.True(low.B > 150 && low.R < 100, $"blue at the bottom: {low}");
     }
+
+    [Fact]
+    public void A_one_colour_gradient_draws_the_plain_colour_with_one_sprite_per_glyph()
+    {
+        Label? label = null;
+        var red = new Engine.Color(0.9f, 0.2f, 0.1f);
+        var content = new EngineContent(() => SceneManager.RegisterScene("Flat", _ =>
+        {
+            var root = new Node("Flat");
+            root.AddComponent<Canvas>();
+            root.RectTransform.Stretch();
+            root.AddComponent<Image>().Color = Engine.Color.White;
+            var node = new Node("Digits", root);
+            node.RectTransform.SizeDelta = new Vector2(800, 600);
+            label = node.AddComponent<Label>();
+            label.Text = "407";
+            label.FontSize = 300;
+            label.Bold = true;
+            label.ColorGradient = ColorGradient.Vertical(red, red);
+        }), "Flat", new ScriptedInput());
+        using var session = new WindowSession(content);
+        session.Step(2);
+        Screenshot graded = session.Capture();
+        (long _, long gradedSprites) = session.Game.LastDrawCounts;
+
+        label!.ColorGradient = null;
+        label.Color = red;
+        Screenshot plain = session.Capture();
+        (long _, long plainSprites) = session.Game.LastDrawCounts;
+
+        Assert.Equal(plainSprites, gradedSprites);
+        int differing = 0;
+        for (int y = 0; y < plain.Height; y++)
+        {
+            for (int x = 0; x < plain.Width; x++)
+            {
+                differing += graded[x, y] == plain[x, y] ? 0 : 1;
+            }
+        }
+
+        Assert.Equal(0, differing);
+        Rectangle ink = plain.Bounds(new Rectangle(0, 0, plain.Width, plain.Height), (x, y) => !plain.Matches(x, y, Microsoft.Xna.Framework.Color.White, 30));
+        Assert.True(ink.Height > 50, $"the digits are drawn: {ink}");
+    }
 }
