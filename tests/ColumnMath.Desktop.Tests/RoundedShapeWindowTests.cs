@@ -22,6 +22,11 @@ public class RoundedShapeWindowTests
         { "fill", 81, 81, 40, 0 },
         // One pixel wide: no room for a radius at all, the bar must still be solid.
         { "fill", 1, 40, 10, 0 },
+        // Small enough to be drawn whole, as one sprite: a dot, an odd dot, a small bar, a small soft shadow.
+        { "fill", 8, 8, 4, 0 },
+        { "fill", 9, 9, 5, 0 },
+        { "fill", 21, 13, 5, 0 },
+        { "shadow", 12, 12, 6, 3 },
         { "shadow", 200, 120, 24, 12 },
         { "shadow", 151, 90, 8, 20 },
         { "shadow", 120, 120, 60, 6 },
@@ -96,5 +101,28 @@ public class RoundedShapeWindowTests
         double keep = 1 - (tint.A * k / 255.0);
         return new Color((int)Math.Round((tint.R * k) + (255 * keep)), (int)Math.Round((tint.G * k) + (255 * keep)),
             (int)Math.Round((tint.B * k) + (255 * keep)));
+    }
+
+    [Fact]
+    public void A_small_dot_is_one_sprite_and_a_large_shape_a_nine_slice()
+    {
+        long SpritesFor(float size)
+        {
+            var content = new DrawContent((game, painter) =>
+            {
+                painter.Box = new Letterbox(1f, 0f, 0f, 540f, 960f);
+                painter.FillRect(0, 0, 540, 960, Color.White);
+                painter.FillRoundedRect(40, 50, size, size, size / 2f, Fill);
+            });
+            using var session = new WindowSession(content);
+            session.Step(3);
+            return session.Game.LastDrawCounts.Sprites;
+        }
+
+        // Against the same frame with nothing in the shape's place (the window draws a few sprites of its own).
+        long none = SpritesFor(0);
+        long small = SpritesFor(10) - none;
+        long large = SpritesFor(80) - none;
+        Assert.True(small == 1 && large == 4, $"sprites for a 10-pixel dot {small}, for an 80-pixel one {large}");
     }
 }

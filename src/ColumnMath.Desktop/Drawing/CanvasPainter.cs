@@ -12,6 +12,11 @@ namespace ColumnMath.Desktop.Drawing;
 public sealed class CanvasPainter : IDisposable
 {
     private const int GradientBand = 2;
+
+    // Shapes up to this many pixels square are drawn whole, as one sprite: the game's marks are strokes of
+    // dozens of small dots, which as nine-slices were three quarters of the game screen's sprites. Each
+    // size costs at most 1 KB of atlas.
+    private const int WholeShapeMax = 32;
     private readonly SpriteBatch batch;
 
     public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
@@ -219,9 +224,19 @@ public sealed class CanvasPainter : IDisposable
             return;
         }
 
-        Rectangle quadrant = Shapes.Get(radius, feather);
         int e = radius + feather;
         var outer = new Rectangle(r.X - feather, r.Y - feather, r.Width + (2 * feather), r.Height + (2 * feather));
+        if (outer.Width <= WholeShapeMax && outer.Height <= WholeShapeMax && outer.Width >= 2 * e && outer.Height >= 2 * e)
+        {
+            Rectangle whole = Shapes.GetWhole(radius, feather, outer.Width, outer.Height);
+            if (!whole.IsEmpty)
+            {
+                batch.Draw(Shapes.Texture, outer, whole, color);
+                return;
+            }
+        }
+
+        Rectangle quadrant = Shapes.Get(radius, feather);
         DrawRow(quadrant, e, outer, outer.Y, e, 0, e, SpriteEffects.None, color);
         DrawRow(quadrant, e, outer, outer.Y + e, outer.Height - (2 * e), e, 1, SpriteEffects.None, color);
         DrawRow(quadrant, e, outer, outer.Bottom - e, e, 0, e, SpriteEffects.FlipVertically, color);

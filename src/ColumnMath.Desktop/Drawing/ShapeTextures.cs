@@ -6,7 +6,8 @@ namespace ColumnMath.Desktop.Drawing;
 
 /// <summary>
 /// Generated images for solid fills, gradients, rounded rectangles, circles and soft shadows (one corner
-/// quadrant per whole-pixel radius and edge softness, drawn mirrored as a nine-slice), kept in the glyph
+/// quadrant per whole-pixel radius and edge softness, drawn mirrored as a nine-slice; shapes of a few pixels
+/// are also laid out whole, to be drawn as one sprite), kept in the glyph
 /// atlas so shapes and text share one texture; and bordered rectangles for turned draws, which have a batch
 /// of their own anyway.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class ShapeTextures : IDisposable
     private const int PixelKind = 0;
     private const int RampKind = 1;
     private const int RoundedKind = 2;
+    private const int WholeKind = 3;
     private const int RampHeight = 256;
     private readonly GraphicsDevice device;
     private readonly GlyphAtlas atlas;
@@ -75,6 +77,14 @@ public sealed class ShapeTextures : IDisposable
     }
 
     /// <summary>
+    /// A small rounded shape laid out whole, <paramref name="width"/> × <paramref name="height"/> texels with
+    /// its border: texel for texel what the nine-slice of <see cref="Get"/>'s quadrant would place there, so
+    /// one sprite draws what four to nine would. For sizes up to 65535 with a radius that fits the size.
+    /// </summary>
+    public Rectangle GetWhole(int radius, int feather, int width, int height) =>
+        atlas.GetImage(new AtlasImageKey(WholeKind, radius | (feather << 16), width | (height << 16)), width, height, WriteWhole);
+
+    /// <summary>
     /// An opaque rectangle of the given pixel size inside a one-pixel clear border, for drawing turned.
     /// The most recent few sizes are kept; each turned draw is flushed at once, so an old one can go.
     /// </summary>
@@ -124,10 +134,36 @@ public sealed class ShapeTextures : IDisposable
         }
     }
 
-    private static void WriteRounded(AtlasImageKey key, Span<byte> target, int stride)
+    private static void WriteRounded(AtlasImageKey key, Span<byte> target, int stride) =>
+        WriteQuadrant(key.A, key.B, target, stride);
+
+    private static void WriteWhole(AtlasImageKey key, Span<byte> target, int stride)
     {
-        int radius = key.A;
-        int feather = key.B;
+        int radius = key.A & 0xFFFF;
+        int feather = key.A >> 16;
+        int width = key.B & 0xFFFF;
+        int height = key.B >> 16;
+        int e = radius + feather;
+        int side = e + 1;
+        // At most 17 × 17 for the sizes drawn whole.
+        Span<byte> quadrant = side <= 32 ? stackalloc byte[side * side] : new byte[side * side];
+        WriteQuadrant(radius, feather, quadrant, side);
+        for (int y = 0; y < height; y++)
+        {
+            int qy = Fold(y, height, e);
+            for (int x = 0; x < width; x++)
+            {
+                target[(y * stride) + x] = quadrant[(qy * side) + Fold(x, width, e)];
+            }
+        }
+    }
+
+    // The quadrant texel a nine-slice puts at position i of n: the corner going in, the edge texel across
+    // the middle, the corner mirrored coming out.
+    private static int Fold(int i, int n, int e) => i < e ? i : (i >= n - e ? n - 1 - i : e);
+
+    private static void WriteQuadrant(int radius, int feather, Span<byte> target, int stride)
+    {
         int e = radius + feather;
         for (int y = 0; y <= e; y++)
         {
