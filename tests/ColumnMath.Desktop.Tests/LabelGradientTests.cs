@@ -13,23 +13,9 @@ public class LabelGradientTests
     [Fact]
     public void A_colour_gradient_preset_shades_the_glyphs_from_its_top_colour_to_its_bottom_colour()
     {
-        Label? label = null;
-        var content = new EngineContent(() => SceneManager.RegisterScene("Gradient", _ =>
-        {
-            var root = new Node("Gradient");
-            root.AddComponent<Canvas>();
-            root.RectTransform.Stretch();
-            root.AddComponent<Image>().Color = Engine.Color.White;
-            var node = new Node("Sign", root);
-            node.RectTransform.SizeDelta = new Vector2(800, 600);
-            label = node.AddComponent<Label>();
-            label.Text = "I";
-            label.FontSize = 500;
-            label.Bold = true;
-            var top = new Engine.Color(1f, 0f, 0f);
-            var bottom = new Engine.Color(0f, 0f, 1f);
-            label.ColorGradient = new ColorGradient(top, top, bottom, bottom);
-        }), "Gradient", new ScriptedInput());
+        var top = new Engine.Color(1f, 0f, 0f);
+        var bottom = new Engine.Color(0f, 0f, 1f);
+        var content = OneLabel("I", 500, label => label.ColorGradient = new ColorGradient(top, top, bottom, bottom), out _);
         using var session = new WindowSession(content);
         session.Step(2);
         Screenshot shot = session.Capture("label-gradient");
@@ -45,28 +31,15 @@ public class LabelGradientTests
     [Fact]
     public void A_one_colour_gradient_draws_the_plain_colour_with_one_sprite_per_glyph()
     {
-        Label? label = null;
         var red = new Engine.Color(0.9f, 0.2f, 0.1f);
-        var content = new EngineContent(() => SceneManager.RegisterScene("Flat", _ =>
-        {
-            var root = new Node("Flat");
-            root.AddComponent<Canvas>();
-            root.RectTransform.Stretch();
-            root.AddComponent<Image>().Color = Engine.Color.White;
-            var node = new Node("Digits", root);
-            node.RectTransform.SizeDelta = new Vector2(800, 600);
-            label = node.AddComponent<Label>();
-            label.Text = "407";
-            label.FontSize = 300;
-            label.Bold = true;
-            label.ColorGradient = ColorGradient.Vertical(red, red);
-        }), "Flat", new ScriptedInput());
+        var content = OneLabel("407", 300, label => label.ColorGradient = ColorGradient.Vertical(red, red), out Func<Label> drawn);
         using var session = new WindowSession(content);
         session.Step(2);
         Screenshot graded = session.Capture();
         (long _, long gradedSprites) = session.Game.LastDrawCounts;
 
-        label!.ColorGradient = null;
+        Label label = drawn();
+        label.ColorGradient = null;
         label.Color = red;
         Screenshot plain = session.Capture();
         (long _, long plainSprites) = session.Game.LastDrawCounts;
@@ -84,5 +57,26 @@ public class LabelGradientTests
         Assert.Equal(0, differing);
         Rectangle ink = plain.Bounds(new Rectangle(0, 0, plain.Width, plain.Height), (x, y) => !plain.Matches(x, y, Microsoft.Xna.Framework.Color.White, 30));
         Assert.True(ink.Height > 50, $"the digits are drawn: {ink}");
+    }
+
+    /// <summary>A white screen with one large bold label on it; <paramref name="drawn"/> gives the label once built.</summary>
+    private static EngineContent OneLabel(string text, float fontSize, Action<Label> setUp, out Func<Label> drawn)
+    {
+        Label? built = null;
+        drawn = () => built ?? throw new InvalidOperationException("the scene was not built");
+        return new EngineContent(() => SceneManager.RegisterScene("OneLabel", _ =>
+        {
+            var root = new Node("OneLabel");
+            root.AddComponent<Canvas>();
+            root.RectTransform.Stretch();
+            root.AddComponent<Image>().Color = Engine.Color.White;
+            var node = new Node("Text", root);
+            node.RectTransform.SizeDelta = new Vector2(800, 600);
+            built = node.AddComponent<Label>();
+            built.Text = text;
+            built.FontSize = fontSize;
+            built.Bold = true;
+            setUp(built);
+        }), "OneLabel", new ScriptedInput());
     }
 }
