@@ -167,7 +167,7 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
 
     private int StartStream(int id, AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
     {
-        if (clip.Channels is < 1 or > 2 || clip.SampleRate < 8000 || clip.SampleRate > 48000 || clip.FrameCount <= 0)
+        if (!CanPlay(clip))
         {
             return id;
         }
@@ -181,15 +181,14 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
         return id;
     }
 
+    // What OpenAL takes, for buffers and streams alike: mono or stereo at 8–48 kHz, and something to play.
+    private static bool CanPlay(AudioClip clip) =>
+        clip.Channels is >= 1 and <= 2 && clip.SampleRate is >= 8000 and <= 48000 && clip.FrameCount > 0;
+
     /// <summary>The clip's buffer from a whole sample frame at or before the start position.</summary>
     private SoundEffect? EffectFor(AudioClip clip, float startSeconds)
     {
-        if (clip.Channels is < 1 or > 2 || clip.SampleRate < 8000 || clip.SampleRate > 48000)
-        {
-            return null;
-        }
-
-        if (clip.FrameCount <= 0)
+        if (!CanPlay(clip))
         {
             return null;
         }
