@@ -1,0 +1,35 @@
+namespace ColumnMath.Rules;
+
+/// <summary>
+/// The likeliest slip behind a wrong column answer. The names are written, camel-cased, into the
+/// progress record's mistake counts: rename none of them.
+/// </summary>
+public enum MistakeKind
+{
+    /// <summary>The answer is right.</summary>
+    None,
+
+    /// <summary>No answer was given: nothing typed, or the time ran out.</summary>
+    NoAnswer,
+
+    // Addition.
+    CarryLeftOut,
+    CarryWithoutCause,
+    ColumnSumWrittenWhole,
+    DigitsReversed,
+
+    // Subtraction.
+    SmallerFromLarger,
+    BorrowNotTaken,
+    BorrowAcrossZero,
+    ZeroMinusDigitKept,
+    DigitMinusZeroIsZero,
+
+    // Either operation.
+    OtherOperation,
+    ColumnOffByOne,
+    DigitsLeftOut,
+
+    /// <summary>Nothing above fits: the first wrong column is pointed at.</summary>
+    WrongColumn,
+}
