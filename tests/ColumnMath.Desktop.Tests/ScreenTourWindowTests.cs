@@ -283,6 +283,7 @@ public sealed class ScreenTourWindowTests
         }
 
         problems.AddRange(TextSpills.InLoadedScenes().Select(s => name + ": " + s));
+        problems.AddRange(TextContrast.Failures(session.Game, shot).Select(f => $"{name}: low contrast {f}"));
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
         return shot;
