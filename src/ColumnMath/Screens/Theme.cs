@@ -49,6 +49,10 @@ public static class Theme
     public const float MinTouchHeight = 120f;
     public const float ButtonHeight = 150f;
 
+    /// <summary>Space a button keeps between its caption and its left and right edges (its corners are round).</summary>
+    public const float CaptionMargin = 30f;
+    public const float CaptionMarginVertical = 4f;
+
     public const float TitleFontSize = 96f;
     public const float HeadingFontSize = 72f;
     public const float BodyFontSize = 52f;
