@@ -16,6 +16,7 @@ using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework.Input;
 using XnaPoint = Microsoft.Xna.Framework.Point;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -33,6 +34,7 @@ public sealed class ScreenTourWindowTests
     private WindowSession session = null!;
     private LogCapture log = null!;
     private string tag = string.Empty;
+    private (int Width, int Thickness) plusInk;
     private int screen;
 
     [Theory]
@@ -155,7 +157,7 @@ public sealed class ScreenTourWindowTests
     {
         string answer = Digits(game.result);
         Tap("ControlNormal", "Btn" + answer[^1]);
-        Look("normal-partial-answer", "KeypadDelete", "KeypadSubmit");
+        plusInk = SignInk(Look("normal-partial-answer", "KeypadDelete", "KeypadSubmit"), game, Screens.Theme.Addition);
         Assert.EndsWith(answer[^1..], game.txtNumInput.PlainText.TrimEnd(), StringComparison.Ordinal);
 
         var carry = (CarryDigitManager)game.carryDigitManager!;
@@ -214,8 +216,27 @@ public sealed class ScreenTourWindowTests
         TapAt(Centre(carry.carryDigitController.Find("Btn1")!));
         TapAt(Centre(carry.carryDigitController.Find("Btn2")!));
         TapAt(Centre(carry.carryDigitController.Find("BtnSubmit")!));
-        Look("subtraction-borrow");
+        (int Width, int Thickness) minusInk = SignInk(Look("subtraction-borrow"), game, Screens.Theme.Subtraction);
         Assert.Equal("12", carry.GetSlotText(units));
+
+        // The weakest mark on the card decides how the sum reads: the minus is as long and as heavy as the
+        // plus (an ASCII hyphen is a fifth of its length).
+        if (minusInk.Width < plusInk.Width * 0.85 || minusInk.Width > plusInk.Width * 1.2 || minusInk.Thickness < plusInk.Thickness * 0.8)
+        {
+            problems.Add($"the minus's ink is {minusInk.Width} x {minusInk.Thickness} px beside the plus's {plusInk.Width} x {plusInk.Thickness}");
+        }
+    }
+
+    // The sign's ink in the window: its length across, and how thick its horizontal bar is at its left end.
+    private (int Width, int Thickness) SignInk(Screenshot shot, GameManager game, Engine.Color colour)
+    {
+        var ink = NodeRenderer.ToXna(colour);
+        XnaRect box = ScreenGeometry.CharacterRect(session.Game, game.txtOperator, game.txtOperator.CharacterCount - 1);
+        XnaRect bounds = shot.Bounds(box, (x, y) => shot.Matches(x, y, ink, 40));
+        Assert.True(bounds.Width > 0, "no sign drawn in " + colour);
+        int x = bounds.Left + 2;
+        int thickness = Enumerable.Range(bounds.Top, bounds.Height).Count(y => shot.Matches(x, y, ink, 40));
+        return (bounds.Width, thickness);
     }
 
     private void Answer(GameManager game, int value, bool skipFirst)

@@ -52,9 +52,10 @@ public static class TextContrast
                     continue;
                 }
 
-                Color ground = Ground(shot, box);
+                var inks = Inks(label, colour).ToList();
+                Color ground = Ground(shot, box, NodeRenderer.ToXna(inks[0]));
                 double need = IsLarge(glyph.FontSize * nodeScale * windowScale, glyph.IsBold || label.Bold) ? Large : Normal;
-                foreach (EngineColor ink in Inks(label, colour))
+                foreach (EngineColor ink in inks)
                 {
                     double ratio = Ratio(Over(ink, groupAlpha, ground), ground) / need;
                     if (ratio < worst)
@@ -110,19 +111,33 @@ public static class TextContrast
             (int)MathF.Round((Math.Clamp(ink.B, 0f, 1f) * 255f * a) + (ground.B * (1f - a))));
     }
 
-    // The ground is the colour most of the box shows: glyph ink and its antialiased edge are the smaller part.
-    private static Color Ground(Screenshot shot, Rectangle box)
+    // The ground is the colour the box shows most apart from the ink itself (a bold digit can cover most of
+    // its box); the antialiased edge spreads over many colours, each a small part. A box that shows nothing
+    // but the ink's colour has text on a ground of its own colour.
+    private static Color Ground(Screenshot shot, Rectangle box, Color ink)
     {
         var counts = new Dictionary<int, (int Count, long R, long G, long B)>();
+        int inked = 0;
         for (int y = box.Top; y < box.Bottom; y++)
         {
             for (int x = box.Left; x < box.Right; x++)
             {
                 Color p = shot[x, y];
+                if (shot.Matches(x, y, ink, 24))
+                {
+                    inked++;
+                    continue;
+                }
+
                 int key = ((p.R >> 3) << 10) | ((p.G >> 3) << 5) | (p.B >> 3);
                 counts.TryGetValue(key, out var entry);
                 counts[key] = (entry.Count + 1, entry.R + p.R, entry.G + p.G, entry.B + p.B);
             }
+        }
+
+        if (counts.Count == 0 || inked > 6 * counts.Values.Sum(v => v.Count))
+        {
+            return ink;
         }
 
         var most = counts.Values.MaxBy(v => v.Count);

@@ -28,6 +28,9 @@ public static class NumberText
         return invisibleString.Replace("%s", Zeros(count), StringComparison.Ordinal) + str;
     }
 
+    /// <summary>The minus as the game writes it wherever a minus shows.</summary>
+    public const string MinusSign = "\u2013";
+
     /// <summary><paramref name="str"/> padded to <paramref name="digit"/> columns (at most the typed answer's width of padding).</summary>
     public static string GetNumberString(string? str, int digit)
     {
@@ -43,7 +46,8 @@ public static class NumberText
     /// <summary>The sign of a question, set one column left of the widest number.</summary>
     public static string GetOperatorSignString(OperatorType operatorType, int maxDigit)
     {
-        string sign = operatorType == OperatorType.Minus ? "-" : "<size=90%>+</size>";
+        // The fonts have no minus sign (U+2212); the en dash is as wide and as heavy as the plus, the hyphen a fifth of it.
+        string sign = operatorType == OperatorType.Minus ? MinusSign : "<size=90%>+</size>";
         return AddInvisibleString(string.Empty, maxDigit + 1) + sign;
     }
 

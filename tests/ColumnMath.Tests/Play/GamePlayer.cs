@@ -88,7 +88,7 @@ public sealed class GamePlayer : IDisposable
 
     public int Lower => int.Parse(Visible(Game.txtNum2), CultureInfo.InvariantCulture);
 
-    public bool IsMinus => Visible(Game.txtOperator) == "-";
+    public bool IsMinus => Visible(Game.txtOperator) == "\u2013";
 
     /// <summary>The result of the sum on the screen, worked out from what is shown.</summary>
     public int ShownResult => IsMinus ? Upper - Lower : Upper + Lower;
