@@ -40,6 +40,11 @@ public static class Theme
     public static readonly Color BandHigh = Right;
     public static readonly Color ColumnHighlight = new(1f, 0.62f, 0.11f, 0.22f);
 
+    // The answer that destroys something (white text on it: 6.5:1, 5.2:1 highlighted, 9.1:1 pressed).
+    public static readonly Color Danger = Color.FromHex("#B3261E");
+    public static readonly Color DangerHighlighted = Color.FromHex("#C9372C");
+    public static readonly Color DangerPressed = Color.FromHex("#8C1D18");
+
     public const float CornerRadius = 36f;
     public const float SmallCornerRadius = 20f;
     public const float Spacing = 32f;
