@@ -157,7 +157,8 @@ public sealed class ScreenTourWindowTests
     {
         string answer = Digits(game.result);
         Tap("ControlNormal", "Btn" + answer[^1]);
-        plusInk = SignInk(Look("normal-partial-answer", "KeypadDelete", "KeypadSubmit"), game, Screens.Theme.Addition);
+        plusInk = SignInk(Look("normal-partial-answer", "KeypadSubmit"), game, Screens.Theme.Addition);
+        DeleteKeyShowsItsPicture(game.controlNormal.Find("BtnDelete")!);
         Assert.EndsWith(answer[^1..], game.txtNumInput.PlainText.TrimEnd(), StringComparison.Ordinal);
 
         var carry = (CarryDigitManager)game.carryDigitManager!;
@@ -225,6 +226,17 @@ public sealed class ScreenTourWindowTests
         {
             problems.Add($"the minus's ink is {minusInk.Width} x {minusInk.Thickness} px beside the plus's {plusInk.Width} x {plusInk.Thickness}");
         }
+    }
+
+    // The delete key is a picture, not a word: Thai's ลบ is both "erase" and "subtract", under a subtraction.
+    private void DeleteKeyShowsItsPicture(Node key)
+    {
+        Assert.Equal(string.Empty, key.Find("Text")!.GetComponent<Label>()!.PlainText);
+        Screenshot shot = session.Game.LastCapture is { } pixels ? new Screenshot(pixels, session.Game.CaptureWidth, session.Game.CaptureHeight) : throw new InvalidOperationException("no capture");
+        XnaRect area = ScreenGeometry.ScreenRect(session.Game, key);
+        int dark = shot.Count(area, (x, y) => shot.Matches(x, y, NodeRenderer.ToXna(Screens.Theme.Text), 40));
+        int light = shot.Count(area, (x, y) => shot.Matches(x, y, NodeRenderer.ToXna(Screens.Theme.Panel), 20));
+        Assert.True(dark > 400 && light > 40, $"the delete key shows {dark} dark and {light} white pixels, not its picture");
     }
 
     // The sign's ink in the window: its length across, and how thick its horizontal bar is at its left end.

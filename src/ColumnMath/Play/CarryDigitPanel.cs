@@ -58,8 +58,9 @@ public static class CarryDigitPanel
             key.onClick.AddListener(() => manager.AddNumber(digit));
         }
 
-        Button delete = Ui.Button(controller, "BtnDelete", Localization.GetTranslation("KeypadDelete"), Centre,
+        Button delete = Ui.Button(controller, "BtnDelete", string.Empty, Centre,
             new Vector2(-245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Secondary);
+        GameMarks.DeleteSign(delete.Node, 110f, Theme.Text, Theme.Panel);
         delete.onClick.AddListener(manager.DeleteLastNumber);
         Button submit = Ui.Button(controller, "BtnSubmit", Localization.GetTranslation("KeypadSubmit"), Centre,
             new Vector2(245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Primary);

@@ -31,7 +31,8 @@ public static class ControlsBuilder
             Key(keypad, "Btn" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), column, row, ButtonStyle.Plain, digits[d]);
         }
 
-        Key(keypad, "BtnDelete", Localization.GetTranslation("KeypadDelete"), 0, 3, ButtonStyle.Secondary, game.DeleteLastNumber);
+        Button delete = Key(keypad, "BtnDelete", string.Empty, 0, 3, ButtonStyle.Secondary, game.DeleteLastNumber);
+        GameMarks.DeleteSign(delete.Node, 110f, Theme.Text, Theme.Panel);
         Key(keypad, "Btn0", "0", 1, 3, ButtonStyle.Plain, digits[0]);
         Key(keypad, "BtnSubmit", Localization.GetTranslation("KeypadSubmit"), 2, 3, ButtonStyle.Primary, game.SubmitNumber);
         return keypad;
@@ -46,7 +47,7 @@ public static class ControlsBuilder
         return choices;
     }
 
-    private static void Key(Node keypad, string name, string caption, int column, int row, ButtonStyle style, Action onClick)
+    private static Button Key(Node keypad, string name, string caption, int column, int row, ButtonStyle style, Action onClick)
     {
         var position = new Vector2((column - 1) * (KeyWidth + 30f), 590f - (row * (KeyHeight + 25f)));
         float fontSize = style == ButtonStyle.Plain ? Theme.TitleFontSize : Theme.ButtonFontSize;
@@ -62,6 +63,8 @@ public static class ControlsBuilder
             text.FontSizeMax = fontSize;
             text.FontSizeMin = fontSize * TextFit.SmallestShare;
         }
+
+        return key;
     }
 
     private static Label Choice(Node choices, string name, int index, Action onClick)

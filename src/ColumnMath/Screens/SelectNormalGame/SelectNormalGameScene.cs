@@ -22,11 +22,16 @@ public static class SelectNormalGameScene
         SelectNormalGameUI ui = root.AddComponent<SelectNormalGameUI>();
         Ui.Heading(root, Localization.GetTranslation("SelectGameTitle"), Theme.Text);
 
-        Node card = Ui.Card(root, "Choices", Top, new Vector2(0f, -420f), new Vector2(1000f, 400f)).Node;
-        Ui.Caption(card, "LabelOperator", Localization.GetTranslation("LabelOperator"), Top, new Vector2(0f, -50f), 900f);
-        ui.drpOperator = Ui.Dropdown(card, "DrpOperator", Top, new Vector2(0f, -140f), new Vector2(920f, 130f));
-        Ui.Caption(card, "LabelAnswerMode", Localization.GetTranslation("LabelAnswerMode"), Top, new Vector2(0f, -240f), 900f);
-        ui.drpDifficult = Ui.Dropdown(card, "DrpDifficult", Top, new Vector2(0f, -330f), new Vector2(920f, 130f));
+        const float CardHeight = (2 * Theme.FormPadding) + (2 * Theme.FormRowStep) - Theme.FormRowGap;
+        Node card = Ui.Card(root, "Choices", Top, new Vector2(0f, -200f - (CardHeight / 2f)), new Vector2(1000f, CardHeight)).Node;
+        card.AddComponent<CaptionSet>();
+        const float FirstTop = -Theme.FormPadding - Theme.CaptionHeight - Theme.CaptionGap;
+        const float SecondTop = FirstTop - Theme.FormRowStep;
+        var control = new Vector2(920f, Theme.FormControlHeight);
+        Ui.Caption(card, "LabelOperator", Localization.GetTranslation("LabelOperator"), Top, 0f, FirstTop, 900f);
+        ui.drpOperator = Ui.Dropdown(card, "DrpOperator", Top, new Vector2(0f, FirstTop - (control.Y / 2f)), control);
+        Ui.Caption(card, "LabelAnswerMode", Localization.GetTranslation("LabelAnswerMode"), Top, 0f, SecondTop, 900f);
+        ui.drpDifficult = Ui.Dropdown(card, "DrpDifficult", Top, new Vector2(0f, SecondTop - (control.Y / 2f)), control);
         ui.drpOperator.onValueChanged.AddListener(ui.OnOperatorChanged);
 
         var details = new List<CanvasGroup>();
@@ -48,10 +53,10 @@ public static class SelectNormalGameScene
     private static Label Preset(Node root, string name, string captionKey, int row, Action onClick, List<CanvasGroup> details)
     {
         Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), Top,
-            new Vector2(0f, -740f - (row * 200f)), new Vector2(1000f, 180f));
+            new Vector2(0f, -755f - (row * 200f)), new Vector2(1000f, 180f));
         RectTransform caption = button.Node.Find("Text")!.RectTransform;
-        caption.OffsetMin = new Vector2(0f, 80f);
-        caption.OffsetMax = new Vector2(0f, -10f);
+        caption.OffsetMin = new Vector2(Theme.CaptionMargin, 80f);
+        caption.OffsetMax = new Vector2(-Theme.CaptionMargin, -10f);
         Label detail = Ui.Label(button.Node, "Detail", string.Empty, Theme.SmallFontSize, Theme.TextOnButton);
         detail.RectTransform.OffsetMin = new Vector2(30f, 15f);
         detail.RectTransform.OffsetMax = new Vector2(-30f, -100f);

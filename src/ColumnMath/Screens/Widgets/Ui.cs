@@ -140,6 +140,8 @@ public static partial class Ui
         // touch the edge, when a translation is long.
         label.RectTransform.OffsetMin = new Vector2(Theme.CaptionMargin, Theme.CaptionMarginVertical);
         label.RectTransform.OffsetMax = new Vector2(-Theme.CaptionMargin, -Theme.CaptionMarginVertical);
+        // One line, smaller where a translation is long: two lines in a button read as two buttons.
+        label.Wrap = false;
         label.AutoSize = true;
         label.FontSizeMax = fontSize;
         label.FontSizeMin = fontSize * TextFit.SmallestShare;
