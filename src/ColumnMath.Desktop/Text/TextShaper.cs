@@ -69,11 +69,12 @@ public sealed class TextShaper : IDisposable
             }
 
             FontFace? face;
-            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || Rune.IsWhiteSpace(rune))
+            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || (Rune.IsWhiteSpace(rune) && !Fonts.IsThaiFace(runFace)))
                 && FontLibrary.Covers(runFace, rune))
             {
                 // A mark stays with its base so the pair is shaped together (unless that face lacks
-                // it); spaces do not break a run.
+                // it); spaces do not break a run, except a Thai one: Thai runs are set larger, and a
+                // space is as wide after Thai as anywhere else.
                 face = runFace;
             }
             else

@@ -59,11 +59,11 @@ public static class CarryDigitPanel
         }
 
         Button delete = Ui.Button(controller, "BtnDelete", string.Empty, Centre,
-            new Vector2(-245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Secondary);
+            new Vector2(-245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Secondary, clickSound: false);
         GameMarks.DeleteSign(delete.Node, 110f, Theme.Text, Theme.Panel);
         delete.onClick.AddListener(manager.DeleteLastNumber);
         Button submit = Ui.Button(controller, "BtnSubmit", Localization.GetTranslation("KeypadSubmit"), Centre,
-            new Vector2(245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Primary);
+            new Vector2(245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Primary, clickSound: false);
         submit.onClick.AddListener(() => manager.SubmitNumber(true));
         return manager;
     }
@@ -71,7 +71,8 @@ public static class CarryDigitPanel
     private static Button Key(Node parent, string name, string caption, int column, int row, ButtonStyle style, float width, float fontSize)
     {
         var position = new Vector2(column * (width + 20f), 110f - (row * (KeyHeight + 30f)));
-        return Ui.Button(parent, name, caption, Centre, position, new Vector2(width, KeyHeight), style, fontSize);
+        // The carry keys play the keypad's own key sounds.
+        return Ui.Button(parent, name, caption, Centre, position, new Vector2(width, KeyHeight), style, fontSize, clickSound: false);
     }
 
     private static Node BuildSlot()

@@ -51,7 +51,9 @@ public static class ControlsBuilder
     {
         var position = new Vector2((column - 1) * (KeyWidth + 30f), 590f - (row * (KeyHeight + 25f)));
         float fontSize = style == ButtonStyle.Plain ? Theme.TitleFontSize : Theme.ButtonFontSize;
-        Button key = Ui.Button(keypad, name, caption, Bottom, position, new Vector2(KeyWidth, KeyHeight), style, fontSize);
+        // Digits and delete play the keypad's own key sounds; the check key has only the common click.
+        Button key = Ui.Button(keypad, name, caption, Bottom, position, new Vector2(KeyWidth, KeyHeight), style, fontSize,
+            clickSound: name == "BtnSubmit");
         key.onClick.AddListener(onClick);
         if (style != ButtonStyle.Plain)
         {
@@ -70,7 +72,7 @@ public static class ControlsBuilder
     private static Label Choice(Node choices, string name, int index, Action onClick)
     {
         var position = new Vector2(0f, 560f - (index * 200f));
-        Button button = Ui.Button(choices, name, string.Empty, Bottom, position, new Vector2(900f, 160f), ButtonStyle.Plain, Theme.TitleFontSize);
+        Button button = Ui.Button(choices, name, string.Empty, Bottom, position, new Vector2(900f, 160f), ButtonStyle.Plain, Theme.TitleFontSize, clickSound: false);
         button.onClick.AddListener(onClick);
         return button.Node.Find("Text")!.GetComponent<Label>()!;
     }

@@ -47,6 +47,7 @@ public static class MainMenuScene
             digit.RaycastTarget = true;
             int id = i;
             digit.Node.AddComponent<Button>().onClick.AddListener(() => ui.OnNumberClicked(id));
+            Ui.ClickSound(digit.Node);
             ui.txtNums.Add(digit);
         }
 

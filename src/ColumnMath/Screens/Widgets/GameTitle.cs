@@ -40,6 +40,7 @@ public static class GameTitle
         if (tappable)
         {
             title.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+            Ui.ClickSound(title);
         }
 
         title.AddComponent<ShineEffect>();

@@ -30,6 +30,7 @@ public static partial class Ui
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = image;
         dropdown.Colors = new ColorBlock(Color.White, Theme.SkyBottom, Theme.SkyTop, Theme.Disabled);
+        ClickSound(box);
 
         var captionNode = new Node("Label", box);
         captionNode.RectTransform.Stretch();
@@ -98,6 +99,7 @@ public static partial class Ui
         toggle.isOnColor = Theme.Right;
         toggle.isOffColor = Theme.Disabled;
         button.onClick.AddListener(toggle.Clicked);
+        ClickSound(node);
         return toggle;
     }
 

@@ -118,7 +118,8 @@ public static partial class Ui
         Vector2 position,
         Vector2 size,
         ButtonStyle style = ButtonStyle.Primary,
-        float fontSize = Theme.ButtonFontSize)
+        float fontSize = Theme.ButtonFontSize,
+        bool clickSound = true)
     {
         Node node = Box(parent, name, anchor, position, new Vector2(size.X, Math.Max(size.Y, Theme.MinTouchHeight)));
         (Color normal, Color highlighted, Color pressed) = style switch
@@ -145,7 +146,21 @@ public static partial class Ui
         label.AutoSize = true;
         label.FontSizeMax = fontSize;
         label.FontSizeMin = fontSize * TextFit.SmallestShare;
+        if (clickSound)
+        {
+            ClickSound(node);
+        }
+
         return button;
+    }
+
+    /// <summary>
+    /// Gives the control on the node (button, toggle or dropdown) the click every control makes when
+    /// pressed. Keypads play their own key sounds and go without.
+    /// </summary>
+    public static void ClickSound(Node node)
+    {
+        node.AddComponent<TextAudio.AutoPlayClickSFX>().sfx = TextAudio.GameSounds.KeyClick;
     }
 
     private static Label Text(Node node, string text, float fontSize, Color color, TextAlignment alignment, bool richText)
