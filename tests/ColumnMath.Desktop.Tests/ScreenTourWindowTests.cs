@@ -72,6 +72,8 @@ public sealed class ScreenTourWindowTests
             Tap("PrivacyWindow", "BtnSetting");
             // Asked at the first start, the consent has to be answered: there is no Close.
             Look("consent-asked", "ConsentAcceptButton");
+            // No Close at a first start, so nothing for the title to keep clear of: it stands in the middle.
+            TitleCentredOnCard(true);
             Tap("ConsentWindow", "BtnAccept");
             Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
             consentSeen = true;
@@ -133,6 +135,7 @@ public sealed class ScreenTourWindowTests
         Tap("Option", "BtnPrivacy");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
         Look("consent", "Close");
+        TitleCentredOnCard(false);
         Tap("ConsentWindow", "BtnClose");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
 
@@ -225,6 +228,20 @@ public sealed class ScreenTourWindowTests
         if (minusInk.Width < plusInk.Width * 0.85 || minusInk.Width > plusInk.Width * 1.2 || minusInk.Thickness < plusInk.Thickness * 0.8)
         {
             problems.Add($"the minus's ink is {minusInk.Width} x {minusInk.Thickness} px beside the plus's {plusInk.Width} x {plusInk.Thickness}");
+        }
+    }
+
+    private void TitleCentredOnCard(bool centred)
+    {
+        Label title = SceneManager.FindNode("ConsentWindow/Window/TxtTitle")!.GetComponent<Label>()!;
+        XnaRect ink = Enumerable.Range(0, title.CharacterCount).Where(i => title.GetCharacter(i).IsVisible)
+            .Select(i => ScreenGeometry.CharacterRect(session.Game, title, i)).Aggregate(XnaRect.Union);
+        XnaRect card = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("ConsentWindow/Window")!);
+        XnaRect close = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("ConsentWindow/Window/BtnClose")!);
+        int offCentre = ink.Center.X - card.Center.X;
+        if (centred ? Math.Abs(offCentre) > 3 : ink.Right > close.Left)
+        {
+            problems.Add($"the consent title {ink} is {offCentre} px off the card's centre, Close at {close} {(centred ? "hidden" : "shown")}");
         }
     }
 

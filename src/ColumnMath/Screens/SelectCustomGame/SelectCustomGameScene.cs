@@ -20,7 +20,7 @@ public static class SelectCustomGameScene
         Node root = Ui.Canvas("SelectCustomGame");
         Ui.Sky(root);
         SelectCustomGameUI ui = root.AddComponent<SelectCustomGameUI>();
-        Ui.Heading(root, Localization.GetTranslation("CustomGameTitle"), Theme.Text).RectTransform.AnchoredPosition = new Vector2(0f, -80f);
+        Ui.Localize(Ui.Heading(root, string.Empty, Theme.Text), "CustomGameTitle").RectTransform.AnchoredPosition = new Vector2(0f, -80f);
         // Eight rows between the heading and the two buttons under the card.
         const int Rows = 8;
         const float CardHeight = (2 * Theme.FormPadding) + (Rows * Theme.FormRowStep) - Theme.FormRowGap;
@@ -54,22 +54,22 @@ public static class SelectCustomGameScene
         ui.txtGameTimeLimit.onEndEdit.AddListener(_ => ui.OnTxtGameTimeLimitEndEdit());
         ui.txtQuestionTimeLimit.onEndEdit.AddListener(_ => ui.OnTxtQuestionTimeLimitEndEdit());
 
-        Ui.Button(root, "BtnBack", Localization.GetTranslation("Back"), Bottom, new Vector2(-300f, 90f),
-            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.Close);
-        Ui.Button(root, "BtnPlay", Localization.GetTranslation("Play"), Bottom, new Vector2(200f, 90f),
-            new Vector2(580f, Theme.ButtonHeight)).onClick.AddListener(ui.OnBtnPlayClicked);
+        Ui.Localize(Ui.Button(root, "BtnBack", string.Empty, Bottom, new Vector2(-300f, 90f),
+            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(ui.Close);
+        Ui.Localize(Ui.Button(root, "BtnPlay", string.Empty, Bottom, new Vector2(200f, 90f),
+            new Vector2(580f, Theme.ButtonHeight)), "Play").onClick.AddListener(ui.OnBtnPlayClicked);
     }
 
     private static QmDropdown DropdownRow(Node parent, int row, string captionKey, string name)
     {
-        Ui.Caption(parent, "Label" + name[3..], Localization.GetTranslation(captionKey), Top, 0f, ControlTop(row), ControlWidth);
+        Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, 0f, ControlTop(row), ControlWidth), captionKey);
         return Ui.Dropdown(parent, name, Top, new Vector2(0f, ControlTop(row) - (Theme.FormControlHeight / 2f)),
             new Vector2(ControlWidth, Theme.FormControlHeight));
     }
 
     private static InputField FieldRow(Node parent, int row, string captionKey, string name, float x, float width)
     {
-        Ui.Caption(parent, "Label" + name[3..], Localization.GetTranslation(captionKey), Top, x, ControlTop(row), width);
+        Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, x, ControlTop(row), width), captionKey);
         return Ui.NumberField(parent, name, Top, new Vector2(x, ControlTop(row) - (Theme.FormControlHeight / 2f)),
             new Vector2(width, Theme.FormControlHeight));
     }

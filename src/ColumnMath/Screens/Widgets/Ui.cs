@@ -155,6 +155,23 @@ public static partial class Ui
     }
 
     /// <summary>
+    /// The label takes the translation of <paramref name="key"/> when it is first shown, as a label set up
+    /// in the scene does; for texts that never change while the scene is up.
+    /// </summary>
+    public static Label Localize(Label label, string key)
+    {
+        label.Node.AddComponent<TextAudio.AutoSetLocalizedText>().localizeKey = key;
+        return label;
+    }
+
+    /// <summary>The button's caption takes the translation of <paramref name="key"/> when first shown.</summary>
+    public static Button Localize(Button button, string key)
+    {
+        Localize(button.Node.Find("Text")!.GetComponent<Label>()!, key);
+        return button;
+    }
+
+    /// <summary>
     /// Gives the control on the node (button, toggle or dropdown) the click every control makes when
     /// pressed. Keypads play their own key sounds and go without.
     /// </summary>
