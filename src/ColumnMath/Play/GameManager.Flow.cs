@@ -25,6 +25,7 @@ public sealed partial class GameManager
             GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxCorrect, 0.8f, 1f);
+            feedback?.ShowRight(maxDigit);
         }
         else
         {
@@ -32,9 +33,18 @@ public sealed partial class GameManager
             GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxIncorrect, 1f, 1f);
-            if (rule.gameoverWhenIncorrect)
+
+            // The right answer stays up until the child taps on; the end banner waits for it too.
+            bool ends = rule.gameoverWhenIncorrect;
+            feedback?.ShowWrong(questionHistories[^1], maxDigit, ends || skipNext ? null : NextQuestion);
+            if (ends)
             {
                 EndGame();
+                return;
+            }
+
+            if (feedback?.IsWaiting == true)
+            {
                 return;
             }
         }
@@ -248,6 +258,11 @@ public sealed partial class GameManager
 
     private IEnumerator EndingRoutine()
     {
+        while (feedback?.IsWaiting == true)
+        {
+            yield return null;
+        }
+
         finishUI.Show();
         scoreUI.Setup();
         while (finishUI.IsShowing)

@@ -15,6 +15,7 @@ public sealed partial class GameManager
         StopAllRoutines();
         timer = null;
         selection = null;
+        feedback?.Clear();
         inGameState = InGameState.Starting;
         ResetGameData();
         ResetQuestion();
@@ -98,7 +99,7 @@ public sealed partial class GameManager
         {
             StopTimer();
             timer = StartRoutine(Routines.Countdown(
-                rule.questionTimeLimit, true, SetupTimeString, OnQuestionTimeOver, null, null, CountFrameTime));
+                rule.questionTimeLimit, GameDelta, SetupTimeString, OnQuestionTimeOver, null, null, CountFrameTime));
         }
 
         inGameState = InGameState.Playing;
@@ -163,16 +164,20 @@ public sealed partial class GameManager
         {
             case EndGameType.GameTimeLimit:
                 timer = StartRoutine(Routines.Countdown(
-                    rule.gameTimeLimit, true, SetupTimeString, OnGameTimeOver, null, null, CountFrameTime));
+                    rule.gameTimeLimit, GameDelta, SetupTimeString, OnGameTimeOver, null, null, CountFrameTime));
                 break;
             case EndGameType.QuestionLimit:
             case EndGameType.Endless:
-                timer = StartRoutine(Routines.Countup(true, SetupTimeString, null, null, CountFrameTime));
+                timer = StartRoutine(Routines.Countup(GameDelta, SetupTimeString, null, null, CountFrameTime));
                 break;
         }
     }
 
-    private void CountFrameTime() => time += Time.DeltaTime;
+    private void CountFrameTime() => time += GameDelta();
+
+    // Game time, standing still while a wrong answer's feedback waits for the child: that wait counts
+    // in no clock and no figure.
+    private float GameDelta() => feedback?.IsWaiting == true ? 0f : Time.DeltaTime;
 
     private void StopTimer()
     {

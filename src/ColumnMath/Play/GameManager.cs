@@ -63,6 +63,7 @@ public sealed partial class GameManager : Component
     public ScoreUI scoreUI = null!;
     public PauseUI pauseUI = null!;
     public LookHistoriesUI? lookHistoriesUI;
+    public AnswerFeedback? feedback;
     public ICarryDigitSlots? carryDigitManager;
     public Node controlNormal = null!;
     public Node controlEasy = null!;
