@@ -59,6 +59,12 @@ public class PlayedStatisticsWindowTests
 
                 Press("GameCanvas/ControlNormal/BtnSubmit");
                 session.Step(2);
+                if (game.feedback!.IsWaiting)
+                {
+                    // The wrong one: its right answer waits for a tap on the sum.
+                    Press("GameCanvas/QuestionUI/QuestionCard");
+                    session.Step(2);
+                }
             }
 
             Assert.True(StepUntil(session, () => SceneManager.FindNode("GameCanvas/ScoreUI")?.ActiveInHierarchy == true, 900), "no score screen");

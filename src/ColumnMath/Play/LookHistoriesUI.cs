@@ -280,6 +280,7 @@ public sealed class LookHistoriesUI : BaseUI
 
         ColumnWork work = ColumnMethod.Work(record.operatorType, record.num1, record.num2);
         marks.ShowCorrection(record, work, int.MaxValue, markWrong: true);
+        marks.ShowMark(false, Utils.CountNumberOfDigits(record.num1) + 1);
         Mistake mistake = MistakeClassifier.Classify(record.operatorType, record.num1, record.num2, record.answer, record.answerDigit);
         if (txtMistake != null)
         {

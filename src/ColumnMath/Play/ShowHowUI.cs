@@ -68,6 +68,7 @@ public sealed class ShowHowUI : BaseUI
         StopPlaying();
         Hide();
         hiddenWhileShowing?.SetActive(true);
+        marks.Highlight(null);
         if (record != null && work != null)
         {
             marks.ShowCorrection(record, work, int.MaxValue, markWrong: true);

@@ -19,7 +19,7 @@ namespace ColumnMath.Play;
 public sealed class SumMarks
 {
     /// <summary>Room between the answer line and the right answer under it, as between the other rows.</summary>
-    public const float RowGap = 200f;
+    public const float RowGap = 180f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -134,7 +134,7 @@ public sealed class SumMarks
         rightMark.RectTransform.AnchoredPosition = new Vector2(ColumnX(width), RightRow.RectTransform.AnchoredPosition.Y);
         rightMark.SetActive(last >= work.Steps.Count - 1);
 
-        ShowMethodMarks(work, last);
+        ShowMethodMarks(record, work, last);
         ShowWrongDigits(record, work, markWrong && last >= work.Steps.Count - 1);
     }
 
@@ -156,8 +156,12 @@ public sealed class SumMarks
         highlight.SetActive(true);
     }
 
-    private void ShowMethodMarks(ColumnWork work, int last)
+    private void ShowMethodMarks(QuestionHistory record, ColumnWork work, int last)
     {
+        // Where the child wrote a carry of their own, the method's goes beside it rather than on it.
+        var ownCarries = new HashSet<int>(record.carrydigits
+            .Where(c => !string.IsNullOrEmpty(c.value))
+            .Select(c => num1.CharacterCount - 1 - c.id));
         bool minus = work.Operator == OperatorType.Minus;
         int[] carries = minus ? new int[work.Columns] : work.CarriesAfter(last);
         List<int>[] rewrites = minus ? work.RewritesAfter(last) : new List<int>[work.Columns];
@@ -169,7 +173,7 @@ public sealed class SumMarks
             Label label = WrittenLabel(c);
             label.Text = text;
             label.FontSize = Math.Max(40f, num1.FontSize * 0.38f);
-            label.RectTransform.AnchoredPosition = AboveColumn(c);
+            label.RectTransform.AnchoredPosition = AboveColumn(c, ownCarries.Contains(c));
             label.Node.SetActive(text.Length > 0);
 
             // The top digit is struck once it has lent or borrowed; the column beyond the top number
@@ -249,10 +253,10 @@ public sealed class SumMarks
         return num1.FontSize * QuestionUI.DigitAdvanceEm;
     }
 
-    // Up and to the right of the child's own carry, which stands straight above the column.
-    private Vector2 AboveColumn(int column) => new(
-        ColumnX(column) + (Advance() * 0.45f),
-        num1.RectTransform.AnchoredPosition.Y + (num1.FontSize * 0.62f));
+    // Straight above the column, or up and to the right of the child's own carry standing there.
+    private Vector2 AboveColumn(int column, bool besideOwn) => new(
+        ColumnX(column) + (besideOwn ? Advance() * 0.5f : 0f),
+        num1.RectTransform.AnchoredPosition.Y + (num1.FontSize * (besideOwn ? 0.68f : 0.6f)));
 
     private void FitStrike(Node strike, int column)
     {

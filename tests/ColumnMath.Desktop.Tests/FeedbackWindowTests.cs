@@ -1,0 +1,150 @@
+using System.Globalization;
+using ColumnMath.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
+using ColumnMath.Rules;
+using ColumnMath.TextAudio;
+using Microsoft.Xna.Framework;
+using Rand = ColumnMath.Engine.Rand;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>
+/// A two-digit addition played in the real window with the carry forgotten: the right answer comes up
+/// under the wrong one on the game screen, the review names the carry left out of the tens, and "Show
+/// me how" steps through the sum. Each screen is saved in English and Thai for people to look at.
+/// </summary>
+[Collection("Window")]
+public sealed class FeedbackWindowTests
+{
+    private readonly ScriptedInput input = new();
+
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void A_forgotten_carry_is_corrected_on_the_sum_named_in_the_review_and_worked_again(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
+        using var log = new LogCapture();
+        using var session = new WindowSession(new EngineContent(() =>
+        {
+            Application.SystemLanguage = language;
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+
+        // A question with a carry out of the units (the window seeds its random numbers from the clock).
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while (game.num1 < 10 || game.num2 < 10 || (game.num1 % 10) + (game.num2 % 10) < 10);
+        session.Step(2);
+
+        int forgotten = game.result - 10;
+        foreach (char d in forgotten.ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        AnswerFeedback feedback = game.feedback!;
+        Assert.True(feedback.IsWaiting);
+        Assert.Equal(new Mistake(MistakeKind.CarryLeftOut, 1), feedback.LastMistake);
+        Screenshot play = session.Capture($"feedback-play-{name}");
+
+        // The right answer is drawn in the right colour where its row is, under the child's.
+        Rectangle rightRow = ScreenRect(session.Game, feedback.marks.RightRow.Node);
+        Color right = ToXna(Screens.Theme.Right);
+        Assert.True(play.Count(rightRow, (x, y) => play.Matches(x, y, right, 30)) > 400, "no right answer under the child's");
+        Rectangle cross = ScreenRect(session.Game, GameCanvas().Find("QuestionUI/QuestionCard/SumRows/AnswerCross")!);
+        Assert.True(play.Count(cross, (x, y) => play.Matches(x, y, ToXna(Screens.Theme.Wrong), 30)) > 50, "no cross beside the answer");
+
+        // Waiting costs the game no time: the clock stands still.
+        float time = game.time;
+        session.Step(60);
+        Assert.Equal(time, game.time);
+        Assert.True(feedback.IsWaiting);
+
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        Assert.False(feedback.IsWaiting);
+        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+
+        string sentence = Localization.GetTranslation("MistakeCarryLeftOut", Localization.GetTranslation("ColumnName1"));
+        Assert.Equal(sentence, viewer.txtMistake!.Text);
+        Assert.True(viewer.txtMistake.Node.ActiveInHierarchy);
+        Assert.Equal(game.result.ToString(CultureInfo.InvariantCulture), GamePlayerText(feedback.marks.RightRow));
+        session.Capture($"feedback-review-{name}");
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        ShowHowUI replay = viewer.showHow!;
+        Assert.True(replay.IsShowing);
+        session.Step(2);
+        Assert.Equal(0, feedback.marks.HighlightedColumn);
+        session.Capture($"feedback-replay-units-{name}");
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/ShowHow/BtnStepNext")!));
+        session.Step(2);
+        Assert.Equal(1, feedback.marks.HighlightedColumn);
+        Assert.Equal(["", "1"], feedback.marks.WrittenAbove);
+        session.Capture($"feedback-replay-tens-{name}");
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
+    private static string GamePlayerText(Engine.UI.Label label)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < label.CharacterCount; i++)
+        {
+            if (label.GetCharacter(i).Color.A > 0f)
+            {
+                text.Append(label.GetCharacter(i).Character);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static Color ToXna(Engine.Color c) =>
+        new((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
+
+    private static Node GameCanvas() => SceneManager.FindNode("GameCanvas")!;
+
+    private static Point ScreenPoint(DesktopGame game, Node node) => ScreenRect(game, node).Center;
+
+    private static void StepUntil(WindowSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < 600 && !condition(); i++)
+        {
+            session.Step();
+        }
+
+        Assert.True(condition(), "the window never got there");
+    }
+
+    private void Tap(WindowSession session, Point at)
+    {
+        input.MoveTo(at.X, at.Y, true);
+        session.Step();
+        input.MoveTo(at.X, at.Y, false);
+        session.Step();
+    }
+}
