@@ -109,6 +109,89 @@ public sealed class FeedbackWindowTests
         Assert.True(spills.Count == 0, string.Join("\n", spills));
     }
 
+    // A borrow across the zero of the tens done wrong (the hundreds not made smaller), and an easy game's
+    // wrong choice: the struck and rewritten digits of the method, and the choices in their colours.
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void A_borrow_across_zero_and_an_easy_choice_show_their_corrections(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Minus, totalQuestion = 2 };
+        using var log = new LogCapture();
+        using var session = new WindowSession(new EngineContent(() =>
+        {
+            Application.SystemLanguage = language;
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while (game.num1 < 100 || (game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.num2 < 10 || game.result < 100);
+        session.Step(2);
+
+        int lenderKept = game.result + 100;
+        foreach (char d in lenderKept.ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        AnswerFeedback feedback = game.feedback!;
+        Assert.Equal(new Mistake(MistakeKind.BorrowAcrossZero, 1), feedback.LastMistake);
+        Assert.Equal([0, 1, 2], feedback.marks.StruckColumns);
+        session.Capture($"feedback-play-borrow-{name}");
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        Assert.False(feedback.IsWaiting);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void An_easy_wrong_choice_turns_red_and_the_right_one_green(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, difficulty = DifficultyType.Easy, totalQuestion = 1 };
+        using var session = new WindowSession(new EngineContent(() =>
+        {
+            Application.SystemLanguage = language;
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        session.Step(2);
+
+        string right = game.result.ToString("N0", CultureInfo.InvariantCulture);
+        Node wrong = Enumerable.Range(1, 3).Select(i => GameCanvas().Find("ControlEasy/BtnAns" + i)!)
+            .First(b => Engine.Hosting.HeadlessHost.LabelText(b) != right);
+        Node rightButton = Enumerable.Range(1, 3).Select(i => GameCanvas().Find("ControlEasy/BtnAns" + i)!)
+            .Single(b => Engine.Hosting.HeadlessHost.LabelText(b) == right);
+        Tap(session, ScreenPoint(session.Game, wrong));
+        StepUntil(session, () => game.feedback!.IsWaiting);
+        session.Step(2);
+        Screenshot shot = session.Capture($"feedback-easy-{name}");
+
+        Assert.True(shot.Count(ScreenRect(session.Game, wrong), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Wrong), 20)) > 2000);
+        Assert.True(shot.Count(ScreenRect(session.Game, rightButton), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Right), 20)) > 2000);
+    }
+
     private static string GamePlayerText(Engine.UI.Label label)
     {
         var text = new System.Text.StringBuilder();

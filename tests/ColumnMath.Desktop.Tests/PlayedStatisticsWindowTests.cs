@@ -61,8 +61,8 @@ public class PlayedStatisticsWindowTests
                 session.Step(2);
                 if (game.feedback!.IsWaiting)
                 {
-                    // The wrong one: its right answer waits for a tap on the sum.
-                    Press("GameCanvas/QuestionUI/QuestionCard");
+                    // The wrong one: its right answer waits for the child to go on.
+                    game.feedback.Dismiss();
                     session.Step(2);
                 }
             }

@@ -42,6 +42,7 @@ public sealed class AnswerFeedback : Component
     private readonly List<ColorBlock> choiceColors = [];
     private readonly List<bool> hiddenNodes = [];
     private Action? then;
+    private Node? spareChoice;
     private int shownFrame = -1;
     private RoutineHandle? fade;
 
@@ -57,7 +58,8 @@ public sealed class AnswerFeedback : Component
         choiceButtons.Add(button);
         choiceLabels.Add(label);
         choiceColors.Add(button.Colors);
-        Node tick = GameMarks.Tick(button.Node, "ChoiceTick", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 90f, Theme.TextOnButton);
+        // Dark on the green, white on the red: each the one of the two that reads on it.
+        Node tick = GameMarks.Tick(button.Node, "ChoiceTick", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 90f, Theme.Text);
         Node cross = GameMarks.Cross(button.Node, "ChoiceCross", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 80f, Theme.TextOnButton);
         tick.SetActive(false);
         cross.SetActive(false);
@@ -91,14 +93,28 @@ public sealed class AnswerFeedback : Component
         txtMistake.Text = MistakeTexts.Short(LastMistake, record.operatorType);
         bool easy = controlEasy.ActiveSelf;
         HideWhileWaiting(easy);
+        if (easy)
+        {
+            // The choices stay in sight in their colours; the line takes the place of a choice not taken.
+            Node spare = choiceButtons.Select(b => b.Node).FirstOrDefault(b => !IsMarked(b)) ?? choiceButtons[^1].Node;
+            spareChoice = spare;
+            spare.SetActive(false);
+            card.RectTransform.AnchoredPosition = spare.RectTransform.AnchoredPosition;
+            card.RectTransform.SizeDelta = spare.RectTransform.SizeDelta;
+            txtMistake.RectTransform.AnchoredPosition = Vector2.Zero;
+            txtMistake.RectTransform.SizeDelta = spare.RectTransform.SizeDelta - new Vector2(60f, 20f);
+            txtMistake.FontSize = Theme.SmallFontSize;
+        }
+        else
+        {
+            card.RectTransform.AnchoredPosition = new Vector2(0f, 330f);
+            card.RectTransform.SizeDelta = new Vector2(1020f, 520f);
+            txtMistake.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
+            txtMistake.RectTransform.SizeDelta = new Vector2(940f, 300f);
+            txtMistake.FontSize = Theme.BodyFontSize;
+        }
 
-        // In an easy game the choices stay in sight, coloured; the line goes under them.
-        card.RectTransform.AnchoredPosition = easy ? new Vector2(0f, 20f) : new Vector2(0f, 330f);
-        card.RectTransform.SizeDelta = easy ? new Vector2(1020f, 90f) : new Vector2(1020f, 520f);
         txtHint.Node.SetActive(!easy);
-        txtMistake.RectTransform.AnchoredPosition = easy ? Vector2.Zero : new Vector2(0f, 70f);
-        txtMistake.RectTransform.SizeDelta = easy ? new Vector2(980f, 80f) : new Vector2(940f, 300f);
-        txtMistake.FontSize = easy ? Theme.SmallFontSize : Theme.BodyFontSize;
         card.SetActive(true);
 
         Node.SetAsLastSibling();
@@ -137,6 +153,9 @@ public sealed class AnswerFeedback : Component
         {
             RestoreHidden();
         }
+
+        spareChoice?.SetActive(true);
+        spareChoice = null;
     }
 
     protected override void Update()
@@ -182,11 +201,14 @@ public sealed class AnswerFeedback : Component
                 button.Colors = new ColorBlock(Theme.Wrong, Theme.Wrong, Theme.Wrong, Theme.Wrong);
             }
 
-            choiceLabels[i].Color = isRight || isChosen ? Theme.TextOnButton : Theme.Text;
+            choiceLabels[i].Color = isChosen ? Theme.TextOnButton : Theme.Text;
             choiceTicks[i].SetActive(isRight);
             choiceCrosses[i].SetActive(isChosen);
         }
     }
+
+    private bool IsMarked(Node button) =>
+        button.Find("ChoiceTick")!.ActiveSelf || button.Find("ChoiceCross")!.ActiveSelf;
 
     private void ResetChoices()
     {

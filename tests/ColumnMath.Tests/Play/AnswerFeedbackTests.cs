@@ -237,7 +237,14 @@ public sealed class AnswerFeedbackTests
         Assert.False(untouched.Find("ChoiceTick")!.ActiveSelf || untouched.Find("ChoiceCross")!.ActiveSelf);
         Assert.True(player.IsShowing("ControlEasy"));
 
+        // The choice not taken makes way for the line naming the slip, in its place.
+        Assert.False(untouched.ActiveSelf);
+        Node card = player.Host.Get("GameCanvas/AnswerFeedback/FeedbackCard");
+        Assert.True(card.ActiveInHierarchy);
+        Assert.Equal(untouched.RectTransform.WorldRect, card.RectTransform.WorldRect);
+
         player.TapAnywhere();
+        Assert.All(buttons, b => Assert.True(b.ActiveSelf));
         Assert.All(buttons, b => Assert.Equal(before, b.GetComponent<Button>()!.Colors));
         Assert.All(buttons, b => Assert.False(b.Find("ChoiceTick")!.ActiveSelf || b.Find("ChoiceCross")!.ActiveSelf));
     }
