@@ -16,6 +16,7 @@ public sealed partial class GameManager
         timer = null;
         selection = null;
         feedback?.Clear();
+        pauseWhenPlayable = false;
         inGameState = InGameState.Starting;
         ResetGameData();
         ResetQuestion();
@@ -171,6 +172,8 @@ public sealed partial class GameManager
                 timer = StartRoutine(Routines.Countup(GameDelta, SetupTimeString, null, null, CountFrameTime));
                 break;
         }
+
+        PauseIfAsked();
     }
 
     private void CountFrameTime() => time += GameDelta();

@@ -272,6 +272,30 @@ public sealed class AnswerFeedbackTests
         Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
     }
 
+    // The feedback already waits with the clocks stopped: leaving the window meanwhile asks for no pause
+    // panel to come up after the tap.
+    [Fact]
+    public void Losing_the_focus_while_the_feedback_waits_keeps_it_and_pauses_nothing_after()
+    {
+        using var player = new GamePlayer(TwoDigits(difficulty: DifficultyType.Easy));
+        player.WaitForPlaying();
+        player.Choose(right: false);
+        Assert.True(player.Host.RunUntil(() => player.FeedbackWaiting, 1f));
+        Application.SetFocus(false);
+        player.Host.RunFor(1f);
+        Application.SetFocus(true);
+        player.Host.RunFrame();
+        Assert.True(player.FeedbackWaiting);
+
+        player.TapAnywhere();
+        player.Choose(right: true);
+        player.Host.RunFor(GameManager.SelectionWait + 0.2f);
+        Assert.Equal(InGameState.Playing, GamePlayer.State);
+        Assert.Equal("3 | 4", player.Game.txtQuestionNum.Text);
+        Assert.False(player.IsShowing("PauseUI"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void A_game_over_answer_shows_the_right_answer_and_then_the_banner()
     {
