@@ -26,7 +26,7 @@ public sealed class ShowHowTests
         },
         {
             OperatorType.Minus, 1000, 1, 1_999,
-            "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit to the left gets 1 smaller.",
+            "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
             [
                 "0 – 1: borrow 1 from the thousands; each 0 on the way becomes 9. 10 – 1 = 9",
                 "Nothing to take away: write 9", "Nothing to take away: write 9", "0 is left: nothing to write.",
@@ -52,7 +52,7 @@ public sealed class ShowHowTests
         },
         {
             OperatorType.Minus, 90_000_000, 12_345_678, 87_654_322,
-            "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit to the left gets 1 smaller.",
+            "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
             [
                 "0 – 8: borrow 1 from the ten millions; each 0 on the way becomes 9. 10 – 8 = 2",
                 "9 – 7 = 2: write 2", "9 – 6 = 3: write 3", "9 – 5 = 4: write 4", "9 – 4 = 5: write 5", "9 – 3 = 6: write 6",
