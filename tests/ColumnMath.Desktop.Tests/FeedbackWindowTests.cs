@@ -63,6 +63,7 @@ public sealed class FeedbackWindowTests
         Assert.True(feedback.IsWaiting);
         Assert.Equal(new Mistake(MistakeKind.CarryLeftOut, 1), feedback.LastMistake);
         Screenshot play = session.Capture($"feedback-play-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, play));
 
         // The right answer is drawn in the right colour where its row is, under the child's.
         Rectangle rightRow = ScreenRect(session.Game, feedback.marks.RightRow.Node);
@@ -88,20 +89,20 @@ public sealed class FeedbackWindowTests
         Assert.Equal(sentence, viewer.txtMistake!.Text);
         Assert.True(viewer.txtMistake.Node.ActiveInHierarchy);
         Assert.Equal(game.result.ToString(CultureInfo.InvariantCulture), GamePlayerText(feedback.marks.RightRow));
-        session.Capture($"feedback-review-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-{name}")));
 
         Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
         ShowHowUI replay = viewer.showHow!;
         Assert.True(replay.IsShowing);
         session.Step(2);
         Assert.Equal(0, feedback.marks.HighlightedColumn);
-        session.Capture($"feedback-replay-units-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-units-{name}")));
 
         Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/ShowHow/BtnStepNext")!));
         session.Step(2);
         Assert.Equal(1, feedback.marks.HighlightedColumn);
         Assert.Equal(["", "1"], feedback.marks.WrittenAbove);
-        session.Capture($"feedback-replay-tens-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-tens-{name}")));
 
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
@@ -150,7 +151,7 @@ public sealed class FeedbackWindowTests
         AnswerFeedback feedback = game.feedback!;
         Assert.Equal(new Mistake(MistakeKind.BorrowAcrossZero, 1), feedback.LastMistake);
         Assert.Equal([0, 1, 2], feedback.marks.StruckColumns);
-        session.Capture($"feedback-play-borrow-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-borrow-{name}")));
         Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
         Assert.False(feedback.IsWaiting);
 
@@ -187,6 +188,7 @@ public sealed class FeedbackWindowTests
         StepUntil(session, () => game.feedback!.IsWaiting);
         session.Step(2);
         Screenshot shot = session.Capture($"feedback-easy-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, shot));
 
         Assert.True(shot.Count(ScreenRect(session.Game, wrong), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Wrong), 20)) > 2000);
         Assert.True(shot.Count(ScreenRect(session.Game, rightButton), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Right), 20)) > 2000);

@@ -58,9 +58,9 @@ public sealed class AnswerFeedback : Component
         choiceButtons.Add(button);
         choiceLabels.Add(label);
         choiceColors.Add(button.Colors);
-        // Dark on the green, white on the red: each the one of the two that reads on it.
-        Node tick = GameMarks.Tick(button.Node, "ChoiceTick", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 90f, Theme.Text);
-        Node cross = GameMarks.Cross(button.Node, "ChoiceCross", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 80f, Theme.TextOnButton);
+        // White reads on the deep right and wrong colours (about 4.9:1); the dark caption colour does not.
+        Node tick = GameMarks.Tick(button.Node, "ChoiceTick", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 90f, Color.White);
+        Node cross = GameMarks.Cross(button.Node, "ChoiceCross", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 80f, Color.White);
         tick.SetActive(false);
         cross.SetActive(false);
         choiceTicks.Add(tick);
@@ -201,7 +201,7 @@ public sealed class AnswerFeedback : Component
                 button.Colors = new ColorBlock(Theme.Wrong, Theme.Wrong, Theme.Wrong, Theme.Wrong);
             }
 
-            choiceLabels[i].Color = isChosen ? Theme.TextOnButton : Theme.Text;
+            choiceLabels[i].Color = isRight || isChosen ? Color.White : Theme.Text;
             choiceTicks[i].SetActive(isRight);
             choiceCrosses[i].SetActive(isChosen);
         }
