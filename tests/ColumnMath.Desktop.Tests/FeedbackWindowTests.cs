@@ -29,17 +29,8 @@ public sealed class FeedbackWindowTests
     {
         var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
         using var log = new LogCapture();
-        using var session = new WindowSession(new EngineContent(() =>
-        {
-            Application.SystemLanguage = language;
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
+        using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
 
         // A question with a carry out of the units (the window seeds its random numbers from the clock).
         int seed = 0;
@@ -119,17 +110,8 @@ public sealed class FeedbackWindowTests
     {
         var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Minus, totalQuestion = 2 };
         using var log = new LogCapture();
-        using var session = new WindowSession(new EngineContent(() =>
-        {
-            Application.SystemLanguage = language;
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
+        using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
 
         int seed = 0;
         do
@@ -166,17 +148,8 @@ public sealed class FeedbackWindowTests
     public void An_easy_wrong_choice_turns_red_and_the_right_one_green(int language, string name)
     {
         var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, difficulty = DifficultyType.Easy, totalQuestion = 1 };
-        using var session = new WindowSession(new EngineContent(() =>
-        {
-            Application.SystemLanguage = language;
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
+        using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
         session.Step(2);
 
         string right = game.result.ToString("N0", CultureInfo.InvariantCulture);
@@ -192,6 +165,22 @@ public sealed class FeedbackWindowTests
 
         Assert.True(shot.Count(ScreenRect(session.Game, wrong), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Wrong), 20)) > 2000);
         Assert.True(shot.Count(ScreenRect(session.Game, rightButton), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Right), 20)) > 2000);
+    }
+
+    // The game scene under the rule, in the language, at its first question.
+    private WindowSession OpenGame(BaseRule rule, int language)
+    {
+        var session = new WindowSession(new EngineContent(() =>
+        {
+            Application.SystemLanguage = language;
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        return session;
     }
 
     private static string GamePlayerText(Engine.UI.Label label)

@@ -281,34 +281,24 @@ public sealed class SumMarks
         return written[column];
     }
 
-    private Node Strike(int column)
+    // The other slant from the child's strike, so both show where both struck the digit.
+    private Node Strike(int column) => Bar(strikes, column, "MethodStrike", new Vector2(120f, 10f), ImageShape.Rectangle, Theme.Right, -65f);
+
+    private Node WrongMark(int column) => Bar(wrongMarks, column, "WrongDigit", new Vector2(100f, 10f), ImageShape.RoundedRectangle, Theme.Wrong, 0f);
+
+    // One bar a column, made the first time that column needs one.
+    private Node Bar(List<Node> bars, int column, string name, Vector2 size, ImageShape shape, Color color, float rotation)
     {
-        while (strikes.Count <= column)
+        while (bars.Count <= column)
         {
-            Node node = Ui.Box(rows, "MethodStrike" + strikes.Count.ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero,
-                new Vector2(120f, 10f));
-            // The other slant from the child's strike, so both show where both struck the digit.
-            node.RectTransform.Rotation = -65f;
-            Ui.Shape(node, Theme.Right, ImageShape.Rectangle).RaycastTarget = false;
+            Node node = Ui.Box(rows, name + bars.Count.ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero, size);
+            node.RectTransform.Rotation = rotation;
+            Ui.Shape(node, color, shape, shape == ImageShape.Rectangle ? 0f : size.Y * 0.5f).RaycastTarget = false;
             node.SetActive(false);
-            strikes.Add(node);
+            bars.Add(node);
         }
 
-        return strikes[column];
-    }
-
-    private Node WrongMark(int column)
-    {
-        while (wrongMarks.Count <= column)
-        {
-            Node node = Ui.Box(rows, "WrongDigit" + wrongMarks.Count.ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero,
-                new Vector2(100f, 10f));
-            Ui.Shape(node, Theme.Wrong, ImageShape.RoundedRectangle, 5f).RaycastTarget = false;
-            node.SetActive(false);
-            wrongMarks.Add(node);
-        }
-
-        return wrongMarks[column];
+        return bars[column];
     }
 
     private static void HideAll(IEnumerable<Node> nodes)
