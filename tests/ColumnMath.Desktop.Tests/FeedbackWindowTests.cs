@@ -142,6 +142,52 @@ public sealed class FeedbackWindowTests
         Assert.True(spills.Count == 0, string.Join("\n", spills));
     }
 
+    // Eight digits: the smallest font the sum takes, the marks of every column, a borrow across zeros.
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void An_eight_digit_borrow_across_zeros_is_corrected_and_replayed(int language, string name)
+    {
+        var rule = new BaseRule
+        {
+            ruleType = RuleType.Custom, operatorType = OperatorType.Minus, numMin = 10_000_000, numMax = 99_999_999, totalQuestion = 1,
+        };
+        using var log = new LogCapture();
+        using WindowSession session = OpenGame(rule, language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while ((game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.result < 10_000_000);
+        session.Step(2);
+
+        foreach (char d in (game.result + 100).ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        Assert.Equal(MistakeKind.BorrowAcrossZero, game.feedback!.LastMistake.Kind);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-8digit-{name}")));
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-8digit-{name}")));
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        session.Step(2);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-8digit-{name}")));
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
     [Theory]
     [InlineData(10, "en")]
     [InlineData(36, "th")]
