@@ -297,6 +297,27 @@ public sealed class AnswerFeedbackTests
     }
 
     [Fact]
+    public void A_wrong_last_question_shows_the_right_answer_and_then_the_banner()
+    {
+        using var player = new GamePlayer(TwoDigits());
+        player.WaitForPlaying();
+        for (int q = 0; q < 3; q++)
+        {
+            player.AnswerRight(InputType.RightToLeft);
+        }
+
+        player.SubmitAndLook();
+        Assert.True(player.FeedbackWaiting);
+        player.Host.RunFor(2f);
+        Assert.False(player.IsShowing("FinishUI"));
+        Assert.NotEqual(InGameState.EndGame, GamePlayer.State);
+
+        player.TapAnywhere();
+        Assert.Equal(InGameState.EndGame, GamePlayer.State);
+        Assert.True(player.IsShowing("FinishUI"));
+    }
+
+    [Fact]
     public void A_game_over_answer_shows_the_right_answer_and_then_the_banner()
     {
         BaseRule rule = TwoDigits();
