@@ -14,14 +14,14 @@ namespace ColumnMath.Play;
 
 /// <summary>
 /// Tells the child, on the sum itself, how each checked answer went. A right answer gets a tick that
-/// fades while the next question comes as fast as ever. A wrong one (typed, chosen, empty or timed out)
-/// gets a cross, the right answer written in under it with the method's carries or borrows, the wrong
-/// digits underlined and a short line naming the slip; it stays until a tap anywhere, Return or Space.
-/// The game's clocks do not run while it waits (the game reads <see cref="IsWaiting"/>).
+/// stays a moment while the next question comes as fast as ever. A wrong one (typed, chosen, empty or
+/// timed out) gets a cross, the right answer written in under it with the method's carries or borrows,
+/// the wrong digits underlined and a short line naming the slip; it stays until a tap anywhere, Return
+/// or Space. The game's clocks do not run while it waits (the game reads <see cref="IsWaiting"/>).
 /// </summary>
 public sealed class AnswerFeedback : Component
 {
-    /// <summary>How long the tick of a right answer stays, fading, in real time.</summary>
+    /// <summary>How long the tick of a right answer stays, in real time.</summary>
     public const float TickSeconds = 0.6f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
