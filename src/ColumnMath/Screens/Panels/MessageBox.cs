@@ -136,7 +136,7 @@ public sealed class MessageBox : Component
     {
         btnNo.Colors = new ColorBlock(Theme.Primary, Theme.PrimaryHighlighted, Theme.PrimaryPressed, Theme.Disabled);
         btnYes.Colors = new ColorBlock(Theme.Danger, Theme.DangerHighlighted, Theme.DangerPressed, Theme.Disabled);
-        txtYes.Color = Theme.TextOnButton;
+        txtYes.Color = Theme.TextOnDanger;
         txtNo.Color = Theme.TextOnButton;
     }
 
