@@ -44,7 +44,6 @@ public static class Theme
     public static readonly Color Danger = Color.FromHex("#B3261E");
     public static readonly Color DangerHighlighted = Color.FromHex("#C9372C");
     public static readonly Color DangerPressed = Color.FromHex("#8C1D18");
-    public static readonly Color TextOnDanger = Color.FromHex("#FFFFFF");
 
     public const float CornerRadius = 36f;
     public const float SmallCornerRadius = 20f;
