@@ -45,6 +45,7 @@ public static class GameContent
         Vars.Reset();
         Settings.Reset();
         GameData.ResetStatics();
+        ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();

@@ -13,9 +13,11 @@ public static class FileManager
     /// disk, and only then replace the old file, so a crash or a full disk leaves the old file or the new
     /// one, never a torn one. A failure to write is not caught: it reaches the caller.
     /// </summary>
-    public static void SaveData(string filename, object data)
+    public static void SaveData(string filename, object data) => SaveBytes(filename, NrbfWriter.Write(data));
+
+    /// <summary>Replaces the file with these bytes by the same temporary-file path as <see cref="SaveData"/>.</summary>
+    public static void SaveBytes(string filename, ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = NrbfWriter.Write(data);
         string temporary = filename + ".tmp";
         try
         {

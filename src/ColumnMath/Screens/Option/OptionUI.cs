@@ -117,6 +117,7 @@ public sealed partial class OptionUI : BaseUI
             GameData.instance!.Reset();
         }
 
+        ProgressLog.Delete();
         GameData.Save();
     }
 }
