@@ -28,7 +28,18 @@ public static class ProgressLog
     {
         string path = FilePath;
         var done = new TaskCompletionSource<ProgressReadResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Enqueue(() => done.TrySetResult(ProgressFile.Read(path)));
+        Enqueue(() =>
+        {
+            try
+            {
+                done.TrySetResult(ProgressFile.Read(path));
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+                throw;
+            }
+        });
         return done.Task;
     }
 
@@ -62,12 +73,25 @@ public static class ProgressLog
         }
     }
 
+    private static void Run(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            // ProgressFile handles the faults of the disk; anything else is a fault of ours, reported here.
+            Debug.LogError("Progress: " + e);
+        }
+    }
+
     private static void Enqueue(Action work)
     {
         lock (Gate)
         {
-            // Each step catches its own faults (ProgressFile never throws), so one failure cannot stop the next.
-            tail = tail.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            // Each step runs after the one before it whatever became of it, so one failure cannot stop the next.
+            tail = tail.ContinueWith(_ => Run(work), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 }
