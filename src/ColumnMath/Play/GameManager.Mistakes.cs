@@ -4,6 +4,7 @@ namespace ColumnMath.Play;
 
 public sealed partial class GameManager
 {
-    // The named slip behind the wrong answer just checked.
-    private MistakeKind ClassifyMistake() => currentDigit == 0 ? MistakeKind.NoAnswer : MistakeKind.None;
+    // The named slip behind the wrong answer just checked, as the answer line stood.
+    private MistakeKind ClassifyMistake() =>
+        MistakeClassifier.Classify(currentOperatorType, num1, num2, numInput, currentDigit).Kind;
 }
