@@ -159,6 +159,11 @@ public sealed partial class TranslationResourceTests
         {
             yield return op + "Sign";
         }
+
+        foreach (MistakeKind kind in Enum.GetValues<MistakeKind>().Where(ColumnMath.Storage.ProgressSummary.IsPractisable))
+        {
+            yield return "ProgressMistake" + kind;
+        }
     }
 
     private static IEnumerable<string> SourceKeys() =>

@@ -28,16 +28,21 @@ public sealed class ProgressView : Component
     public ProgressSummary? Summary { get; private set; }
 
     /// <summary>
-    /// The sentence that tells a child what the mistake is, from the texts of the after-answer feedback;
-    /// a kind without a sentence is shown by nothing rather than by its key.
+    /// The sentence that names the mistake for the list: the after-answer feedback's sentence for the kind
+    /// where it has one that stands without a column filled in, else the list's own short sentence.
     /// </summary>
     public static string? MistakeSentence(MistakeKind kind)
     {
-        string key = MistakeSentenceKey(kind);
-        return Localization.TranslationData.TryGetValue(key, out string? text) ? text : null;
+        IReadOnlyDictionary<string, string> texts = Localization.TranslationData;
+        if (texts.TryGetValue(FeedbackSentenceKey(kind), out string? feedback) && !feedback.Contains("%s", StringComparison.Ordinal))
+        {
+            return feedback;
+        }
+
+        return texts.TryGetValue("ProgressMistake" + kind, out string? own) ? own : null;
     }
 
-    public static string MistakeSentenceKey(MistakeKind kind) => "Mistake" + kind;
+    public static string FeedbackSentenceKey(MistakeKind kind) => "Mistake" + kind;
 
     public void ShowLoading()
     {

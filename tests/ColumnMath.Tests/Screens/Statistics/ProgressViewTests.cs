@@ -86,9 +86,12 @@ public sealed class ProgressViewTests
             [new MistakeCount(MistakeKind.CarryLeftOut, 13), new MistakeCount(MistakeKind.DigitsReversed, 6), new MistakeCount(MistakeKind.CarryWithoutCause, 2)],
             ui.progressView.Summary!.TopMistakes);
         string[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).Select(l => l.Text).ToArray();
-        string[] expected = [.. new[] { (MistakeKind.CarryLeftOut, 13), (MistakeKind.DigitsReversed, 6), (MistakeKind.CarryWithoutCause, 2) }
-            .Where(m => ProgressView.MistakeSentence(m.Item1) != null)
-            .Select(m => "• " + ProgressView.MistakeSentence(m.Item1) + " (" + m.Item2 + "×)")];
+        string[] expected =
+        [
+            "• Forgetting to carry to the next column (13×)",
+            "• Writing the digits of the answer the wrong way round (6×)",
+            "• Carrying when nothing needs carrying (2×)",
+        ];
         Assert.Equal(expected, shown);
     }
 
