@@ -26,7 +26,8 @@ public sealed class ProgressChart : Component
     public Image[] segments = [];
     public Label[] secondsLabels = [];
 
-    private static readonly int[] NiceMaxima = [5, 10, 20, 30, 60, 120, 300, 600];
+    // Each even, so the middle mark of the axis is a whole number of seconds too.
+    private static readonly int[] NiceMaxima = [4, 10, 20, 30, 60, 120, 300, 600];
 
     /// <summary>The seconds the top of the plot stands for.</summary>
     public int SecondsAxisMax { get; private set; } = NiceMaxima[0];

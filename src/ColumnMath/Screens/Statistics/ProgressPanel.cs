@@ -20,6 +20,9 @@ public static class ProgressPanel
     public const float PlotBottom = 16f;
     public const float PlotTop = 16f;
 
+    // Axis numbers and ends: 17 px in the 540 x 960 window, still clear of the plot.
+    public const float AxisFontSize = 34f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f);
 
@@ -38,10 +41,10 @@ public static class ProgressPanel
         view.txtCaption.Bold = true;
         Legend(content);
         view.chart = Chart(content);
-        Label older = Ui.Label(content, "TxtOlder", Localization.GetTranslation("ProgressOlder"), 30f, Theme.TextMuted,
+        Label older = Ui.Label(content, "TxtOlder", Localization.GetTranslation("ProgressOlder"), AxisFontSize, Theme.TextMuted,
             Top, new Vector2(-450f + PlotLeft + 120f, -1090f), new Vector2(240f, 44f), TextAlignment.Left);
         older.Wrap = false;
-        Label newer = Ui.Label(content, "TxtNewer", Localization.GetTranslation("ProgressNewer"), 30f, Theme.TextMuted,
+        Label newer = Ui.Label(content, "TxtNewer", Localization.GetTranslation("ProgressNewer"), AxisFontSize, Theme.TextMuted,
             Top, new Vector2(450f - PlotRight - 120f, -1090f), new Vector2(240f, 44f), TextAlignment.Right);
         newer.Wrap = false;
 
@@ -122,15 +125,15 @@ public static class ProgressPanel
                 Theme.Disabled, ImageShape.RoundedRectangle);
             guide.RaycastTarget = false;
             Label percent = Ui.Label(plot, "Percent" + i, (i * 50).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
-                30f, Theme.TextMuted, BottomLeft, new Vector2(-58f, y), new Vector2(100f, 40f), TextAlignment.Right);
+                AxisFontSize, Theme.TextMuted, BottomLeft, new Vector2(-58f, y), new Vector2(100f, 44f), TextAlignment.Right);
             percent.Wrap = false;
         }
 
         chart.secondsLabels = new Label[3];
         for (int i = 0; i <= 2; i++)
         {
-            Label seconds = Ui.Label(plot, "Seconds" + i, string.Empty, 30f, Theme.TextMuted,
-                new Vector2(1f, 0f), new Vector2(44f, plotSize.Y * i / 2f), new Vector2(76f, 40f), TextAlignment.Left);
+            Label seconds = Ui.Label(plot, "Seconds" + i, string.Empty, AxisFontSize, Theme.TextMuted,
+                new Vector2(1f, 0f), new Vector2(44f, plotSize.Y * i / 2f), new Vector2(76f, 44f), TextAlignment.Left);
             seconds.Wrap = false;
             chart.secondsLabels[i] = seconds;
         }
@@ -146,11 +149,12 @@ public static class ProgressPanel
             chart.bars[i].RaycastTarget = false;
         }
 
-        // The line is drawn over the bars, its dots over the line.
+        // The line is drawn over the bars, its dots over the line. Its pieces are plain rectangles, the
+        // shape the window draws turned; the dots round off their ends.
         for (int i = 0; i < n - 1; i++)
         {
             chart.segments[i] = Ui.Shape(At(plot, "Line" + i, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f)),
-                Theme.Text, ImageShape.RoundedRectangle, ProgressChart.LineThickness / 2f);
+                Theme.Text, ImageShape.Rectangle);
             chart.segments[i].RaycastTarget = false;
         }
 
