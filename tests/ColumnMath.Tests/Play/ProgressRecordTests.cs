@@ -67,4 +67,25 @@ public sealed class ProgressRecordTests
         // Dated by the engine's clock (a headless run starts on a fixed day), never by the machine's.
         Assert.Equal([expected], lines);
     }
+
+    [Fact]
+    public void With_a_folder_where_the_record_should_be_the_line_is_dropped_with_an_error_and_the_game_goes_on()
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = RuleType.OneDigit, totalQuestion = 2 });
+        string path = Path.Combine(player.Host.DataFolder, "progress.jsonl");
+        Directory.CreateDirectory(path);
+        player.WaitForPlaying();
+        player.AnswerRight(InputType.RightToLeft);
+        player.Submit();
+
+        Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
+        WaitForWorker();
+        Assert.Single(player.Host.LogLines, l => l.Level == ColumnMath.Engine.LogLevel.Error
+            && l.Message.StartsWith("Progress: this game's line was not recorded", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path));
+        Assert.Equal((1, 1), (player.Game.correctCount, player.Game.incorrectCount));
+    }
+
+    private static void WaitForWorker() =>
+        Assert.True(ColumnMath.Storage.ProgressLog.FlushAsync().Wait(TimeSpan.FromSeconds(10)), "the progress worker did not finish");
 }
