@@ -34,6 +34,8 @@ public class PracticeWindowTests
         string data = Directory.CreateTempSubdirectory("columnmath-practice-window").FullName;
         try
         {
+            // A parent answered the consent question on an earlier run, so nothing covers the statistics later.
+            FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
             var input = new ScriptedInput();
             var content = new EngineContent(() =>
             {
