@@ -58,15 +58,22 @@ public static class ProgressLog
         }
     }
 
+    /// <summary>
+    /// Gives the worker a short while to finish what is queued: at the end of the run, where a game's line
+    /// still on its way would otherwise go down with the process.
+    /// </summary>
+    public static void WaitForPending(TimeSpan limit)
+    {
+        if (!FlushAsync().Wait(limit))
+        {
+            Debug.LogWarning("Progress: work still pending was left behind");
+        }
+    }
+
     /// <summary>For a fresh run: lets the last run's work finish (briefly) so it cannot reach the new data folder.</summary>
     public static void ResetStatics()
     {
-        Task last = FlushAsync();
-        if (!last.Wait(ResetWait))
-        {
-            Debug.LogWarning("Progress: work of the last run still pending was left behind");
-        }
-
+        WaitForPending(ResetWait);
         lock (Gate)
         {
             tail = Task.CompletedTask;
