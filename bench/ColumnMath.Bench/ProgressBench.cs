@@ -35,7 +35,9 @@ public static class ProgressBench
         {
             string path = Path.Combine(folder, ProgressFile.FileName);
             File.WriteAllText(path, FullRecord());
+            // An earlier run's results and consent answer: the menu opens with nothing over it.
             FileManager.SaveData(Path.Combine(folder, "data.dat"), new GameData());
+            FileManager.SaveData(Path.Combine(folder, "consent.dat"), new Privacy.PrivacyConsentData { isConfirmed = true });
 
             var read = new List<double>(ReadRuns);
             for (int i = 0; i < ReadRuns; i++)
