@@ -146,6 +146,47 @@ public class PracticeWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(36)]
+    public void With_no_game_yet_the_progress_page_invites_a_first_one(int language)
+    {
+        WindowRun.RequireDisplay();
+        string data = Directory.CreateTempSubdirectory("columnmath-progress-empty-window").FullName;
+        try
+        {
+            FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
+            FileManager.SaveData(Path.Combine(data, "data.dat"), new GameData());
+            var input = new ScriptedInput();
+            var content = new EngineContent(() =>
+            {
+                Application.SystemLanguage = language;
+                GameContent.ResetStatics();
+                GameContent.Register();
+            }, GameScenes.MainMenu, input);
+            using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+            var run = new Run(session, input);
+            session.Step(30);
+            Find<MainMenuUI>(GameScenes.MainMenu).ShowStatistics();
+            session.Step(30);
+            run.Tap("Statistics/Card/BtnTabProgress");
+            WaitForProgressFile();
+            StatisticsUI statistics = Find<StatisticsUI>("Statistics");
+            Assert.True(run.StepUntil(() => statistics.progressView.Summary != null, 60));
+            session.Step(30);
+            session.Capture("practice-statistics-empty-" + (language == 36 ? "th" : "en"));
+
+            Assert.True(statistics.progressView.emptyState.ActiveInHierarchy);
+            Assert.False(statistics.progressView.content.ActiveInHierarchy);
+            run.Tap("Statistics/Card/Progress/EmptyState/BtnPlayFirstGame");
+            Assert.True(run.StepUntil(() => SceneManager.GetSceneByName(GameScenes.SelectNormalGame) != null, 600), "no game selection");
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     // From the plot's floor to the bar's top as drawn: the first pixel of the bar's colour down its middle
     // (the line and its dots may cross the bar lower down).
     private static int BarHeight(Screenshot shot, DesktopGame game, Image bar, Rectangle plot)
