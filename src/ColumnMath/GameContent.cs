@@ -46,6 +46,7 @@ public static class GameContent
         Storage.FileManager.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();
