@@ -31,6 +31,10 @@ public static class Theme
     // Darker than the sandy orange it replaced, which stood at 2:1 on the white score card.
     public static readonly Color BandMedium = Color.FromHex("#C9731F");
     public static readonly Color BandHigh = Color.FromHex("#43AA8B");
+    // The keyboard focus: the text colour's dark band (10:1 and more against the sky, the cards and the
+    // buttons' colours around it) with a white band between it and the control.
+    public static readonly Color FocusRing = Text;
+    public static readonly Color FocusRingInner = Color.FromHex("#FFFFFF");
     public static readonly Color ColumnHighlight = new(1f, 0.62f, 0.11f, 0.22f);
 
     public const float CornerRadius = 36f;
