@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# The inside of check-installed.sh, run in its own mount namespace: SHOTS_FOLDER then the folders to hide.
+# The inside of check-installed.sh, run in its own mount namespace: SHOTS_FOLDER, the unpacked Linux archive
+# (or the empty text), then the folders to hide.
 set -euo pipefail
-shots=$1; shift
+shots=$1; unpacked=$2; shift 2
 for d in "$@"; do mount -t tmpfs -o ro,size=1k none "$d"; done
 unset DOTNET_ROOT DOTNET_HOST_PATH MSBuildExtensionsPath MSBuildSDKsPath
 # A user's PATH on Debian, with nothing else.
@@ -14,7 +15,7 @@ exec_line=$(sed -n 's/^Exec=//p' "$entry" | head -n 1 | sed 's/ *%[A-Za-z]//g')
 [ -n "$exec_line" ] || { echo "check-installed: no Exec line in $entry" >&2; exit 1; }
 echo "check-installed: Exec=$exec_line"
 
-export shots exec_line
+export shots exec_line unpacked
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -s <<'INNER'
 set -euo pipefail
 fail() { echo "check-installed: $*" >&2; exit 1; }
@@ -77,5 +78,13 @@ report=$(HOME=$data timeout 120 columnmath --report-first-frame MainMenu 30 "$da
   || fail "the main-menu report did not finish"
 echo "$report" | grep -q '^first-frame ' || fail "no main-menu frame reported: $report"
 echo "check-installed: main menu reached ($(echo "$report" | grep '^first-frame '))"
+
+if [ -n "$unpacked" ]; then
+  data=$(mktemp -d)
+  report=$(cd "$unpacked" && HOME=$data timeout 120 ./columnmath --report-first-frame MainMenu 30 "$data/save" 2>/dev/null) \
+    || fail "the unpacked Linux archive did not finish its main-menu report"
+  echo "$report" | grep -q '^first-frame ' || fail "the unpacked Linux archive reported no main-menu frame: $report"
+  echo "check-installed: the unpacked Linux archive reaches its main menu too ($(echo "$report" | grep '^first-frame '))"
+fi
 INNER
 echo "check-installed: the installed game starts from its desktop entry and draws its main menu"

@@ -3,6 +3,7 @@
 # way the desktop menu does, by its desktop entry's Exec line, under a virtual display and with no .NET to
 # be found on the machine: the system's .NET folders are hidden behind empty ones for the run. Checks that
 # the window opens and draws (in English and in Thai) and that the program reaches its main menu.
+# The Linux archive beside it, when there is one, is unpacked and started from its folder the same way.
 # Needs root (apt-get, and a private mount namespace). Usage: check-installed.sh DEB [SHOTS_FOLDER]
 set -euo pipefail
 deb=$(realpath "${1:?the .deb to install}")
@@ -27,4 +28,17 @@ for d in /usr/share/dotnet /usr/lib/dotnet /opt/dotnet "$HOME/.dotnet"; do
   [ -d "$d" ] && [[ " ${hide[*]} " != *" $d "* ]] && hide+=("$d")
 done
 
-unshare -m bash "$here/check-installed-run.sh" "$shots" "${hide[@]}"
+# The Linux archive beside the package, unpacked, runs from its own folder under the same conditions.
+version=$(dpkg-deb -f "$deb" Version)
+tarball=$(dirname "$deb")/columnmath-$version-linux-x64.tar.gz
+unpacked=""
+if [ -f "$tarball" ]; then
+  unpacked=$(mktemp -d)
+  tar -C "$unpacked" -xzf "$tarball"
+  unpacked=$unpacked/columnmath-$version-linux-x64
+fi
+
+status=0
+unshare -m bash "$here/check-installed-run.sh" "$shots" "$unpacked" "${hide[@]}" || status=$?
+[ -z "$unpacked" ] || rm -rf "$(dirname "$unpacked")"
+exit "$status"
