@@ -127,7 +127,8 @@ public sealed class CreditTests : IDisposable
         OpenCredits();
 
         Assert.Equal(heading, host.FindComponent<Label>("CreditHeadingSoftware")!.Text);
-        string[] lines = host.FindComponent<Label>("CreditHeadingSoftwareNames")!.Text.Split('\n');
+        // Zero-width spaces only mark where a narrow line may break; they draw nothing.
+        string[] lines = host.FindComponent<Label>("CreditHeadingSoftwareNames")!.Text.Replace("\u200B", string.Empty, StringComparison.Ordinal).Split('\n');
         Assert.Contains(".NET – " + mit, lines);
         Assert.Contains("MonoGame – " + msPl, lines);
         Assert.Contains("SDL2 – " + zlib, lines);
