@@ -43,6 +43,7 @@ public static class GameContent
     public static void ResetStatics()
     {
         Vars.Reset();
+        Storage.FileManager.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
         Privacy.PrivacyConsentData.Reset();

@@ -155,7 +155,7 @@ public sealed class EndOfGameTests
         Directory.CreateDirectory(player.DataFile); // nothing can be written where the file belongs
         player.Submit();
 
-        Assert.Contains(player.Host.Errors, e => e.StartsWith("Saving the game data failed", StringComparison.Ordinal));
+        Assert.Single(player.Host.Errors, e => e.StartsWith("not saved, the game goes on with what it holds: " + player.DataFile, StringComparison.Ordinal));
         Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
         Assert.Equal("0 / 1", GamePlayer.Visible(player.Game.scoreUI.txtScore));
     }
