@@ -136,6 +136,7 @@ public sealed class MessageBox : Component
     {
         btnNo.Colors = new ColorBlock(Theme.Primary, Theme.PrimaryHighlighted, Theme.PrimaryPressed, Theme.Disabled);
         btnYes.Colors = new ColorBlock(Theme.Danger, Theme.DangerHighlighted, Theme.DangerPressed, Theme.Disabled);
+        // White on the deep red; No's orange takes the dark caption every orange button has.
         txtYes.Color = Theme.TextOnDeep;
         txtNo.Color = Theme.TextOnButton;
     }

@@ -20,6 +20,7 @@ public static class SelectCustomGameScene
         Node root = Ui.Canvas("SelectCustomGame");
         Ui.Sky(root);
         SelectCustomGameUI ui = root.AddComponent<SelectCustomGameUI>();
+        root.AddComponent<SelectableGroup>();
         Ui.Localize(Ui.Heading(root, string.Empty, Theme.Text), "CustomGameTitle").RectTransform.AnchoredPosition = new Vector2(0f, -80f);
         // Eight rows between the heading and the two buttons under the card.
         const int Rows = 8;

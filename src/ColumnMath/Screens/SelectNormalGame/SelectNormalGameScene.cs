@@ -20,6 +20,7 @@ public static class SelectNormalGameScene
         Node root = Ui.Canvas("SelectNormalGame");
         Ui.Sky(root);
         SelectNormalGameUI ui = root.AddComponent<SelectNormalGameUI>();
+        root.AddComponent<SelectableGroup>();
         Ui.Localize(Ui.Heading(root, string.Empty, Theme.Text), "SelectGameTitle");
 
         const float CardHeight = (2 * Theme.FormPadding) + (2 * Theme.FormRowStep) - Theme.FormRowGap;
