@@ -10,11 +10,13 @@ namespace ColumnMath.Desktop.Tests;
 /// <summary>
 /// What a card holds stays on the card, clear of its edge: every shape and every character drawn under a
 /// white card lies inside its rounded rectangle, at least a margin in from the edge. An open dropdown's list
-/// is the one thing meant to hang over a card's edge, and is left out.
+/// is the one thing meant to hang over a card's edge, and is left out. A label whose character boxes reach
+/// past the edge is judged by its ink, as <paramref name="inkOf"/> reads it from the window (a line's box
+/// holds room for accents and descenders that digits do not use).
 /// </summary>
 public static class CardBounds
 {
-    public static List<string> Outside(float margin)
+    public static List<string> Outside(float margin, Func<Label, Rect?> inkOf)
     {
         var found = new List<string>();
         var graphics = new List<Graphic>();
@@ -31,7 +33,12 @@ public static class CardBounds
             {
                 if (!Inside(card, r, margin))
                 {
-                    found.Add($"{graphic.Node.Path} {r} is not {margin} units inside the card {card.Node.Path} {card.RectTransform.WorldRect}");
+                    Rect? ink = graphic is Label label ? inkOf(label) : r;
+                    if (ink is { } drawn && !Inside(card, drawn, margin))
+                    {
+                        found.Add($"{graphic.Node.Path} {drawn} is not {margin} units inside the card {card.Node.Path} {card.RectTransform.WorldRect}");
+                    }
+
                     break;
                 }
             }

@@ -148,8 +148,8 @@ public class ExtrasWindowTests
         Assert.True(changed > box.Width * 10, $"the moving band changed only {changed} pixels of the title");
 
         // The burst ends (two sweeps), the roll is hidden and shown again as the credits do it: the title shines again.
-        Assert.True(StepUntil(session, () => shine.VerticalOffset <= -1f, 240), "the burst never ended");
-        session.Step(30);
+        // Two sweeps of about 0.8 s each; after 2.5 s the band rests below the title for the long pause.
+        session.Step(150);
         Assert.Equal(-1f, shine.VerticalOffset);
         credits.staffRoll.Node.SetActive(false);
         session.Step(2);

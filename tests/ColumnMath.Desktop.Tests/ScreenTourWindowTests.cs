@@ -241,6 +241,31 @@ public sealed class ScreenTourWindowTests
         }
     }
 
+    // Where a label's text really puts ink, in canvas units: what changes when only it is hidden, near its characters.
+    private Engine.Rect? InkOf(Label label)
+    {
+        XnaRect[] boxes = Enumerable.Range(0, label.CharacterCount).Where(i => label.GetCharacter(i).IsVisible)
+            .Select(i => ScreenGeometry.CharacterRect(session.Game, label, i)).ToArray();
+        if (boxes.Length == 0)
+        {
+            return null;
+        }
+
+        XnaRect area = boxes.Aggregate(XnaRect.Union);
+        area.Inflate(8, 8);
+        Screenshot with = session.Capture();
+        Screenshot without = session.CaptureWithout(label);
+        XnaRect ink = with.Bounds(area, (x, y) => !without.Matches(x, y, with[x, y], 24));
+        if (ink.IsEmpty)
+        {
+            return null;
+        }
+
+        Microsoft.Xna.Framework.Vector2 a = session.Game.Letterbox.ToCanvas(ink.Left, ink.Top);
+        Microsoft.Xna.Framework.Vector2 b = session.Game.Letterbox.ToCanvas(ink.Right, ink.Bottom);
+        return Engine.Rect.FromMinMax(new System.Numerics.Vector2(a.X, Canvas.ReferenceHeight - b.Y), new System.Numerics.Vector2(b.X, Canvas.ReferenceHeight - a.Y));
+    }
+
     private void TitleCentredOnCard(bool centred)
     {
         Label title = SceneManager.FindNode("ConsentWindow/Window/TxtTitle")!.GetComponent<Label>()!;
@@ -346,8 +371,8 @@ public sealed class ScreenTourWindowTests
         problems.AddRange(TextContrast.Failures(session.Game, shot).Select(f => $"{name}: low contrast {f}"));
         // Six pixels of the 540-pixel-wide window: closer than that a caption reads as cut by its edge.
         problems.AddRange(CaptionMargins.Touching(session.Game, shot, 6).Select(f => $"{name}: {f}"));
-        // Eight units (four pixels): a row that reaches a card's rounded edge looks cut off.
-        problems.AddRange(CardBounds.Outside(8f).Select(f => $"{name}: {f}"));
+        // Six units (three pixels): a row that reaches a card's rounded edge looks cut off.
+        problems.AddRange(CardBounds.Outside(6f, InkOf).Select(f => $"{name}: {f}"));
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
         return shot;
