@@ -9,8 +9,9 @@ using ColumnMath.Screens.MainMenu;
 
 // Usage: ColumnMath.PlayChild <data folder> <normal|custom|statistics>
 // From the start-up scene: answers the privacy question if it is asked, opens a game (a two-digit one, or
-// the custom setup's), submits every question and waits for the score screen. "statistics" opens the
-// statistics panel on the menu first. A wrong answer's feedback is tapped away. Every log line goes to standard output as "<level> <message>";
+// the custom setup's), submits every question (going on past each wrong answer's feedback) and waits for
+// the score screen. "statistics" opens the
+// statistics panel on the menu first. Every log line goes to standard output as "<level> <message>";
 // the last line is "reached score-screen" or "stuck <where>".
 string folder = args[0];
 string route = args.Length > 1 ? args[1] : "normal";
@@ -96,15 +97,15 @@ bool Play()
 
     for (int answer = 0; answer < 500 && GameManager.inGameState != InGameState.EndGame; answer++)
     {
-        // A wrong answer's feedback waits for a tap anywhere, as a child gives it.
-        if (host.FindComponent<GameManager>("GameCanvas")?.feedback?.IsWaiting == true)
-        {
-            host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
-        }
-        else if (GameManager.inGameState == InGameState.Playing)
+        if (GameManager.inGameState == InGameState.Playing)
         {
             Node? submit = host.Find("GameCanvas/ControlNormal/BtnSubmit");
             host.Click(submit is { ActiveInHierarchy: true } ? submit : host.Get("GameCanvas/ControlEasy/BtnAns1"));
+        }
+        else
+        {
+            // A wrong answer's feedback waits for the player to go on.
+            host.PressKey(KeyCode.Return);
         }
 
         host.RunFrame();
