@@ -19,7 +19,9 @@ public sealed partial class GameManager
         inGameState = InGameState.Waiting;
         endQuestionTime = Time.TimeSinceStart;
         AddLastestQuestionToHistories();
-        if (entry.IsCorrect(result))
+        bool right = entry.IsCorrect(result);
+        CountAnswer(right);
+        if (right)
         {
             correctCount++;
             GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
@@ -101,7 +103,7 @@ public sealed partial class GameManager
 
     public void NextQuestion()
     {
-        if (rule.endGameType == EndGameType.QuestionLimit && questionNum >= rule.totalQuestion)
+        if (rule.endGameType == EndGameType.QuestionLimit && questionNum >= RoundLength)
         {
             EndGame();
             return;
@@ -126,6 +128,7 @@ public sealed partial class GameManager
         selection = null;
         StartRoutine(EndingRoutine());
         SaveGameData();
+        RecordProgress();
         AnalyticsManager.GameStats(new Statistics
         {
             correctCount = correctCount,

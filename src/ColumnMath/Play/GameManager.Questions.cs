@@ -55,6 +55,7 @@ public sealed partial class GameManager
         slowestTimeUsed = 0f;
         questionHistories.Clear();
         generator.ResetGame();
+        ResetPracticeData();
     }
 
     public void ResetQuestion()
@@ -76,7 +77,7 @@ public sealed partial class GameManager
     {
         inGameState = InGameState.Waiting;
         ResetQuestion();
-        generator.RandomNumber(rule.ruleType, rule.operatorType);
+        DrawQuestion();
         currentOperatorType = generator.CurrentOperatorType;
         if (rule.difficulty == DifficultyType.Easy)
         {
@@ -132,7 +133,7 @@ public sealed partial class GameManager
         string number = questionNum.ToString(CultureInfo.InvariantCulture);
         txtQuestionNum.Text = rule.ruleType == RuleType.Custom && rule.endGameType != EndGameType.QuestionLimit
             ? number
-            : number + " | " + rule.totalQuestion.ToString(CultureInfo.InvariantCulture);
+            : number + " | " + RoundLength.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetupNumberInputString() => txtNumInput.Text = entry.GetNumberInputString(maxDigit);

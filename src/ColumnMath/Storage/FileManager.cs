@@ -31,14 +31,16 @@ public static class FileManager
     /// a full disk leaves the old file or the new one, never a torn one. A failure to write is not caught:
     /// it reaches the caller. A file that could not be read in this run is never written over.
     /// </summary>
-    public static void SaveData(string filename, object data)
+    public static void SaveData(string filename, object data) => SaveBytes(filename, NrbfWriter.Write(data));
+
+    /// <summary>Replaces the file with these bytes by the same temporary-file path as <see cref="SaveData"/>.</summary>
+    public static void SaveBytes(string filename, ReadOnlySpan<byte> bytes)
     {
         if (Unread.Contains(filename))
         {
             throw new IOException("not saving over a file that could not be read: " + filename);
         }
 
-        byte[] bytes = NrbfWriter.Write(data);
         string temporary = filename + ".tmp";
         try
         {

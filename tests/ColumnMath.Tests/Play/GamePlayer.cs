@@ -21,12 +21,13 @@ namespace ColumnMath.Tests.Play;
 public sealed class GamePlayer : IDisposable
 {
     public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
-        float frameTime = 1f / 60f)
+        float frameTime = 1f / 60f, int systemLanguage = 10)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             RandomSeed = seed,
             FrameTime = frameTime,
+            SystemLanguage = systemLanguage,
             FirstScene = GameScenes.Game,
             Register = () =>
             {

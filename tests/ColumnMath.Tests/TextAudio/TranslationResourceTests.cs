@@ -175,6 +175,11 @@ public sealed partial class TranslationResourceTests
         {
             yield return "ColumnName" + column;
         }
+
+        foreach (MistakeKind kind in Enum.GetValues<MistakeKind>().Where(ColumnMath.Storage.ProgressSummary.IsPractisable))
+        {
+            yield return "ProgressMistake" + kind;
+        }
     }
 
     private static IEnumerable<string> SourceKeys() =>
