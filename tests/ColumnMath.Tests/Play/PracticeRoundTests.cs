@@ -184,7 +184,13 @@ public sealed class PracticeRoundTests
                 Assert.True(host.Click("GameCanvas/ControlNormal/BtnSubmit"));
             }
 
-            host.RunUntil(() => GamePlayer.State != InGameState.Waiting, 5f);
+            host.RunUntil(() => GamePlayer.State != InGameState.Waiting || Game.feedback?.IsWaiting == true, 5f);
+            if (Game.feedback?.IsWaiting == true)
+            {
+                // A wrong answer's right one waits for the child to go on.
+                host.PressKey(ColumnMath.Engine.KeyCode.Space);
+                host.RunUntil(() => GamePlayer.State != InGameState.Waiting, 5f);
+            }
         }
 
         public void WaitForScore() =>
