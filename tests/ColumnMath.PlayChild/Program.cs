@@ -9,9 +9,9 @@ using ColumnMath.Screens.MainMenu;
 
 // Usage: ColumnMath.PlayChild <data folder> <normal|custom|statistics>
 // From the start-up scene: answers the privacy question if it is asked, opens a game (a two-digit one, or
-// the custom setup's), submits every question, goes on past each wrong answer's feedback and waits
-// for the score screen. "statistics" opens the statistics panel on the menu first. Every log line goes
-// to standard output as "<level> <message>"; the last line is "reached score-screen" or "stuck <where>".
+// the custom setup's), submits every question and waits for the score screen. "statistics" opens the
+// statistics panel on the menu first. A wrong answer's feedback is tapped away. Every log line goes to standard output as "<level> <message>";
+// the last line is "reached score-screen" or "stuck <where>".
 string folder = args[0];
 string route = args.Length > 1 ? args[1] : "normal";
 HeadlessHost host = HeadlessGame.Start(new HeadlessHostOptions { DataFolder = folder, RandomSeed = 5 });
@@ -96,15 +96,15 @@ bool Play()
 
     for (int answer = 0; answer < 500 && GameManager.inGameState != InGameState.EndGame; answer++)
     {
-        if (GameManager.inGameState == InGameState.Playing)
+        // A wrong answer's feedback waits for a tap anywhere, as a child gives it.
+        if (host.FindComponent<GameManager>("GameCanvas")?.feedback?.IsWaiting == true)
+        {
+            host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
+        }
+        else if (GameManager.inGameState == InGameState.Playing)
         {
             Node? submit = host.Find("GameCanvas/ControlNormal/BtnSubmit");
             host.Click(submit is { ActiveInHierarchy: true } ? submit : host.Get("GameCanvas/ControlEasy/BtnAns1"));
-        }
-        else if (host.Find("GameCanvas/AnswerFeedback/TapToGoOn")?.ActiveInHierarchy == true)
-        {
-            // A wrong answer's right one waits for a tap before the game goes on.
-            host.PressKey(KeyCode.Space);
         }
 
         host.RunFrame();

@@ -184,13 +184,14 @@ public sealed class PracticeRoundTests
                 Assert.True(host.Click("GameCanvas/ControlNormal/BtnSubmit"));
             }
 
-            host.RunUntil(() => GamePlayer.State != InGameState.Waiting || Game.feedback?.IsWaiting == true, 5f);
-            if (Game.feedback?.IsWaiting == true)
+            // A wrong answer's feedback waits for a tap anywhere, as a child gives it.
+            if (!right)
             {
-                // A wrong answer's right one waits for the child to go on.
-                host.PressKey(ColumnMath.Engine.KeyCode.Space);
-                host.RunUntil(() => GamePlayer.State != InGameState.Waiting, 5f);
+                Assert.True(host.RunUntil(() => Game.feedback?.IsWaiting == true, 5f), "no feedback after a wrong answer");
+                host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
             }
+
+            host.RunUntil(() => GamePlayer.State != InGameState.Waiting, 5f);
         }
 
         public void WaitForScore() =>
