@@ -36,6 +36,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
             ApplicationVersion = version != null ? $"{version.Major}.{version.Minor}.{version.Build}" : "2.0.0",
             IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild,
             Register = register,
+            WallClock = () => DateTimeOffset.UtcNow,
         });
         Application.SetActions(new DesktopPlatformActions(game));
         // Installed before the first scene is built, so its labels and sounds use them from the start;

@@ -43,8 +43,10 @@ public static class GameContent
     public static void ResetStatics()
     {
         Vars.Reset();
+        Storage.FileManager.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();

@@ -77,6 +77,12 @@ public static class EndPanelsBuilder
             button.onClick.AddListener(actions[i]);
         }
 
+        // Under the card, on its own row: the next thing to do after a game with mistakes.
+        score.btnRetryMissed = Ui.Button(panel, "BtnRetryMissed", Localization.GetTranslation("ScoreRetryMissed"), new Vector2(0.5f, 0f),
+            new Vector2(0f, 185f), new Vector2(920f, Theme.ButtonHeight), ButtonStyle.Primary, Theme.SmallFontSize);
+        score.btnRetryMissed.onClick.AddListener(game.PractiseMissed);
+        score.btnRetryMissed.Node.SetActive(false);
+
         panel.AddComponent<Animation>().AddClip(AnimationClip.PopIn(BaseUI.ShowClip, Theme.ShowDuration));
         panel.SetActive(false);
         return score;
