@@ -163,6 +163,10 @@ public sealed class AnswerFeedback : Component
         if (IsWaiting && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
             || Input.GetKeyDown(KeyCode.Space)))
         {
+            // The key only goes on: it does not also press the keypad key that has the focus under the feedback.
+            Input.UseKey(KeyCode.Return);
+            Input.UseKey(KeyCode.KeypadEnter);
+            Input.UseKey(KeyCode.Space);
             Dismiss();
         }
     }

@@ -171,6 +171,27 @@ public sealed class KeyboardGameTests
         Assert.False(field.Caret.Node.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_return_that_sends_a_wrong_answers_feedback_away_does_not_also_press_the_focused_key()
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = RuleType.TwoDigit, totalQuestion = 3 });
+        player.WaitForPlaying();
+        TabWalk.FocusOn(player.Host, "ControlNormal/Btn7");
+
+        // Nothing typed: Return hands in an empty answer, which is wrong, and the feedback waits.
+        player.Host.PressKey(KeyCode.Return);
+        player.Host.RunFor(0.5f);
+        Assert.Equal(("1 | 3", InGameState.Waiting), (player.Game.txtQuestionNum.Text, GameManager.inGameState));
+        player.Host.PressKey(KeyCode.Return);
+        player.Host.RunFor(0.5f);
+        Assert.Equal(("2 | 3", InGameState.Playing), (player.Game.txtQuestionNum.Text, GameManager.inGameState));
+        Assert.DoesNotContain('7', GamePlayer.Visible(player.Game.txtNumInput));
+
+        // Space on the focused key still types it.
+        player.Host.PressKey(KeyCode.Space);
+        Assert.Contains('7', GamePlayer.Visible(player.Game.txtNumInput));
+    }
+
     // The keypad lies as a phone's: 1 2 3 / 4 5 6 / 7 8 9 / delete 0 submit. From 1, by the arrows only.
     private static void PressOnKeypad(HeadlessHost host, char key)
     {
