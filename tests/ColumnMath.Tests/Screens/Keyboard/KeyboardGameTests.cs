@@ -111,6 +111,87 @@ public sealed class KeyboardGameTests
         Assert.False(MessageBox.isShowing);
     }
 
+    [Fact]
+    public void Escape_with_a_dropdown_list_open_closes_the_list_and_leaves_the_options_open()
+    {
+        using var menu = new MenuHostWithGame(10);
+        HeadlessHost host = menu.Host;
+        TabWalk.Press(host, "BtnOption");
+        menu.WaitForScene(GameScenes.Option);
+        TabWalk.FocusOn(host, "DrpLanguage/Choice/Dropdown");
+        host.PressKey(KeyCode.Space);
+        Dropdown language = host.Get("Option/Window/DrpLanguage/Choice/Dropdown").GetComponent<Dropdown>()!;
+        Assert.True(language.IsExpanded);
+
+        host.PressKey(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(language.IsExpanded);
+        Assert.Equal(GameState.Option, Vars.GameState);
+        Assert.Equal([GameScenes.MainMenu, GameScenes.Option], host.LoadedScenes);
+        Assert.Same(language.Node, EventSystem.Current.SelectedNode);
+
+        // The next Escape is the screen's again: it closes the options.
+        host.PressKey(KeyCode.Escape);
+        host.RunFor(1f);
+        Assert.Equal(GameState.MainMenu, Vars.GameState);
+    }
+
+    [Fact]
+    public void A_number_field_shows_a_caret_after_its_text_while_it_is_edited()
+    {
+        using var menu = new MenuHost(GameScenes.SelectCustomGame, MenuHost.EarlierRun);
+        HeadlessHost host = menu.Host;
+        host.RunFor(0.5f);
+        InputField field = host.Get("SelectCustomGame/Rule/TxtNumMax").GetComponent<InputField>()!;
+        TabWalk.FocusOn(host, "Rule/TxtNumMax");
+        Assert.Null(field.Caret);
+
+        host.PressKey(KeyCode.Return);
+        Assert.True(field.IsFocused);
+        while (field.Text.Length > 0)
+        {
+            host.PressKey(KeyCode.Backspace);
+        }
+
+        // Empty: the caret stands in the middle of the centred text.
+        Label text = field.TextComponent!;
+        Assert.True(field.Caret!.Node.ActiveInHierarchy);
+        Assert.Equal(text.RectTransform.WorldRect.Center.X, field.Caret.RectTransform.WorldRect.Center.X, 1f);
+
+        host.TypeText("42");
+        host.RunFrame();
+        float lastRight = text.RectTransform.LocalToWorld(text.GetCharacter(1).TopRight).X;
+        ColumnMath.Engine.Rect caret = field.Caret.RectTransform.WorldRect;
+        Assert.InRange(caret.X, lastRight - 1f, lastRight + 1f);
+        Assert.True(caret.Height > text.FontSize * 0.5f);
+
+        host.PressKey(KeyCode.Return);
+        host.RunFrame();
+        Assert.False(field.IsFocused);
+        Assert.False(field.Caret.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_return_that_sends_a_wrong_answers_feedback_away_does_not_also_press_the_focused_key()
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = RuleType.TwoDigit, totalQuestion = 3 });
+        player.WaitForPlaying();
+        TabWalk.FocusOn(player.Host, "ControlNormal/Btn7");
+
+        // Nothing typed: Return hands in an empty answer, which is wrong, and the feedback waits.
+        player.Host.PressKey(KeyCode.Return);
+        player.Host.RunFor(0.5f);
+        Assert.Equal(("1 | 3", InGameState.Waiting), (player.Game.txtQuestionNum.Text, GameManager.inGameState));
+        player.Host.PressKey(KeyCode.Return);
+        player.Host.RunFor(0.5f);
+        Assert.Equal(("2 | 3", InGameState.Playing), (player.Game.txtQuestionNum.Text, GameManager.inGameState));
+        Assert.DoesNotContain('7', GamePlayer.Visible(player.Game.txtNumInput));
+
+        // Space on the focused key still types it.
+        player.Host.PressKey(KeyCode.Space);
+        Assert.Contains('7', GamePlayer.Visible(player.Game.txtNumInput));
+    }
+
     // The keypad lies as a phone's: 1 2 3 / 4 5 6 / 7 8 9 / delete 0 submit. From 1, by the arrows only.
     private static void PressOnKeypad(HeadlessHost host, char key)
     {

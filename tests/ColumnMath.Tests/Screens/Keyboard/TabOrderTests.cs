@@ -35,7 +35,14 @@ public sealed class TabOrderTests
         ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
         ["Statistics"] =
         [
-            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnClose",
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
+            "Card/BtnClose",
+        ],
+        // The progress page of a player with no games yet offers the first one.
+        ["StatisticsProgress"] =
+        [
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
+            "Card/Progress/EmptyState/BtnPlayFirstGame", "Card/BtnClose",
         ],
         ["QuitQuestion"] = ["Window/BtnYes", "Window/BtnNo"],
         ["Option"] =
@@ -98,21 +105,29 @@ public sealed class TabOrderTests
     {
         using IDisposable owner = Open(screen, language, out HeadlessHost host);
         List<string> cycle = TabWalk.Cycle(host);
-        Assert.Equal(Expected[screen], cycle);
+
+        // The walk starts after whatever had the focus; read the cycle from the screen's first control.
+        int start = Math.Max(0, cycle.IndexOf(Expected[screen][0]));
+        Assert.Equal(Expected[screen], cycle.Skip(start).Concat(cycle.Take(start)));
     }
 
     private static IDisposable Open(string screen, int language, out HeadlessHost host)
     {
         switch (screen)
         {
-            case "MainMenu" or "Statistics" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
+            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
             {
                 var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
                 host = menu.Host;
-                if (screen == "Statistics")
+                if (screen is "Statistics" or "StatisticsProgress")
                 {
                     menu.Screen<MainMenuUI>("MainMenu").ShowStatistics();
                     host.RunFor(1f);
+                    if (screen == "StatisticsProgress")
+                    {
+                        Assert.True(host.Click("Statistics/Card/BtnTabProgress"));
+                        host.RunFor(1f);
+                    }
                 }
                 else if (screen == "QuitQuestion")
                 {
