@@ -43,7 +43,7 @@ public sealed class KeyboardGameTests
             Assert.Equal($"{q} | 20", game.txtQuestionNum.Text);
             int upper = int.Parse(GamePlayer.Visible(game.txtNum1), CultureInfo.InvariantCulture);
             int lower = int.Parse(GamePlayer.Visible(game.txtNum2), CultureInfo.InvariantCulture);
-            int result = GamePlayer.Visible(game.txtOperator) == "-" ? upper - lower : upper + lower;
+            int result = GamePlayer.Visible(game.txtOperator) == "\u2013" ? upper - lower : upper + lower;
             // Typed from the units leftwards, the stored direction; every other answer on the focused keypad.
             string digits = new(result.ToString(CultureInfo.InvariantCulture).Reverse().ToArray());
             if (q % 2 == 1)
