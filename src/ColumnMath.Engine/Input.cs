@@ -19,6 +19,7 @@ public static class Input
     private static readonly StringBuilder PendingText = new();
     private static string inputString = string.Empty;
     private static Vector2 queuedPosition;
+    private static float queuedScroll;
 
     /// <summary>Text typed since the last frame, in order (already without control characters).</summary>
     public static string InputString => inputString;
@@ -31,6 +32,9 @@ public static class Input
     public static bool PointerDownThisFrame { get; private set; }
 
     public static bool PointerUpThisFrame { get; private set; }
+
+    /// <summary>Mouse-wheel notches turned this frame; positive is up (away from the user).</summary>
+    public static float MouseScrollDelta { get; private set; }
 
     public static bool GetKey(KeyCode key) => Held[Index(key)];
 
@@ -69,6 +73,9 @@ public static class Input
 
     public static void QueuePointerUp(Vector2 canvasPosition) =>
         PointerQueue.Add(new QueuedPointer(canvasPosition, false));
+
+    /// <summary>Wheel notches turned since the last frame (positive up); several add up.</summary>
+    public static void QueueScroll(float notches) => queuedScroll += notches;
 
     /// <summary>
     /// Applies the queue. A press and a release of the same key queued for one frame both show this frame:
@@ -118,6 +125,8 @@ public static class Input
         }
 
         PointerQueue.Clear();
+        MouseScrollDelta = queuedScroll;
+        queuedScroll = 0f;
         inputString = PendingText.Length == 0 ? string.Empty : PendingText.ToString();
         PendingText.Clear();
     }
@@ -133,6 +142,8 @@ public static class Input
         inputString = string.Empty;
         PointerPosition = Vector2.Zero;
         queuedPosition = Vector2.Zero;
+        queuedScroll = 0f;
+        MouseScrollDelta = 0f;
         PointerHeld = false;
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;

@@ -26,7 +26,7 @@ namespace ColumnMath.Desktop.Tests;
 /// glyph is in the fonts and no text leaves its box.
 /// </summary>
 [Collection("Window")]
-public sealed class ScreenTourWindowTests
+public sealed partial class ScreenTourWindowTests
 {
     private readonly ScriptedInput input = new();
     private readonly List<string> problems = [];
@@ -78,14 +78,17 @@ public sealed class ScreenTourWindowTests
         Look("main-menu", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
         Tap("MainMenu", "BtnStatistics");
         Look("statistics", "StatisticsTitle", "Close");
+        OpenEveryDropdown("Statistics", "statistics");
         Tap("Statistics", "BtnClose");
 
         Tap("MainMenu", "BtnPlus");
         WaitForScene(GameScenes.SelectNormalGame);
         Look("normal-selection", "SelectGameTitle", "LabelOperator", "LabelAnswerMode", "MenuCustomGame", "Back");
+        OpenEveryDropdown("SelectNormalGame", "normal-selection");
         Tap("SelectNormalGame", "BtnCustom");
         WaitForScene(GameScenes.SelectCustomGame);
         Look("custom-setup", "CustomGameTitle", "Play", "Back");
+        OpenEveryDropdown("SelectCustomGame", "custom-setup");
         SelectCustomGameUI setup = SceneManager.FindNode("SelectCustomGame")!.GetComponent<SelectCustomGameUI>()!;
         Choose("SelectCustomGame", "DrpOperator", setup.drpOperator, OperatorType.Plus, "custom-dropdown");
 
@@ -127,6 +130,7 @@ public sealed class ScreenTourWindowTests
         Tap("MainMenu", "BtnOption");
         WaitForNode("Option/Window/BtnClose");
         Look("options", "ButtonPrivacy", "ButtonCredits", "ButtonDeleteSave", "Close");
+        OpenEveryDropdown("Option", "options");
         Assert.True(consentSeen, "a first start asks about privacy");
         Tap("Option", "BtnPrivacy");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");

@@ -15,9 +15,18 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetTouches(params TouchLocation[] touches) => Touches = new TouchCollection(touches);
 
+    private int wheel;
+
     public void MoveTo(int x, int y, bool pressed) =>
-        Mouse = new MouseState(x, y, 0, pressed ? ButtonState.Pressed : ButtonState.Released,
+        Mouse = new MouseState(x, y, wheel, pressed ? ButtonState.Pressed : ButtonState.Released,
             ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    /// <summary>Turns the wheel by whole notches (positive up) with the pointer at a point, as SDL reports it: 120 a notch.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        wheel += notches * 120;
+        MoveTo(x, y, false);
+    }
 
     public MouseState GetMouse() => Mouse;
 

@@ -17,6 +17,7 @@ public sealed class DesktopInput
     private readonly StringBuilder typed = new();
     private bool mouseHeld;
     private int touchId = -1;
+    private int? lastWheel;
     private Vector2 lastPosition = new(float.NaN, float.NaN);
 
     public DesktopInput(IInputSource source)
@@ -53,6 +54,14 @@ public sealed class DesktopInput
 
         MouseState mouse = Source.GetMouse();
         Vector2 position = ToCanvas(box, mouse.X, mouse.Y);
+
+        // The wheel value is a running total, 120 to a notch; the first poll only learns where it stands.
+        if (lastWheel is int wheel && mouse.ScrollWheelValue != wheel)
+        {
+            EngineInput.QueueScroll((mouse.ScrollWheelValue - wheel) / 120f);
+        }
+
+        lastWheel = mouse.ScrollWheelValue;
         bool down = mouse.LeftButton == ButtonState.Pressed;
         if (down && !mouseHeld)
         {

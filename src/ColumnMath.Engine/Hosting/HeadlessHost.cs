@@ -1,3 +1,4 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 
@@ -120,6 +121,14 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Input.QueueKeyDown(key);
         Input.QueueKeyUp(key);
+        RunFrame();
+    }
+
+    /// <summary>Turns the mouse wheel by some notches (positive up) with the pointer at a canvas point, and runs that frame.</summary>
+    public void Scroll(float notches, Vector2 canvasPoint)
+    {
+        Input.QueuePointerMove(canvasPoint);
+        Input.QueueScroll(notches);
         RunFrame();
     }
 

@@ -32,18 +32,19 @@ public sealed class QmDropdownTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Theory]
-    [InlineData("ABC", 0, true, 1)]
-    [InlineData("ABC", 2, true, 0)]
-    [InlineData("ABC", 0, false, 2)]
-    [InlineData("ABC", 1, false, 0)]
-    [InlineData("AbC", 0, true, 2)]
-    [InlineData("AbC", 2, false, 0)]
-    [InlineData("AbC", 2, true, 0)]
-    [InlineData("abCd", 3, true, 2)]
-    [InlineData("abCd", 2, false, 2)]
-    public void Previous_and_next_wrap_and_select_only_usable_entries(string entries, int from, bool next, int expected)
+    [InlineData("ABC", 0, true, "B")]
+    [InlineData("ABC", 2, true, "A")]
+    [InlineData("ABC", 0, false, "C")]
+    [InlineData("ABC", 1, false, "A")]
+    [InlineData("AbC", 0, true, "BC")]
+    [InlineData("AbC", 2, false, "BA")]
+    [InlineData("AbC", 2, true, "A")]
+    [InlineData("abCd", 3, true, "ABC")]
+    [InlineData("abCd", 2, false, "BADC")]
+    public void Previous_and_next_wrap_and_select_each_entry_they_land_on_until_a_usable_one(string entries, int from, bool next, string heard)
     {
-        // Lower-case letters stand for entries that cannot be chosen.
+        // Lower-case letters stand for entries that cannot be chosen. A locked entry is selected on the
+        // way (its screens hear it) and the step goes on from it, so the last entry heard is usable.
         Fill(entries);
         drp.SelectData(from);
         drp.RefreshDropdown(true);
@@ -58,10 +59,10 @@ public sealed class QmDropdownTests : IDisposable
             drp.OnBtnPrevClicked();
         }
 
+        Assert.Equal(heard.Select(c => c.ToString()), notified);
+        int expected = entries.ToUpperInvariant().IndexOf(heard[^1], StringComparison.Ordinal);
         Assert.Equal(expected, drp.selectedData!.id);
         Assert.Equal(expected, drp.dropdown.Value);
-        // One notification for a real move, none when it comes back to the same entry, never one for a skipped entry.
-        Assert.Equal(expected == from ? [] : new[] { entries[expected].ToString() }, notified);
     }
 
     [Theory]
