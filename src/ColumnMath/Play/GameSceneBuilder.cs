@@ -1,5 +1,6 @@
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Screens;
 using ColumnMath.Screens.Widgets;
@@ -20,7 +21,9 @@ public static class GameSceneBuilder
         game.questionUI = QuestionPanelBuilder.Build(root, game);
         game.controlNormal = ControlsBuilder.BuildKeypad(root, game);
         game.controlEasy = ControlsBuilder.BuildChoices(root, game);
-        CarryDigitManager carry = CarryDigitPanel.Build(root, game.txtNum1);
+        CarryDigitManager carry = CarryDigitPanel.Build(root, game.txtNum1, game.txtNumInput);
+        CarryDigitPanel.BuildHint(root.FindDeep("QuestionCard")!, carry);
+        carry.coveredControls = [game.controlNormal.AddComponent<CanvasGroup>(), game.controlEasy.AddComponent<CanvasGroup>()];
         game.carryDigitManager = carry;
         game.finishUI = EndPanelsBuilder.BuildFinish(root);
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);

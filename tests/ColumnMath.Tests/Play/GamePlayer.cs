@@ -20,10 +20,12 @@ namespace ColumnMath.Tests.Play;
 /// </summary>
 public sealed class GamePlayer : IDisposable
 {
-    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false)
+    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
+        string? dataFolder = null)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
+            DataFolder = dataFolder,
             RandomSeed = seed,
             FirstScene = GameScenes.Game,
             Register = () =>
