@@ -108,6 +108,39 @@ public sealed partial class ScreenTourWindowTests
         }
     }
 
+    // No digit of the last sum shows beside the banner: it covers the sum's whole card.
+    private void CheckBanner(Screenshot shot)
+    {
+        XnaRectangle card = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("GameCanvas")!.FindDeep("QuestionCard")!);
+        XnaColor digits = NodeRenderer.ToXna(Theme.Text);
+        int showing = shot.Count(card, (x, y) => shot.Matches(x, y, digits, 24));
+        if (showing > 0)
+        {
+            problems.Add($"finish-banner: {showing} pixels of the sum show beside the banner");
+        }
+    }
+
+    // The stars won show gold (2 of 3 right here: two stars), the others are empty outlines.
+    private void CheckStars(Screenshot shot, Play.ScoreUI score)
+    {
+        var gold = new XnaColor(0xFF, 0xC4, 0x3D);
+        for (int i = 0; i < score.earnedStars.Length; i++)
+        {
+            XnaRectangle place = ScreenGeometry.ScreenRect(session.Game, score.earnedStars[i]);
+            int lit = shot.Count(place, (x, y) => shot.Matches(x, y, gold, 30));
+            bool won = i < score.starCount;
+            if (won != lit > place.Width * place.Height / 5)
+            {
+                problems.Add($"score: star {i} {(won ? "won" : "not won")} shows {lit} gold pixels in {place}");
+            }
+        }
+
+        if (score.starCount != 2)
+        {
+            problems.Add($"score: 2 of 3 right earned {score.starCount} stars");
+        }
+    }
+
     private void Wheel(Microsoft.Xna.Framework.Point at, int notches)
     {
         input.Wheel(at.X, at.Y, notches);

@@ -184,9 +184,10 @@ public sealed partial class ScreenTourWindowTests
         Answer(game, game.result, skipFirst: false);
         Assert.True(StepUntil(() => game.finishUI.IsShowing, 300), "no finish banner");
         session.Step(20);
-        Look("finish-banner", "FinishBanner");
+        CheckBanner(Look("finish-banner", "FinishBanner"));
         Assert.True(StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 600), "no score screen");
         Screenshot score = Look("score", "ScoreTitle");
+        CheckStars(score, game.scoreUI);
 
         // The score's figure must read on the white card: large text needs 3:1 against it.
         int readable = score.Count(ScreenGeometry.ScreenRect(session.Game, game.scoreUI.txtScore.Node),

@@ -25,7 +25,7 @@ public static class GameSceneBuilder
         CarryDigitPanel.BuildHint(root.FindDeep("QuestionCard")!, carry);
         carry.coveredControls = [game.controlNormal.AddComponent<CanvasGroup>(), game.controlEasy.AddComponent<CanvasGroup>()];
         game.carryDigitManager = carry;
-        game.finishUI = EndPanelsBuilder.BuildFinish(root);
+        game.finishUI = EndPanelsBuilder.BuildFinish(root, root.FindDeep("QuestionCard")!.RectTransform);
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
         game.lookHistoriesUI = BuildViewer(root, game, carry);
         game.pauseUI = PausePanelBuilder.Build(root, game);
