@@ -40,6 +40,14 @@ public sealed partial class ScreenTourWindowTests
 
                 Assert.True(list.FirstVisible + list.VisibleRows == widget.Count, $"{name}: the wheel did not reach the last row");
                 CheckOpenList(Look($"{screenName}-{name}-scrolled"), $"{screenName}/{name} scrolled", widget);
+
+                // A finger pulling the rows down brings the first ones back, and letting go chooses nothing.
+                object? chosen = widget.selectedData?.value;
+                Microsoft.Xna.Framework.Rectangle rows = ScreenGeometry.ScreenRect(session.Game, list.Node.Find("Viewport")!);
+                DragBy(new Microsoft.Xna.Framework.Point(rows.Center.X - (rows.Width / 4), rows.Top + 10), rows.Height - 20);
+                Assert.True(list.FirstVisible < widget.Count - list.VisibleRows, $"{name}: a drag did not scroll the list");
+                Assert.True(dropdown.IsExpanded, $"{name}: a drag closed the list");
+                Assert.Equal(chosen, widget.selectedData?.value);
             }
 
             TapAt(new Microsoft.Xna.Framework.Point(2, 2));
@@ -139,6 +147,20 @@ public sealed partial class ScreenTourWindowTests
         {
             problems.Add($"score: 2 of 3 right earned {score.starCount} stars");
         }
+    }
+
+    private void DragBy(Microsoft.Xna.Framework.Point from, int down)
+    {
+        input.MoveTo(from.X, from.Y, true);
+        session.Step();
+        for (int step = 1; step <= 8; step++)
+        {
+            input.MoveTo(from.X, from.Y + (down * step / 8), true);
+            session.Step();
+        }
+
+        input.MoveTo(from.X, from.Y + down, false);
+        session.Step(3);
     }
 
     private void Wheel(Microsoft.Xna.Framework.Point at, int notches)
