@@ -9,6 +9,7 @@ internal static class EngineSubsystems
     {
         EventSystem.Reset();
         EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
+        EngineLoop.AddAfterLateUpdates(static () => EventSystem.Current.ProcessSubmit());
         Animation.Animation.ResetAll();
         EngineLoop.AddAfterRoutines(Animation.Animation.AdvanceAll);
         Audio.AudioSystem.Reset();

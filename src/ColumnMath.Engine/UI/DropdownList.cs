@@ -92,6 +92,7 @@ public sealed class DropdownList : Component, IDragHandler
 
     protected internal override void Update()
     {
+        FollowFocus();
         float notches = Input.MouseScrollDelta;
         if (notches == 0f || !CanScroll)
         {
@@ -117,6 +118,27 @@ public sealed class DropdownList : Component, IDragHandler
         {
             Dragged = false;
             dragPress = new Vector2(float.NaN, float.NaN);
+        }
+    }
+
+    // The arrow keys walk the rows in view; at the list's edge they scroll it a row and walk on, so every
+    // entry can be reached by keyboard.
+    private void FollowFocus()
+    {
+        int focused = EventSystem.Current.SelectedNode is Node node ? rows.IndexOf(node) : -1;
+        if (focused < 0 || !CanScroll)
+        {
+            return;
+        }
+
+        int step = Input.GetKeyDown(KeyCode.DownArrow) ? 1 : Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 0;
+        int next = focused + step;
+        bool atEdge = step > 0 ? focused == FirstVisible + VisibleRows - 1 : step < 0 && focused == FirstVisible;
+        if (atEdge && next >= 0 && next < rows.Count)
+        {
+            ScrollTo(FirstVisible + step);
+            EventSystem.Current.SetSelectedNode(rows[next]);
+            Input.UseKey(step > 0 ? KeyCode.DownArrow : KeyCode.UpArrow);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
 
 namespace ColumnMath.Engine.UI;
@@ -6,7 +7,7 @@ namespace ColumnMath.Engine.UI;
 /// Turns the frame's pointer input into presses, drags and clicks on the topmost raycast target, and keeps
 /// the selected object that has keyboard focus. A click is a press and a release on the same handler.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly PointerEventData data = new();
     private Node? pressHandler;
@@ -46,7 +47,11 @@ public sealed class EventSystem
         }
     }
 
-    internal static void Reset() => Current = new EventSystem();
+    internal static void Reset()
+    {
+        Current = new EventSystem();
+        Dropdown.ResetExpanded();
+    }
 
     internal void Process()
     {
@@ -55,24 +60,32 @@ public sealed class EventSystem
             selected = null;
         }
 
-        data.Delta = Input.PointerPosition - data.Position;
-        data.Position = Input.PointerPosition;
         if (!Enabled)
         {
+            data.Delta = Input.PointerPosition - data.Position;
+            data.Position = Input.PointerPosition;
             return;
         }
 
-        Graphic? hit = UiTree.Raycast(Input.PointerPosition);
-        Node? target = hit?.Node;
+        // A quick tap can go down and up inside one frame: it is pressed, and released, where it went down.
+        if (Input.PointerDownThisFrame)
+        {
+            Vector2 at = Input.PointerPressPosition;
+            data.Delta = at - data.Position;
+            data.Position = at;
+            data.Target = UiTree.Raycast(at)?.Node;
+            Press(data.Target);
+            FocusVisible = false;
+        }
+
+        Vector2 now = Input.PointerUpThisFrame && Input.PointerDownThisFrame ? data.Position : Input.PointerPosition;
+        data.Delta = now - data.Position;
+        data.Position = now;
+        Node? target = UiTree.Raycast(now)?.Node;
         HoveredNode = target;
         data.Target = target;
 
-        if (Input.PointerDownThisFrame)
-        {
-            Press(target);
-        }
-
-        if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != System.Numerics.Vector2.Zero)
+        if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != Vector2.Zero)
         {
             Guard(FindHandler<IDragHandler>(dragHandler), h => h.OnDrag(data));
         }
@@ -81,6 +94,10 @@ public sealed class EventSystem
         {
             Release(target);
         }
+
+        // The tap's frame ends with the pointer where it is now.
+        data.Position = Input.PointerPosition;
+        ProcessNavigation();
     }
 
     private void Press(Node? target)

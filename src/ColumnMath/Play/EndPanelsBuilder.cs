@@ -31,7 +31,7 @@ public static class EndPanelsBuilder
         // The panel takes the card's place, so the banner pops in about the card's own middle.
         Node panel = Ui.Box(parent, "FinishUI", sumCard.AnchorMin, sumCard.AnchoredPosition, sumCard.SizeDelta + new Vector2(8f, 8f));
         Image card = Ui.Card(panel, "Banner", Centre, Vector2.Zero, sumCard.SizeDelta + new Vector2(8f, 8f));
-        Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.Primary);
+        Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.PrimaryText);
         text.Bold = true;
         panel.AddComponent<Animation>().AddClip(new AnimationClip(BaseUI.ShowClip, BannerSeconds)
         {

@@ -21,12 +21,13 @@ namespace ColumnMath.Tests.Play;
 public sealed class GamePlayer : IDisposable
 {
     public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
-        string? dataFolder = null)
+        string? dataFolder = null, float frameTime = 1f / 60f)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             DataFolder = dataFolder,
             RandomSeed = seed,
+            FrameTime = frameTime,
             FirstScene = GameScenes.Game,
             Register = () =>
             {

@@ -263,6 +263,35 @@ public sealed class QmDropdownTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_walk_every_row_of_a_scrolling_list_and_keep_the_focused_row_in_view()
+    {
+        FillTexts(Enumerable.Range(1, 12).Select(i => "Entry " + i).ToArray());
+        drp.RefreshDropdown(true);
+        notified.Clear();
+        EventSystem.Current.SetSelectedNode(drp.dropdown.Node);
+        host.PressKey(KeyCode.Return);
+        DropdownList list = drp.dropdown.List!;
+        Assert.Same(drp.dropdown.ListItems[0].Node, EventSystem.Current.SelectedNode);
+
+        for (int row = 1; row < 12; row++)
+        {
+            host.PressKey(KeyCode.DownArrow);
+            Assert.Same(drp.dropdown.ListItems[row].Node, EventSystem.Current.SelectedNode);
+            Assert.True(drp.dropdown.ListItems[row].Node.ActiveInHierarchy, $"row {row} has the focus out of view");
+        }
+
+        Assert.Equal(7, list.FirstVisible);
+        for (int row = 10; row >= 0; row--)
+        {
+            host.PressKey(KeyCode.UpArrow);
+            Assert.Same(drp.dropdown.ListItems[row].Node, EventSystem.Current.SelectedNode);
+        }
+
+        Assert.Equal(0, list.FirstVisible);
+        Assert.Empty(notified);
+    }
+
+    [Fact]
     public void The_size_settings_lay_out_the_list_a_row_holds_its_check_mark_and_text_beside_it()
     {
         FillTexts(["A", "B", "C", "D"]);
