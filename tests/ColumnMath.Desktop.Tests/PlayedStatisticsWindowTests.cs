@@ -59,6 +59,12 @@ public class PlayedStatisticsWindowTests
 
                 Press("GameCanvas/ControlNormal/BtnSubmit");
                 session.Step(2);
+                if (game.feedback!.IsWaiting)
+                {
+                    // The wrong one: its right answer waits for the child to go on.
+                    game.feedback.Dismiss();
+                    session.Step(2);
+                }
             }
 
             Assert.True(StepUntil(session, () => SceneManager.FindNode("GameCanvas/ScoreUI")?.ActiveInHierarchy == true, 900), "no score screen");

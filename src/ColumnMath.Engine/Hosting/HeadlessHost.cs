@@ -54,6 +54,7 @@ public sealed partial class HeadlessHost : IDisposable
             LogSink = host.Write,
             Register = options.Register,
             FirstScene = options.FirstScene,
+            WallClock = options.WallClock,
         });
         return host;
     }
