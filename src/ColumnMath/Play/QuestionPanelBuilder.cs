@@ -27,9 +27,11 @@ public static class QuestionPanelBuilder
         BuildTopBar(panel, game);
         BuildCounts(panel, game);
 
-        Image card = Ui.Card(panel, "QuestionCard", Top, new Vector2(0f, -800f), new Vector2(1020f, 860f));
+        // The card reaches down to just above the keypad, so that a wrong answer's right answer, written under
+        // it, and the worked column's highlight stay on the card.
+        Image card = Ui.Card(panel, "QuestionCard", Top, new Vector2(0f, -812f), new Vector2(1020f, 884f));
         // The rows sit low enough in the card for the carry digits to stand above the sum, clear of its edge.
-        Node rows = Ui.Box(card.Node, "SumRows", Centre, Vector2.Zero, new Vector2(SumRowsWidth, 700f));
+        Node rows = Ui.Box(card.Node, "SumRows", Centre, new Vector2(0f, 12f), new Vector2(SumRowsWidth, 700f));
         game.txtNum1 = SumRow(rows, "TxtNum1", 225f);
         game.txtNum2 = SumRow(rows, "TxtNum2", 40f);
         game.txtOperator = SumRow(rows, "TxtOperator", 40f);
