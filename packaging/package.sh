@@ -129,7 +129,6 @@ dpkg-deb --root-owner-group -Zxz --build "$stage" "$dist/$deb_name.deb" >/dev/nu
 tar_name=columnmath-$version-linux-x64
 cp -a "$work/publish/linux-x64" "$work/$tar_name"
 ln -s ColumnMath.Desktop "$work/$tar_name/columnmath"
-cp "$here/linux/org.columnmath.game.desktop" "$work/$tar_name/"
 tar -C "$work" --sort=name --owner=0 --group=0 --numeric-owner --mtime="$release_date" -cf - "$tar_name" \
   | gzip -9n > "$dist/$tar_name.tar.gz"
 
