@@ -35,7 +35,7 @@ public sealed class TabOrderTests
         ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
         ["Statistics"] =
         [
-            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnClose",
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress", "Card/BtnClose",
         ],
         ["QuitQuestion"] = ["Window/BtnYes", "Window/BtnNo"],
         ["Option"] =
