@@ -73,6 +73,11 @@ public class PlayedStatisticsWindowTests
             session.Step(2);
             Press("MessageBox/Window/BtnYes");
             Assert.True(StepUntil(session, () => SceneManager.GetSceneByName(GameScenes.MainMenu) != null && SceneManager.FindNode("LoadingScene") == null, 600));
+
+            // This run began at the custom setup, so the menu's first start asks the privacy question.
+            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") != null, 600), "no privacy question");
+            Press("PrivacyWindow/Window/BtnYes");
+            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") == null, 120));
             session.Step(10);
 
             Find<MainMenuUI>(GameScenes.MainMenu).ShowStatistics();

@@ -260,6 +260,16 @@ public class PracticeWindowTests
             }
 
             Tap("GameCanvas/ControlNormal/BtnSubmit");
+            if (!right)
+            {
+                // The right answer stays up until the child taps anywhere: a tap on the sum goes on.
+                Assert.True(StepUntil(() => Game.feedback?.IsWaiting == true, 120), "no feedback after a wrong answer");
+                Vector2 sum = session.Game.Letterbox.ToScreen(540f, Canvas.ReferenceHeight - 1100f);
+                input.MoveTo((int)sum.X, (int)sum.Y, true);
+                session.Step();
+                input.MoveTo((int)sum.X, (int)sum.Y, false);
+                session.Step(2);
+            }
         }
 
         public bool StepUntil(Func<bool> condition, int frames)

@@ -26,7 +26,7 @@ namespace ColumnMath.Desktop.Tests;
 /// glyph is in the fonts and no text leaves its box.
 /// </summary>
 [Collection("Window")]
-public sealed class ScreenTourWindowTests
+public sealed partial class ScreenTourWindowTests
 {
     private readonly ScriptedInput input = new();
     private readonly List<string> problems = [];
@@ -78,14 +78,17 @@ public sealed class ScreenTourWindowTests
         Look("main-menu", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
         Tap("MainMenu", "BtnStatistics");
         Look("statistics", "StatisticsTitle", "Close");
+        OpenEveryDropdown("Statistics", "statistics");
         Tap("Statistics", "BtnClose");
 
         Tap("MainMenu", "BtnPlus");
         WaitForScene(GameScenes.SelectNormalGame);
         Look("normal-selection", "SelectGameTitle", "LabelOperator", "LabelAnswerMode", "MenuCustomGame", "Back");
+        OpenEveryDropdown("SelectNormalGame", "normal-selection");
         Tap("SelectNormalGame", "BtnCustom");
         WaitForScene(GameScenes.SelectCustomGame);
         Look("custom-setup", "CustomGameTitle", "Play", "Back");
+        OpenEveryDropdown("SelectCustomGame", "custom-setup");
         SelectCustomGameUI setup = SceneManager.FindNode("SelectCustomGame")!.GetComponent<SelectCustomGameUI>()!;
         Choose("SelectCustomGame", "DrpOperator", setup.drpOperator, OperatorType.Plus, "custom-dropdown");
 
@@ -127,6 +130,7 @@ public sealed class ScreenTourWindowTests
         Tap("MainMenu", "BtnOption");
         WaitForNode("Option/Window/BtnClose");
         Look("options", "ButtonPrivacy", "ButtonCredits", "ButtonDeleteSave", "Close");
+        OpenEveryDropdown("Option", "options");
         Assert.True(consentSeen, "a first start asks about privacy");
         Tap("Option", "BtnPrivacy");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
@@ -184,9 +188,10 @@ public sealed class ScreenTourWindowTests
         Answer(game, game.result, skipFirst: false);
         Assert.True(StepUntil(() => game.finishUI.IsShowing, 300), "no finish banner");
         session.Step(20);
-        Look("finish-banner", "FinishBanner");
+        CheckBanner(Look("finish-banner", "FinishBanner"));
         Assert.True(StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 600), "no score screen");
         Screenshot score = Look("score", "ScoreTitle");
+        CheckStars(score, game.scoreUI);
 
         // The score's figure must read on the white card: large text needs 3:1 against it.
         int readable = score.Count(ScreenGeometry.ScreenRect(session.Game, game.scoreUI.txtScore.Node),

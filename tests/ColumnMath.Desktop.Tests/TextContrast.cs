@@ -46,8 +46,9 @@ public static class TextContrast
 
                 Rectangle box = Rectangle.Intersect(ScreenGeometry.CharacterRect(game, label, glyph.CharacterIndex),
                     new Rectangle(0, 0, shot.Width, shot.Height));
-                System.Numerics.Vector2 centre = label.RectTransform.LocalToWorld(c.Center);
-                if (box.Width < 2 || box.Height < 2 || CoveredLater(graphics, i, centre))
+                // A character partly under something drawn later (the edge of an open list) is not read
+                // there either, and its box would measure that thing's colour.
+                if (box.Width < 2 || box.Height < 2 || PartlyCoveredLater(graphics, i, label, c))
                 {
                     continue;
                 }
@@ -129,12 +130,42 @@ public static class TextContrast
         return new Color((int)(most.R / most.Count), (int)(most.G / most.Count), (int)(most.B / most.Count));
     }
 
+    private static bool PartlyCoveredLater(List<Graphic> graphics, int index, Label label, TextCharacter c)
+    {
+        System.Numerics.Vector2[] points =
+        [
+            c.Center, c.BottomLeft, c.TopRight, new(c.BottomLeft.X, c.TopRight.Y), new(c.TopRight.X, c.BottomLeft.Y),
+        ];
+        foreach (System.Numerics.Vector2 point in points)
+        {
+            if (CoveredLater(graphics, index, label.RectTransform.LocalToWorld(point)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The soft shadow round a floating card (an open list) shades what lies just outside it.
+    private static bool UnderShadow(Image image, System.Numerics.Vector2 point)
+    {
+        if (!image.HasShadow || image.Node.Parent != null)
+        {
+            return false;
+        }
+
+        Engine.Rect r = image.RectTransform.WorldRect;
+        float reach = image.ShadowSoftness + image.ShadowOffset.Length();
+        return point.X >= r.X - reach && point.X <= r.XMax + reach && point.Y >= r.Y - reach && point.Y <= r.YMax + reach;
+    }
+
     private static bool CoveredLater(List<Graphic> graphics, int index, System.Numerics.Vector2 point)
     {
         for (int j = index + 1; j < graphics.Count; j++)
         {
             if (graphics[j] is Image image && image.EffectiveColor.A * CanvasGroup.AlphaAbove(image.Node) >= 0.5f
-                && image.RectTransform.ContainsWorldPoint(point))
+                && (image.RectTransform.ContainsWorldPoint(point) || UnderShadow(image, point)))
             {
                 return true;
             }

@@ -9,7 +9,8 @@ using ColumnMath.Screens.MainMenu;
 
 // Usage: ColumnMath.PlayChild <data folder> <normal|custom|statistics>
 // From the start-up scene: answers the privacy question if it is asked, opens a game (a two-digit one, or
-// the custom setup's), submits every question and waits for the score screen. "statistics" opens the
+// the custom setup's), submits every question (going on past each wrong answer's feedback) and waits for
+// the score screen. "statistics" opens the
 // statistics panel on the menu first. Every log line goes to standard output as "<level> <message>";
 // the last line is "reached score-screen" or "stuck <where>".
 string folder = args[0];
@@ -100,6 +101,11 @@ bool Play()
         {
             Node? submit = host.Find("GameCanvas/ControlNormal/BtnSubmit");
             host.Click(submit is { ActiveInHierarchy: true } ? submit : host.Get("GameCanvas/ControlEasy/BtnAns1"));
+        }
+        else
+        {
+            // A wrong answer's feedback waits for the player to go on.
+            host.PressKey(KeyCode.Return);
         }
 
         host.RunFrame();

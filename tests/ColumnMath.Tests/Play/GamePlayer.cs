@@ -21,10 +21,11 @@ namespace ColumnMath.Tests.Play;
 public sealed class GamePlayer : IDisposable
 {
     public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
-        float frameTime = 1f / 60f, int systemLanguage = 10)
+        string? dataFolder = null, float frameTime = 1f / 60f, int systemLanguage = 10)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
+            DataFolder = dataFolder,
             RandomSeed = seed,
             FrameTime = frameTime,
             SystemLanguage = systemLanguage,

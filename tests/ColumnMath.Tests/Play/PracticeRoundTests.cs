@@ -184,6 +184,13 @@ public sealed class PracticeRoundTests
                 Assert.True(host.Click("GameCanvas/ControlNormal/BtnSubmit"));
             }
 
+            // A wrong answer's feedback waits for a tap anywhere, as a child gives it.
+            if (!right)
+            {
+                Assert.True(host.RunUntil(() => Game.feedback?.IsWaiting == true, 5f), "no feedback after a wrong answer");
+                host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
+            }
+
             host.RunUntil(() => GamePlayer.State != InGameState.Waiting, 5f);
         }
 

@@ -28,21 +28,11 @@ public sealed class ProgressView : Component
     public ProgressSummary? Summary { get; private set; }
 
     /// <summary>
-    /// The sentence that names the mistake for the list: the after-answer feedback's sentence for the kind
-    /// where it has one that stands without a column filled in, else the list's own short sentence.
+    /// The line that names the mistake in the list. The list keeps its own sentences, written as things to
+    /// practise, rather than the after-answer ones, which speak of one sum and mostly name its column.
     /// </summary>
-    public static string? MistakeSentence(MistakeKind kind)
-    {
-        IReadOnlyDictionary<string, string> texts = Localization.TranslationData;
-        if (texts.TryGetValue(FeedbackSentenceKey(kind), out string? feedback) && !feedback.Contains("%s", StringComparison.Ordinal))
-        {
-            return feedback;
-        }
-
-        return texts.TryGetValue("ProgressMistake" + kind, out string? own) ? own : null;
-    }
-
-    public static string FeedbackSentenceKey(MistakeKind kind) => "Mistake" + kind;
+    public static string? MistakeSentence(MistakeKind kind) =>
+        Localization.TranslationData.TryGetValue("ProgressMistake" + kind, out string? own) ? own : null;
 
     public void ShowLoading()
     {

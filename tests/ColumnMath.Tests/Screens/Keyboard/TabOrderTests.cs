@@ -53,7 +53,7 @@ public sealed class TabOrderTests
         ],
         ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
         // An open list holds the focus: its rows only, nothing of the screen under its blocker.
-        ["DropdownList"] = ["Item 0: English", "Item 1: ไทย"],
+        ["DropdownList"] = ["Viewport/Content/Item 0: English", "Viewport/Content/Item 1: ไทย"],
         ["PrivacyWindow"] = ["Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
         ["SelectNormalGame"] =
         [
