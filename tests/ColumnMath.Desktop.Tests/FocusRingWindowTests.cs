@@ -46,8 +46,9 @@ public sealed class FocusRingWindowTests
         using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
         session.Step(90);
 
-        // Keys as the system sends them: Tab to the first control; on the game, on into the keypad and about it.
-        Keys[] keys = screen == "menu" ? [Keys.Tab] : [Keys.Tab, Keys.Tab, Keys.Tab, Keys.Down, Keys.Right];
+        // Keys as the system sends them: Tab to the first control; on the game, past the pause button, the upper
+        // number and the direction button into the keypad, then about it.
+        Keys[] keys = screen == "menu" ? [Keys.Tab] : [Keys.Tab, Keys.Tab, Keys.Tab, Keys.Tab, Keys.Down, Keys.Right];
         foreach (Keys key in keys)
         {
             input.Keyboard = new KeyboardState(key);

@@ -78,6 +78,17 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
             return;
         }
 
+        OpenColumn(index);
+    }
+
+    /// <summary>Opens the keypad on the column of character <paramref name="index"/>, as a tap on it does.</summary>
+    public void OpenColumn(int index)
+    {
+        if (!IsPlaying || Vars.GameState != GameState.InGame || index < 0 || index >= txt.CharacterCount)
+        {
+            return;
+        }
+
         if (IsShowing)
         {
             HideController(false);
@@ -276,6 +287,9 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     }
 
     private bool IsPlaying => inGameState() == InGameState.Playing;
+
+    /// <summary>A tap on a column would open the keypad now: a question is being answered.</summary>
+    public bool CanOpen => IsPlaying && Vars.GameState == GameState.InGame;
 
     private bool IsSlot(int id) => id >= 0 && id < carryDigits.Count;
 

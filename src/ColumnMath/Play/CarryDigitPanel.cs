@@ -42,6 +42,7 @@ public static class CarryDigitPanel
         // The whole row takes the click: a tap between glyphs closes the keypad.
         txtNum1.RaycastTarget = true;
         txtNum1.Node.AddComponent<OnPointerClickTextQuestion>().carryDigitManager = manager;
+        txtNum1.Node.AddComponent<CarryColumnKeys>().manager = manager;
 
         Image card = Ui.Card(root, "CarryDigitController", new Vector2(0.5f, 0f), new Vector2(0f, 345f), new Vector2(1020f, 640f));
         Node controller = card.Node;

@@ -192,6 +192,39 @@ public sealed class KeyboardGameTests
         Assert.Contains('7', GamePlayer.Visible(player.Game.txtNumInput));
     }
 
+    [Fact]
+    public void The_carry_keypad_opens_on_the_units_column_from_the_keyboard_and_the_arrows_move_it_along()
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = RuleType.ThreeDigit, totalQuestion = 3 });
+        player.WaitForPlaying();
+        HeadlessHost host = player.Host;
+        CarryDigitManager carry = host.Get("GameCanvas/CarryDigits").GetComponent<CarryDigitManager>()!;
+        Label upper = player.Game.txtNum1;
+        int units = upper.CharacterCount - 1;
+
+        // Space: Return on the game screen is the answer's submit key, wherever the focus is.
+        TabWalk.FocusOn(host, "TxtNum1");
+        host.PressKey(KeyCode.Space);
+        Assert.True(carry.IsShowing);
+        Assert.Equal(units, carry.currentId);
+        host.PressKey(KeyCode.Alpha1);
+        Assert.Equal("1", carry.GetSlotText(units));
+
+        // Left is the next column to the left, the tens; Right comes back; nothing lies right of the units.
+        host.PressKey(KeyCode.LeftArrow);
+        Assert.Equal(units - 1, carry.currentId);
+        host.PressKey(KeyCode.RightArrow);
+        host.PressKey(KeyCode.RightArrow);
+        Assert.Equal(units, carry.currentId);
+
+        // Return is the carry keypad's own submit here: it closes the keypad and reopens nothing.
+        host.PressKey(KeyCode.Return);
+        host.RunFrame();
+        Assert.False(carry.IsShowing);
+        Assert.Equal("1", carry.GetSlotText(units));
+        Assert.Equal("TxtNum1", EventSystem.Current.SelectedNode!.Name);
+    }
+
     // The keypad lies as a phone's: 1 2 3 / 4 5 6 / 7 8 9 / delete 0 submit. From 1, by the arrows only.
     private static void PressOnKeypad(HeadlessHost host, char key)
     {

@@ -68,15 +68,16 @@ public sealed class TabOrderTests
             .. Dropdown("Rule/PnlGameoverWhenIncorrect/DrpGameOverWhenIncorrect"), .. Dropdown("Rule/DrpOperator"),
             "BtnBack", "BtnPlay",
         ],
+        // The upper number is a stop too: from it the keyboard opens the carry keypad on a column.
         ["GameNormal"] =
         [
-            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "QuestionUI/QuestionCard/BtnRightToLeft",
             "ControlNormal/Btn1", "ControlNormal/Btn2", "ControlNormal/Btn3",
             "ControlNormal/Btn4", "ControlNormal/Btn5", "ControlNormal/Btn6",
             "ControlNormal/Btn7", "ControlNormal/Btn8", "ControlNormal/Btn9",
             "ControlNormal/BtnDelete", "ControlNormal/Btn0", "ControlNormal/BtnSubmit",
         ],
-        ["GameEasy"] = ["QuestionUI/BtnPause", "ControlEasy/BtnAns1", "ControlEasy/BtnAns2", "ControlEasy/BtnAns3"],
+        ["GameEasy"] = ["QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "ControlEasy/BtnAns1", "ControlEasy/BtnAns2", "ControlEasy/BtnAns3"],
         ["Pause"] =
         [
             "PauseUI/Window/BtnResume", "PauseUI/Window/BtnRestart", "PauseUI/Window/BtnOption",
@@ -85,7 +86,7 @@ public sealed class TabOrderTests
         // The carry keypad covers the answer keypad; the pause and direction buttons above it stay in reach.
         ["CarryKeypad"] =
         [
-            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "QuestionUI/QuestionCard/BtnRightToLeft",
             .. new[] { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "Delete", "Submit" }.Select(k => "CarryDigits/CarryDigitController/Btn" + k),
         ],
         // Nothing of the game under the score screen: its sky takes the taps (and Tab) there.
