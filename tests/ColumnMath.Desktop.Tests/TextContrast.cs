@@ -184,6 +184,35 @@ public static class TextContrast
             {
                 return true;
             }
+
+            if (graphics[j] is Label later && CanvasGroup.AlphaAbove(later.Node) > 0.05f && UnderCharacter(later, point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A character drawn over by a later label's character (a drifting menu digit passing behind the title)
+    // is not read there, and its box would measure the other text's ink as its ground.
+    private static bool UnderCharacter(Label label, System.Numerics.Vector2 point)
+    {
+        foreach (TextGlyph glyph in label.Layout.Glyphs)
+        {
+            TextCharacter c = label.GetCharacter(glyph.CharacterIndex);
+            if (!c.IsVisible || char.IsWhiteSpace(c.Character) || (c.Color * label.Tint).A < 0.05f)
+            {
+                continue;
+            }
+
+            System.Numerics.Vector2 a = label.RectTransform.LocalToWorld(c.BottomLeft);
+            System.Numerics.Vector2 b = label.RectTransform.LocalToWorld(c.TopRight);
+            if (point.X >= MathF.Min(a.X, b.X) && point.X <= MathF.Max(a.X, b.X)
+                && point.Y >= MathF.Min(a.Y, b.Y) && point.Y <= MathF.Max(a.Y, b.Y))
+            {
+                return true;
+            }
         }
 
         return false;
