@@ -8,6 +8,7 @@ internal static class EngineSubsystems
     public static void Reset()
     {
         EventSystem.Reset();
+        Canvas.UnitsPerPixel = 1f;
         EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
         Animation.Animation.ResetAll();
         EngineLoop.AddAfterRoutines(Animation.Animation.AdvanceAll);
