@@ -125,7 +125,7 @@ public static class FrameBench
         figures.Add(TableRow.Of("  of which clearing and building the batch", ownMs, "F4", " ms", "< 1 ms", ownMs.Median < 1));
     }
 
-    private static void RegisterGame()
+    internal static void RegisterGame()
     {
         GameContent.ResetStatics();
         GameContent.Register();

@@ -1,6 +1,6 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | storage | analytics | frames | long | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | idle | peers | build | storage | analytics | frames | long | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
@@ -12,6 +12,19 @@ if (args.Length > 0)
             StartupBench.Run(7, startRatios, startFigures);
             ResultTable.Print(startRatios, startFigures, Console.Out);
             return 0;
+        case "idle":
+            var idleRatios = new List<TableRow>();
+            var idleFigures = new List<TableRow>();
+            IdleBench.Run(2, idleRatios, idleFigures);
+            ResultTable.Print(idleRatios, idleFigures, Console.Out);
+            return 0;
+        case "peers":
+            var peerFigures = new List<TableRow>();
+            PeerBench.Run(2, peerFigures);
+            ResultTable.Print([], peerFigures, Console.Out);
+            return 0;
+        case IdleGameChild.Mode when args.Length > 1:
+            return IdleGameChild.Run(args[1]);
         case "storage":
             StorageBench.Run();
             return 0;
@@ -35,7 +48,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, startup (needs a display), storage, analytics, frames, long, sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, startup, idle, peers, build (these need a display), storage, analytics, frames, long, sound [folder]");
             return 2;
     }
 }
@@ -50,6 +63,7 @@ Console.WriteLine($"ColumnMath bench: .NET {Environment.Version}, {Environment.P
 if (display)
 {
     Step("start-up and peak memory (child processes)", () => StartupBench.Run(StartupRuns, ratios, figures));
+    Step("idle CPU (child processes)", () => IdleBench.Run(2, ratios, figures));
 }
 else
 {
@@ -70,6 +84,11 @@ else
 }
 
 Step("long game", () => LongGameBench.AddRows(figures));
+if (display)
+{
+    Step("peers side by side (child processes)", () => PeerBench.Run(2, figures));
+}
+
 Step("sound bank", () => SoundBench.AddRows(Repeats, figures));
 
 Console.WriteLine();

@@ -1,0 +1,120 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace ColumnMath.Bench;
+
+/// <summary>
+/// Screenshots of the display's root window (through xwd, as X itself dumps it), for telling when any program,
+/// ours or a peer's, has drawn its first screen: the moment a window's pixels first differ from the empty
+/// display over a good share of the screen.
+/// </summary>
+public sealed class RootScreen
+{
+    /// <summary>Share of the screen that must differ from the empty display to count as a drawn screen.</summary>
+    public const double DrawnShare = 0.02;
+
+    private readonly uint[] empty;
+
+    private RootScreen(uint[] empty) => this.empty = empty;
+
+    public static bool IsAvailable => Capture() != null;
+
+    /// <summary>The display as it is now, before the program starts.</summary>
+    public static RootScreen Empty() => new(Capture() ?? throw new InvalidOperationException("xwd could not read the root window"));
+
+    /// <summary>Share of the screen that differs from the empty display, or -1 if no screenshot could be taken.</summary>
+    public double ChangedShare()
+    {
+        uint[]? now = Capture();
+        if (now == null || now.Length != empty.Length)
+        {
+            return -1;
+        }
+
+        int changed = 0;
+        for (int i = 0; i < now.Length; i++)
+        {
+            if ((now[i] & 0xFFFFFF) != (empty[i] & 0xFFFFFF))
+            {
+                changed++;
+            }
+        }
+
+        return changed / (double)now.Length;
+    }
+
+    /// <summary>
+    /// Milliseconds from <paramref name="started"/> (a Stopwatch timestamp taken just before the process
+    /// started) to the first screenshot showing a drawn screen; null if none came within the limit.
+    /// </summary>
+    public double? WaitForDrawn(long started, Process process, TimeSpan limit)
+    {
+        while (Stopwatch.GetElapsedTime(started) < limit && !process.HasExited)
+        {
+            if (ChangedShare() >= DrawnShare)
+            {
+                return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One xwd dump of the root window as 32-bit pixels, or null when xwd is missing or fails.</summary>
+    private static uint[]? Capture()
+    {
+        var start = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-root");
+        start.ArgumentList.Add("-silent");
+        try
+        {
+            using Process xwd = Process.Start(start)!;
+            using var buffer = new MemoryStream();
+            xwd.StandardOutput.BaseStream.CopyTo(buffer);
+            xwd.WaitForExit();
+            return xwd.ExitCode == 0 ? Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)) : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    // The XWD header is 25 big-endian words: its own size first, the pixel format's fields after it, then one
+    // 12-byte entry per colour-map entry, then the rows.
+    private static uint[]? Decode(ReadOnlySpan<byte> dump)
+    {
+        if (dump.Length < 100)
+        {
+            return null;
+        }
+
+        int headerSize = (int)Word(dump, 0);
+        int width = (int)Word(dump, 4);
+        int height = (int)Word(dump, 5);
+        bool littleEndian = Word(dump, 7) == 0;
+        int bitsPerPixel = (int)Word(dump, 11);
+        int bytesPerLine = (int)Word(dump, 12);
+        int colours = (int)Word(dump, 19);
+        int offset = headerSize + (colours * 12);
+        if (bitsPerPixel != 32 || offset + ((long)bytesPerLine * height) > dump.Length)
+        {
+            return null;
+        }
+
+        var pixels = new uint[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<byte> row = dump.Slice(offset + (y * bytesPerLine), width * 4);
+            for (int x = 0; x < width; x++)
+            {
+                ReadOnlySpan<byte> p = row[(x * 4)..];
+                pixels[(y * width) + x] = littleEndian ? BinaryPrimitives.ReadUInt32LittleEndian(p) : BinaryPrimitives.ReadUInt32BigEndian(p);
+            }
+        }
+
+        return pixels;
+    }
+
+    private static uint Word(ReadOnlySpan<byte> dump, int index) => BinaryPrimitives.ReadUInt32BigEndian(dump[(index * 4)..]);
+}
