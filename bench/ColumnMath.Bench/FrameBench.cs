@@ -78,6 +78,8 @@ public static class FrameBench
         {
             var content = new EngineContent(RegisterGame, GameScenes.Game);
             using var game = new DesktopGame(content, new DesktopOptions { DataFolder = data });
+            // What a drawn frame costs: the window would otherwise draw only when the clock's text changes.
+            game.DrawEveryStep = true;
             for (int i = 0; i < WarmupFrames || GameManager.inGameState != InGameState.Playing; i++)
             {
                 game.RunOneFrame();

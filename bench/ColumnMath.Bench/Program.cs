@@ -23,6 +23,16 @@ if (args.Length > 0)
             PeerBench.Run(2, peerFigures);
             ResultTable.Print([], peerFigures, Console.Out);
             return 0;
+        case "build":
+            var buildFigures = new List<TableRow>();
+            BuildFrameBench.AddRows(buildFigures);
+            ResultTable.Print([], buildFigures, Console.Out);
+            return 0;
+        case "pages":
+            var pageFigures = new List<TableRow>();
+            PageTurnBench.AddRows(pageFigures);
+            ResultTable.Print([], pageFigures, Console.Out);
+            return 0;
         case IdleGameChild.Mode when args.Length > 1:
             return IdleGameChild.Run(args[1]);
         case "storage":
@@ -69,7 +79,8 @@ else
 {
     Console.WriteLine("No display (DISPLAY unset): the window rows are skipped. Run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for them.");
     ratios.Add(TableRow.Skipped("start-up to first frame, game / empty window", "<= 1.5x", "no display"));
-    ratios.Add(TableRow.Skipped("peak working set, game / empty window", "<= 1.3x", "no display"));
+    ratios.Add(TableRow.Skipped("peak working set, game / empty window", "<= 1.2x", "no display"));
+    ratios.Add(TableRow.Skipped("first start / empty window", "<= 1.2x", "no display"));
 }
 
 Step("save files", () => StorageBench.AddRows(Repeats, ratios, figures));
@@ -77,6 +88,7 @@ Step("headless frames", () => FrameBench.RunHeadless(figures));
 if (display)
 {
     Step("window frames", () => FrameBench.RunWindow(figures));
+    Step("game screen build", () => BuildFrameBench.AddRows(figures));
 }
 else
 {
@@ -84,6 +96,7 @@ else
 }
 
 Step("long game", () => LongGameBench.AddRows(figures));
+Step("history page turns", () => PageTurnBench.AddRows(figures));
 if (display)
 {
     Step("peers side by side (child processes)", () => PeerBench.Run(2, figures));

@@ -37,12 +37,12 @@ public sealed class EventSystem
         selected = node;
         if (previous is { IsDestroyed: false })
         {
-            Guard(FindHandler<ISelectHandler>(previous), static h => h.OnDeselect());
+            Guard(FindHandler<ISelectHandler>(previous), data, static (h, _) => h.OnDeselect());
         }
 
         if (node != null)
         {
-            Guard(FindHandler<ISelectHandler>(node), static h => h.OnSelect());
+            Guard(FindHandler<ISelectHandler>(node), data, static (h, _) => h.OnSelect());
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class EventSystem
 
         if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != System.Numerics.Vector2.Zero)
         {
-            Guard(FindHandler<IDragHandler>(dragHandler), h => h.OnDrag(data));
+            Guard(FindHandler<IDragHandler>(dragHandler), data, static (h, d) => h.OnDrag(d));
         }
 
         if (Input.PointerUpThisFrame)
@@ -100,7 +100,7 @@ public sealed class EventSystem
         data.PressNode = pressHandler ?? clickHandler;
         if (pressHandler != null)
         {
-            Guard(FindHandler<IPointerDownHandler>(pressHandler), h => h.OnPointerDown(data));
+            Guard(FindHandler<IPointerDownHandler>(pressHandler), data, static (h, d) => h.OnPointerDown(d));
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class EventSystem
     {
         if (pressHandler is { IsDestroyed: false })
         {
-            Guard(FindHandler<IPointerUpHandler>(pressHandler), h => h.OnPointerUp(data));
+            Guard(FindHandler<IPointerUpHandler>(pressHandler), data, static (h, d) => h.OnPointerUp(d));
         }
 
         Node? releaseClick = target == null ? null : FindHandlerNode<IPointerClickHandler>(target);
@@ -118,12 +118,15 @@ public sealed class EventSystem
         dragHandler = null;
         if (pressed != null && pressed == releaseClick && pressed.ActiveInHierarchy)
         {
-            Guard(FindHandler<IPointerClickHandler>(pressed), h => h.OnPointerClick(data));
+            Guard(FindHandler<IPointerClickHandler>(pressed), data, static (h, d) => h.OnPointerClick(d));
         }
     }
 
-    /// <summary>A fault in a handler (a click listener, say) is logged with its node path; input handling goes on.</summary>
-    private static void Guard<T>(T? handler, Action<T> call)
+    /// <summary>
+    /// A fault in a handler (a click listener, say) is logged with its node path; input handling goes on. The
+    /// call takes the event data as an argument, so the (static) lambdas capture nothing and a tap allocates nothing.
+    /// </summary>
+    private static void Guard<T>(T? handler, PointerEventData eventData, Action<T, PointerEventData> call)
         where T : class
     {
         if (handler == null)
@@ -133,7 +136,7 @@ public sealed class EventSystem
 
         try
         {
-            call(handler);
+            call(handler, eventData);
         }
         catch (Exception exception) when (handler is Component component)
         {
