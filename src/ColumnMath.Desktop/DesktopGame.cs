@@ -20,6 +20,9 @@ public class DesktopGame : Game
 {
     public static readonly Color BarColor = new(0x1B, 0x24, 0x33);
 
+    /// <summary>Large enough for a dock or task switcher; the desktop scales it down for title bars.</summary>
+    public const int WindowIconSize = 128;
+
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly IFrameContent content;
@@ -147,6 +150,11 @@ public class DesktopGame : Game
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
+        if (Fonts.MetricsFace(bold: true) is { } digits)
+        {
+            WindowIcon.Set(Window.Handle, WindowIconSize, AppIcon.Render(WindowIconSize, digits));
+        }
+
         preparing.GetAwaiter().GetResult();
         content.Start(this);
     }

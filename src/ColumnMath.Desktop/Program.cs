@@ -1,4 +1,6 @@
+using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Platform;
+using ColumnMath.Desktop.Text;
 using ColumnMath.Screens;
 
 namespace ColumnMath.Desktop;
@@ -10,6 +12,13 @@ public static class Program
         if (args.Contains("--measure-alloc"))
         {
             return AllocationHarness.Run(CreateContent());
+        }
+
+        // --write-icons FOLDER: the icon files the packages install, drawn by the same code as the window's icon.
+        int icons = Array.IndexOf(args, "--write-icons");
+        if (icons >= 0 && args.Length > icons + 1)
+        {
+            return WriteIcons(args[icons + 1]);
         }
 
         // --report-first-frame SCENE FRAMES DATAFOLDER: the start-up harness's child run, whose profile lives
@@ -58,6 +67,18 @@ public static class Program
         }
 
         return File.Exists(Path.Combine(folder, StartupProfile.FileName)) ? 0 : 1;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        using FontFace? digits = FontFace.TryLoad(Path.Combine(FontLibrary.DefaultFolder, FontLibrary.LatinBoldFile), 0);
+        if (digits == null)
+        {
+            return 1;
+        }
+
+        IconFiles.WriteAll(folder, size => AppIcon.Render(size, digits));
+        return 0;
     }
 
     private static EngineContent CreateContent() => new(RegisterGame, GameScenes.Startup);

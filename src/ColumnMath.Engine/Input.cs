@@ -4,9 +4,10 @@ using System.Text;
 namespace ColumnMath.Engine;
 
 /// <summary>
-/// Keys, one pointer (mouse or first touch) and typed text, as seen by this frame. Hosts queue what happened
-/// between frames; the frame loop applies the queue at the start of a frame, so every component of a frame
-/// sees the same input.
+/// Keys, one pointer (mouse or first touch), the mouse wheel and typed text, as seen by this frame. Hosts
+/// queue every press and release in the order they happened; the frame loop applies the queue at the start
+/// of a frame, so every component of a frame sees the same input. A press is never lost to a short frame:
+/// what one frame cannot show (a second tap, the release of a key pressed in this frame) waits for the next.
 /// </summary>
 public static class Input
 {
@@ -14,11 +15,15 @@ public static class Input
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] Down = new bool[KeyCount];
     private static readonly bool[] Up = new bool[KeyCount];
+    private static readonly bool[] Waiting = new bool[KeyCount];
     private static readonly List<QueuedKey> KeyQueue = [];
+    private static readonly List<QueuedKey> KeyCarry = [];
     private static readonly List<QueuedPointer> PointerQueue = [];
+    private static readonly List<QueuedPointer> PointerCarry = [];
     private static readonly StringBuilder PendingText = new();
     private static string inputString = string.Empty;
     private static Vector2 queuedPosition;
+    private static float pendingScroll;
 
     /// <summary>Text typed since the last frame, in order (already without control characters).</summary>
     public static string InputString => inputString;
@@ -26,11 +31,17 @@ public static class Input
     /// <summary>Pointer position in canvas reference units (1080 × 1920, origin at the bottom left, y up).</summary>
     public static Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Where this frame's press went down; a quick tap may already have moved on by the frame's end.</summary>
+    public static Vector2 PointerPressPosition { get; private set; }
+
     public static bool PointerHeld { get; private set; }
 
     public static bool PointerDownThisFrame { get; private set; }
 
     public static bool PointerUpThisFrame { get; private set; }
+
+    /// <summary>Wheel notches turned since the last frame; positive when turned up (away from the user).</summary>
+    public static float MouseScrollDelta { get; private set; }
 
     public static bool GetKey(KeyCode key) => Held[Index(key)];
 
@@ -45,6 +56,12 @@ public static class Input
     public static bool GetPointer() => PointerHeld;
 
     public static bool AnyKeyDown => Array.IndexOf(Down, true) >= 0 || PointerDownThisFrame;
+
+    /// <summary>
+    /// The press of this key has been acted on: readers later in the frame no longer see it go down, so one
+    /// press does one thing (an open list's Escape does not also leave the screen under it).
+    /// </summary>
+    public static void UseKey(KeyCode key) => Down[Index(key)] = false;
 
     // Host side: queue what happened; the next frame sees it.
     public static void QueueKeyDown(KeyCode key) => KeyQueue.Add(new QueuedKey(key, true));
@@ -62,17 +79,32 @@ public static class Input
         }
     }
 
-    public static void QueuePointerMove(Vector2 canvasPosition) => queuedPosition = canvasPosition;
+    public static void QueuePointerMove(Vector2 canvasPosition)
+    {
+        if (PointerQueue.Count == 0)
+        {
+            queuedPosition = canvasPosition;
+        }
+        else
+        {
+            // After a queued press or release the move belongs after it, not before.
+            PointerQueue.Add(new QueuedPointer(canvasPosition, PointerChange.Move));
+        }
+    }
 
     public static void QueuePointerDown(Vector2 canvasPosition) =>
-        PointerQueue.Add(new QueuedPointer(canvasPosition, true));
+        PointerQueue.Add(new QueuedPointer(canvasPosition, PointerChange.Down));
 
     public static void QueuePointerUp(Vector2 canvasPosition) =>
-        PointerQueue.Add(new QueuedPointer(canvasPosition, false));
+        PointerQueue.Add(new QueuedPointer(canvasPosition, PointerChange.Up));
+
+    /// <summary>Wheel notches, positive up; a smooth wheel or touchpad may send parts of a notch.</summary>
+    public static void QueueScroll(float notches) => pendingScroll += notches;
 
     /// <summary>
-    /// Applies the queue. A press and a release of the same key queued for one frame both show this frame:
-    /// GetKeyDown and GetKeyUp are then true together and the key is not held afterwards.
+    /// Applies the queue. A key pressed and released before one frame shows as pressed (and held) in that
+    /// frame and as released in the next, so a screen that polls it sees the press once. One press and
+    /// release of the pointer per frame: a second tap in the same frame is the next frame's.
     /// </summary>
     internal static void BeginFrame()
     {
@@ -80,9 +112,53 @@ public static class Input
         Array.Clear(Up);
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
-        foreach (QueuedKey queued in KeyQueue)
+        ApplyKeys();
+        ApplyPointer();
+        inputString = PendingText.Length == 0 ? string.Empty : PendingText.ToString();
+        PendingText.Clear();
+        MouseScrollDelta = pendingScroll;
+        pendingScroll = 0f;
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(Held);
+        Array.Clear(Down);
+        Array.Clear(Up);
+        Array.Clear(Waiting);
+        KeyQueue.Clear();
+        KeyCarry.Clear();
+        PointerQueue.Clear();
+        PointerCarry.Clear();
+        PendingText.Clear();
+        inputString = string.Empty;
+        PointerPosition = Vector2.Zero;
+        PointerPressPosition = Vector2.Zero;
+        queuedPosition = Vector2.Zero;
+        pendingScroll = 0f;
+        MouseScrollDelta = 0f;
+        PointerHeld = false;
+        PointerDownThisFrame = false;
+        PointerUpThisFrame = false;
+    }
+
+    private static void ApplyKeys()
+    {
+        // What waited from the last frame comes first, in its order, then what arrived since.
+        KeyCarry.AddRange(KeyQueue);
+        KeyQueue.Clear();
+        Array.Clear(Waiting);
+        foreach (QueuedKey queued in KeyCarry)
         {
             int i = Index(queued.Key);
+            // A release of a key that went down in this frame waits, and so does all that key does after it.
+            if (Waiting[i] || (!queued.IsDown && Down[i]))
+            {
+                Waiting[i] = true;
+                KeyQueue.Add(queued);
+                continue;
+            }
+
             if (queued.IsDown)
             {
                 if (!Held[i])
@@ -99,43 +175,46 @@ public static class Input
             }
         }
 
-        KeyQueue.Clear();
+        KeyCarry.Clear();
+    }
+
+    private static void ApplyPointer()
+    {
+        PointerCarry.AddRange(PointerQueue);
+        PointerQueue.Clear();
         PointerPosition = queuedPosition;
-        foreach (QueuedPointer queued in PointerQueue)
+        int taken = 0;
+        for (; taken < PointerCarry.Count; taken++)
         {
-            PointerPosition = queued.Position;
-            queuedPosition = queued.Position;
-            if (queued.IsDown)
+            QueuedPointer queued = PointerCarry[taken];
+            if (queued.Change == PointerChange.Down && (PointerDownThisFrame || PointerUpThisFrame))
             {
-                PointerDownThisFrame = true;
-                PointerHeld = true;
+                // A second press in one frame: this frame has had its tap.
+                break;
             }
-            else if (PointerHeld)
+
+            PointerPosition = queued.Position;
+            switch (queued.Change)
             {
-                PointerUpThisFrame = true;
-                PointerHeld = false;
+                case PointerChange.Down:
+                    PointerDownThisFrame = true;
+                    PointerHeld = true;
+                    PointerPressPosition = queued.Position;
+                    break;
+                case PointerChange.Up when PointerHeld:
+                    PointerUpThisFrame = true;
+                    PointerHeld = false;
+                    break;
             }
         }
 
-        PointerQueue.Clear();
-        inputString = PendingText.Length == 0 ? string.Empty : PendingText.ToString();
-        PendingText.Clear();
-    }
+        queuedPosition = PointerPosition;
+        for (int i = taken; i < PointerCarry.Count; i++)
+        {
+            PointerQueue.Add(PointerCarry[i]);
+        }
 
-    public static void Reset()
-    {
-        Array.Clear(Held);
-        Array.Clear(Down);
-        Array.Clear(Up);
-        KeyQueue.Clear();
-        PointerQueue.Clear();
-        PendingText.Clear();
-        inputString = string.Empty;
-        PointerPosition = Vector2.Zero;
-        queuedPosition = Vector2.Zero;
-        PointerHeld = false;
-        PointerDownThisFrame = false;
-        PointerUpThisFrame = false;
+        PointerCarry.Clear();
     }
 
     private static int Index(KeyCode key)
@@ -144,7 +223,14 @@ public static class Input
         return i >= 0 && i < KeyCount ? i : 0;
     }
 
+    private enum PointerChange
+    {
+        Move,
+        Down,
+        Up,
+    }
+
     private readonly record struct QueuedKey(KeyCode Key, bool IsDown);
 
-    private readonly record struct QueuedPointer(Vector2 Position, bool IsDown);
+    private readonly record struct QueuedPointer(Vector2 Position, PointerChange Change);
 }

@@ -4,6 +4,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
+using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.Credit;
 using ColumnMath.Screens.Effects;
 using ColumnMath.Screens.Option;
@@ -52,6 +53,17 @@ public class ExtrasWindowTests
         SceneManager.LoadScene(GameScenes.Option, LoadSceneMode.Additive);
         session.Step(30);
         Check(session, "Option", $"extras-options-{tag}", "Option/Window/BtnClose");
+
+        // Deleting the results: No is the orange answer put forward, Yes is drawn in the danger colour.
+        SceneManager.FindNode("Option")!.GetComponent<OptionUI>()!.DeleteSave();
+        session.Step(30);
+        Check(session, "MessageBox", $"extras-delete-{tag}", "MessageBox/Window/BtnNo");
+        Screenshot delete = session.Capture();
+        XnaRectangle yes = ScreenRect(session.Game, SceneManager.FindNode("MessageBox/Window/BtnYes")!);
+        Assert.True(delete.Count(yes, (x, y) => delete.Matches(x, y, new XnaColor(0xB3, 0x26, 0x1E), 30)) > yes.Width * yes.Height / 3,
+            "Yes is drawn in the danger colour");
+        SceneManager.FindNode("MessageBox")!.GetComponent<MessageBox>()!.BtnNoClicked();
+        session.Step(3);
         SceneManager.FindNode("Option")!.GetComponent<OptionUI>()!.Hide();
         session.Step(3);
 

@@ -99,5 +99,7 @@ public class MenuWindowTests
         minus.fastestAnswer = 6.1f;
         minus.slowestAnswer = 25.7f;
         FileManager.SaveData(Vars.gameDataPath, played);
+        // Their privacy question was answered then, so it does not cover the screens now.
+        FileManager.SaveData(Vars.consentDataPath, new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
     }
 }

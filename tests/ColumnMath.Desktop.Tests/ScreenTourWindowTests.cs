@@ -283,6 +283,9 @@ public sealed class ScreenTourWindowTests
         }
 
         problems.AddRange(TextSpills.InLoadedScenes().Select(s => name + ": " + s));
+        problems.AddRange(TextContrast.Failures(session.Game, shot).Select(f => $"{name}: low contrast {f}"));
+        // Six pixels of the 540-pixel-wide window: closer than that a caption reads as cut by its edge.
+        problems.AddRange(CaptionMargins.Touching(session.Game, shot, 6).Select(f => $"{name}: {f}"));
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
         return shot;

@@ -4,8 +4,8 @@ using ColumnMath.Engine.Scenes;
 namespace ColumnMath.Engine.Hosting;
 
 /// <summary>
-/// One engine frame, the same for the window and the headless host: input, pointer events, starts, updates,
-/// routines, animations, late updates, scene work, end-of-frame routines, destroys, audio.
+/// One engine frame, the same for the window and the headless host: input, pointer events and keyboard focus, starts,
+/// updates, routines, animations, late updates, keyboard presses of the focused control, scene work, end-of-frame routines, destroys, audio.
 /// </summary>
 public static class EngineLoop
 {
@@ -14,6 +14,7 @@ public static class EngineLoop
     /// <summary>Extra work a host or subsystem hooks into a phase, in the order added.</summary>
     private static readonly List<Action> AfterRoutines = [];
     private static readonly List<Action> BeforeUpdates = [];
+    private static readonly List<Action> AfterLateUpdates = [];
     private static readonly List<Action> EndOfFrame = [];
 
     public static void RunFrame(float realDeltaSeconds)
@@ -34,6 +35,7 @@ public static class EngineLoop
             RoutineRunner.RunNormalPhase();
             RunHooks(AfterRoutines);
             Lifecycle.RunUpdates(LifecycleCall.LateUpdate);
+            RunHooks(AfterLateUpdates);
             SceneManager.RunPending();
             RoutineRunner.RunEndOfFramePhase();
             Lifecycle.RunDestroys();
@@ -51,6 +53,9 @@ public static class EngineLoop
     /// <summary>Hooks run after the routines and before the late updates (animations advance there).</summary>
     public static void AddAfterRoutines(Action hook) => AfterRoutines.Add(hook);
 
+    /// <summary>Hooks run after the late updates (keys the screens left unused press the focused control there).</summary>
+    public static void AddAfterLateUpdates(Action hook) => AfterLateUpdates.Add(hook);
+
     /// <summary>Hooks run last in a frame (audio hands its state to the backend there).</summary>
     public static void AddEndOfFrame(Action hook) => EndOfFrame.Add(hook);
 
@@ -66,6 +71,7 @@ public static class EngineLoop
         Time.Reset();
         Input.Reset();
         BeforeUpdates.Clear();
+        AfterLateUpdates.Clear();
         AfterRoutines.Clear();
         EndOfFrame.Clear();
         EngineSubsystems.Reset();

@@ -10,6 +10,7 @@ internal static class EngineSubsystems
         EventSystem.Reset();
         Canvas.UnitsPerPixel = 1f;
         EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
+        EngineLoop.AddAfterLateUpdates(static () => EventSystem.Current.ProcessSubmit());
         Animation.Animation.ResetAll();
         EngineLoop.AddAfterRoutines(Animation.Animation.AdvanceAll);
         Audio.AudioSystem.Reset();

@@ -115,11 +115,21 @@ public sealed partial class HeadlessHost : IDisposable
         RunFrame();
     }
 
-    /// <summary>Press and release in one frame: GetKeyDown and GetKeyUp are both true in that frame.</summary>
+    /// <summary>
+    /// Press and release before one frame, as a quick tap of a key arrives: the key is seen pressed (and held)
+    /// in the frame this runs and released in the frame after it.
+    /// </summary>
     public void PressKey(KeyCode key)
     {
         Input.QueueKeyDown(key);
         Input.QueueKeyUp(key);
+        RunFrame();
+    }
+
+    /// <summary>Turns the mouse wheel by some notches (positive up) before the next frame, which this runs.</summary>
+    public void Scroll(float notches)
+    {
+        Input.QueueScroll(notches);
         RunFrame();
     }
 

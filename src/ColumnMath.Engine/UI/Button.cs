@@ -3,7 +3,7 @@ using ColumnMath.Engine.Core;
 namespace ColumnMath.Engine.UI;
 
 /// <summary>A pressable control; onClick fires on a click while it is interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly EngineEvent onClick = new();
 
@@ -14,4 +14,6 @@ public sealed class Button : Selectable, IPointerClickHandler
             onClick.Invoke();
         }
     }
+
+    public void OnSubmit() => OnPointerClick(null!);
 }

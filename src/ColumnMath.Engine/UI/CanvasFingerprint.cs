@@ -26,6 +26,10 @@ public static class CanvasFingerprint
         }
 
         hash = Mix(hash, (ulong)Graphics.Count);
+        // The keyboard focus, which a host may mark around the selected control without a graphic of its own.
+        EventSystem events = EventSystem.Current;
+        Node? focused = events.FocusVisible ? events.SelectedNode : null;
+        hash = Mix(hash, focused == null ? 0UL : (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(focused) + 1);
         Graphics.Clear();
         return hash;
     }

@@ -8,7 +8,7 @@ namespace ColumnMath.Engine.UI;
 /// A platform dropdown: options, a current index whose change notification fires synchronously and only
 /// when the index really changes, a caption showing the current option, and a list opened by a click.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IStepHandler
 {
     /// <summary>Sorting order of the opened list; above every screen, panel and loading screen.</summary>
     public const int ListSortingOrder = 30000;
@@ -25,6 +25,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private int value;
 
     public IReadOnlyList<DropdownOption> Options => options;
+
+    /// <summary>The dropdown whose list is open, if any: Escape closes that list before anything else hears it.</summary>
+    public static Dropdown? Expanded { get; private set; }
 
     /// <summary>The label showing the current option.</summary>
     public Label? CaptionText { get; set; }
@@ -83,6 +86,30 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Return or Space opens the list with the focus on the current option's row.</summary>
+    public void OnSubmit()
+    {
+        if (!IsInteractable() || IsExpanded)
+        {
+            return;
+        }
+
+        OnPointerClick(null!);
+        if (value >= 0 && value < rows.Count)
+        {
+            EventSystem.Current.SetSelectedNode(rows[value].Node);
+        }
+    }
+
+    /// <summary>Without a widget around it that knows which entries are usable: the next or previous option.</summary>
+    public void OnStep(int direction)
+    {
+        if (IsInteractable())
+        {
+            Value = value + direction;
+        }
+    }
+
     /// <summary>Opens the list under the dropdown, with a full-screen blocker that closes it on a tap outside.</summary>
     public void Show()
     {
@@ -95,7 +122,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         blocker.AddComponent<Canvas>().SortingOrder = ListSortingOrder - 1;
         blocker.RectTransform.Stretch();
         blocker.AddComponent<Image>().Color = Color.Clear;
-        blocker.AddComponent<Button>().onClick.AddListener(Hide);
+        Button close = blocker.AddComponent<Button>();
+        close.Navigable = false;
+        close.onClick.AddListener(Hide);
 
         Rect own = RectTransform.WorldRect;
         float height = options.Count * ItemHeight;
@@ -109,6 +138,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         listRect.AnchoredPosition = new Vector2(own.X, upwards ? own.YMax : own.Y);
         listRect.SizeDelta = new Vector2(own.Width, height);
         list.AddComponent<Image>().Color = Color.White;
+        list.AddComponent<SelectableGroup>();
+        Expanded = this;
         for (int i = 0; i < options.Count; i++)
         {
             rows.Add(CreateRow(list, i));
@@ -117,6 +148,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Hide()
     {
+        if (list != null && EventSystem.Current.SelectedNode is { } focused && IsInList(focused))
+        {
+            // The focus was in the list: it comes back to the dropdown, not to nothing.
+            EventSystem.Current.SetSelectedNode(Node);
+        }
+
+        if (Expanded == this)
+        {
+            Expanded = null;
+        }
+
         Node.Destroy(blocker);
         Node.Destroy(list);
         blocker = null;
@@ -125,6 +167,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     protected internal override void OnDisable() => Hide();
+
+    internal static void ResetExpanded() => Expanded = null;
+
+    private bool IsInList(Node node)
+    {
+        for (Node? n = node; n != null; n = n.Parent)
+        {
+            if (n == list)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private Toggle CreateRow(Node parent, int index)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
 
 namespace ColumnMath.Engine.UI;
@@ -6,7 +7,7 @@ namespace ColumnMath.Engine.UI;
 /// Turns the frame's pointer input into presses, drags and clicks on the topmost raycast target, and keeps
 /// the selected object that has keyboard focus. A click is a press and a release on the same handler.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly PointerEventData data = new();
     private Node? pressHandler;
@@ -37,16 +38,20 @@ public sealed class EventSystem
         selected = node;
         if (previous is { IsDestroyed: false })
         {
-            Guard(FindHandler<ISelectHandler>(previous), data, static (h, _) => h.OnDeselect());
+            Guard(FindHandler<ISelectHandler>(previous), static h => h.OnDeselect());
         }
 
         if (node != null)
         {
-            Guard(FindHandler<ISelectHandler>(node), data, static (h, _) => h.OnSelect());
+            Guard(FindHandler<ISelectHandler>(node), static h => h.OnSelect());
         }
     }
 
-    internal static void Reset() => Current = new EventSystem();
+    internal static void Reset()
+    {
+        Current = new EventSystem();
+        Dropdown.ResetExpanded();
+    }
 
     internal void Process()
     {
@@ -55,24 +60,32 @@ public sealed class EventSystem
             selected = null;
         }
 
-        data.Delta = Input.PointerPosition - data.Position;
-        data.Position = Input.PointerPosition;
         if (!Enabled)
         {
+            data.Delta = Input.PointerPosition - data.Position;
+            data.Position = Input.PointerPosition;
             return;
         }
 
-        Graphic? hit = UiTree.Raycast(Input.PointerPosition);
-        Node? target = hit?.Node;
+        // A quick tap can go down and up inside one frame: it is pressed, and released, where it went down.
+        if (Input.PointerDownThisFrame)
+        {
+            Vector2 at = Input.PointerPressPosition;
+            data.Delta = at - data.Position;
+            data.Position = at;
+            data.Target = UiTree.Raycast(at)?.Node;
+            Press(data.Target);
+            FocusVisible = false;
+        }
+
+        Vector2 now = Input.PointerUpThisFrame && Input.PointerDownThisFrame ? data.Position : Input.PointerPosition;
+        data.Delta = now - data.Position;
+        data.Position = now;
+        Node? target = UiTree.Raycast(now)?.Node;
         HoveredNode = target;
         data.Target = target;
 
-        if (Input.PointerDownThisFrame)
-        {
-            Press(target);
-        }
-
-        if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != System.Numerics.Vector2.Zero)
+        if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != Vector2.Zero)
         {
             Guard(FindHandler<IDragHandler>(dragHandler), data, static (h, d) => h.OnDrag(d));
         }
@@ -81,6 +94,10 @@ public sealed class EventSystem
         {
             Release(target);
         }
+
+        // The tap's frame ends with the pointer where it is now.
+        data.Position = Input.PointerPosition;
+        ProcessNavigation();
     }
 
     private void Press(Node? target)
@@ -122,11 +139,15 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>A fault in a handler (a key's step or submit, say) is logged with its node path; input handling goes on.</summary>
+    private static void Guard<T>(T? handler, Action<T> call)
+        where T : class => Guard(handler, call, static (h, c) => c(h));
+
     /// <summary>
     /// A fault in a handler (a click listener, say) is logged with its node path; input handling goes on. The
     /// call takes the event data as an argument, so the (static) lambdas capture nothing and a tap allocates nothing.
     /// </summary>
-    private static void Guard<T>(T? handler, PointerEventData eventData, Action<T, PointerEventData> call)
+    private static void Guard<T, TArgument>(T? handler, TArgument argument, Action<T, TArgument> call)
         where T : class
     {
         if (handler == null)
@@ -136,7 +157,7 @@ public sealed class EventSystem
 
         try
         {
-            call(handler, eventData);
+            call(handler, argument);
         }
         catch (Exception exception) when (handler is Component component)
         {

@@ -6,7 +6,7 @@ namespace ColumnMath.Engine.UI;
 /// A one-line text entry. A click focuses it; typed text and Backspace edit it; Return, keypad Enter,
 /// Escape or a tap elsewhere ends the edit and raises onEndEdit with the text.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler
+public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly EngineEvent<string> onValueChanged = new();
     public readonly EngineEvent<string> onEndEdit = new();
@@ -25,6 +25,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public Label? Placeholder { get; set; }
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>The frame whose Return ended the last edit: that Return does not start the next one.</summary>
+    internal int EditEndedFrame { get; private set; } = -1;
 
     /// <summary>Setting the text from code notifies onValueChanged but does not end an edit.</summary>
     public string Text
@@ -57,6 +60,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    public void OnSubmit() => OnPointerClick(null!);
+
     public void ActivateInputField()
     {
         Select();
@@ -71,6 +76,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
 
         IsFocused = false;
+        EditEndedFrame = Time.FrameCount;
         onEndEdit.Invoke(text);
     }
 

@@ -9,6 +9,9 @@ public abstract class Selectable : Component, IPointerDownHandler, ISelectHandle
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Reached by Tab and the arrow keys; off for full-screen tap catchers, which are not controls.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic the state colours tint; usually the control's own image.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -3,9 +3,16 @@ using ColumnMath.Engine.Core;
 
 namespace ColumnMath.Engine.UI;
 
-/// <summary>A value between a minimum and a maximum, set by pressing or dragging along the control.</summary>
-public sealed class Slider : Selectable, IDragHandler
+/// <summary>
+/// A value between a minimum and a maximum, set by pressing or dragging along the control. The value maps
+/// onto the track the knob runs along (the knob's parent), not onto the whole hit area: a tap on the track's
+/// left end is the minimum, on its right end the maximum, and the knob's centre stays under the pointer.
+/// </summary>
+public sealed class Slider : Selectable, IDragHandler, IStepHandler
 {
+    /// <summary>Share of the range one arrow key press moves a slider without whole numbers.</summary>
+    public const float KeyStep = 0.1f;
+
     public readonly EngineEvent<float> onValueChanged = new();
 
     private float value;
@@ -76,6 +83,19 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.Position);
 
+    public void OnStep(int direction)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        float step = WholeNumbers ? 1f : (maxValue - minValue) * KeyStep;
+        // Whole steps from the minimum, so a value a drag left between steps lands on one.
+        float steps = MathF.Round((value - minValue) / step) + direction;
+        Value = minValue + (steps * step);
+    }
+
     private void SetFromPointer(Vector2 canvasPoint)
     {
         if (!IsInteractable())
@@ -83,8 +103,9 @@ public sealed class Slider : Selectable, IDragHandler
             return;
         }
 
-        Rect rect = RectTransform.Rect;
-        Vector2 local = RectTransform.WorldToLocal(canvasPoint);
+        RectTransform track = HandleRect?.Node.Parent?.RectTransform ?? FillRect?.Node.Parent?.RectTransform ?? RectTransform;
+        Rect rect = track.Rect;
+        Vector2 local = track.WorldToLocal(canvasPoint);
         NormalizedValue = rect.Width > 0f ? (local.X - rect.X) / rect.Width : 0f;
     }
 

@@ -3,7 +3,7 @@ using ColumnMath.Engine.Core;
 namespace ColumnMath.Engine.UI;
 
 /// <summary>An on/off control; its graphic (a check mark) shows while it is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly EngineEvent<bool> onValueChanged = new();
 
@@ -37,4 +37,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             IsOn = !IsOn;
         }
     }
+
+    public void OnSubmit() => OnPointerClick(null!);
 }

@@ -24,7 +24,7 @@ public static class EndPanelsBuilder
     {
         Node panel = Ui.Group(parent, "FinishUI");
         Image card = Ui.Card(panel, "Banner", Centre, new Vector2(0f, 200f), new Vector2(900f, 360f));
-        Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.Primary);
+        Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.PrimaryText);
         text.Bold = true;
         panel.AddComponent<Animation>().AddClip(new AnimationClip(BaseUI.ShowClip, BannerSeconds)
         {

@@ -36,8 +36,14 @@ public static class EntryKeys
             return EntryKey.Delete;
         }
 
-        return Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
-            ? EntryKey.Submit
-            : EntryKey.None;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            // The game's submit key hands in the answer; it does not also press whichever key has the focus.
+            Input.UseKey(KeyCode.Return);
+            Input.UseKey(KeyCode.KeypadEnter);
+            return EntryKey.Submit;
+        }
+
+        return EntryKey.None;
     }
 }

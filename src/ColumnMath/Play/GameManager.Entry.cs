@@ -125,6 +125,7 @@ public sealed partial class GameManager
 
         inGameState = InGameState.Playing;
         SubmitNumber();
+        PauseIfAsked();
     }
 
     /// <summary>The keys of one frame; at most one of them acts.</summary>

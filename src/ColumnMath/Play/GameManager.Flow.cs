@@ -51,17 +51,13 @@ public sealed partial class GameManager
         float used = endQuestionTime - startQuestionTime;
         totalTimeUsed += used;
         GameData.AddTotalTime(currentOperatorType, rule.ruleType, used);
-        if (used > slowestTimeUsed)
-        {
-            slowestTimeUsed = used;
-            GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, used);
-        }
 
-        if (used < fastestTimeUsed)
-        {
-            fastestTimeUsed = used;
-            GameData.SetFastestAnswer(currentOperatorType, rule.ruleType, used);
-        }
+        // The game's own extremes span both operators, the stored ones are per operator: each entry keeps
+        // its own smaller and larger value, so a mixed game's subtraction record cannot hide an addition one.
+        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, used);
+        GameData.SetFastestAnswer(currentOperatorType, rule.ruleType, used);
+        slowestTimeUsed = Math.Max(slowestTimeUsed, used);
+        fastestTimeUsed = Math.Min(fastestTimeUsed, used);
 
         if (questionHistories.Count >= Vars.maxQuestionHistory)
         {
@@ -114,6 +110,7 @@ public sealed partial class GameManager
         }
 
         inGameState = InGameState.EndGame;
+        pauseWhenPlayable = false;
         StopTimer();
         StopRoutine(selection);
         selection = null;
@@ -189,20 +186,35 @@ public sealed partial class GameManager
             Time.TimeScale));
         if (pause)
         {
-            if (Vars.GameState == GameState.InGame)
+            if (Vars.GameState == GameState.InGame && inGameState == InGameState.Playing)
             {
                 ShowPause();
             }
             else
             {
+                // The start animation and the wait after a choice cannot show the pause panel yet: the
+                // clock stops now, and the panel comes up the moment the game can take it.
+                pauseWhenPlayable |= Vars.GameState == GameState.InGame
+                    && inGameState is InGameState.Starting or InGameState.Waiting;
                 Time.TimeScale = 0f;
             }
 
             SaveGameData();
         }
-        else if (Vars.GameState != GameState.Pause)
+        else if (Vars.GameState != GameState.Pause && !pauseUI.IsShowing)
         {
+            // The options opened over the pause panel are not the game: while "Paused" shows, time stands.
             Time.TimeScale = 1f;
+        }
+    }
+
+    /// <summary>Shows the pause panel that a focus loss asked for while the game could not be paused.</summary>
+    private void PauseIfAsked()
+    {
+        if (pauseWhenPlayable && inGameState == InGameState.Playing)
+        {
+            pauseWhenPlayable = false;
+            ShowPause();
         }
     }
 
@@ -218,7 +230,10 @@ public sealed partial class GameManager
 
     private void OnQuestionTimeOver()
     {
-        slowestTimeUsed = rule.questionTimeLimit;
+        // The question took the whole limit, whatever the last frame's stamp says: the game's slowest and
+        // the operator's stored slowest both get it.
+        slowestTimeUsed = Math.Max(slowestTimeUsed, rule.questionTimeLimit);
+        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, rule.questionTimeLimit);
         CheckAnswer(true);
         EndGame();
     }

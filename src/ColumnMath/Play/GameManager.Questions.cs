@@ -15,6 +15,7 @@ public sealed partial class GameManager
         StopAllRoutines();
         timer = null;
         selection = null;
+        pauseWhenPlayable = false;
         inGameState = InGameState.Starting;
         ResetGameData();
         ResetQuestion();
@@ -170,6 +171,8 @@ public sealed partial class GameManager
                 timer = StartRoutine(Routines.Countup(true, SetupTimeString, null, null, CountFrameTime));
                 break;
         }
+
+        PauseIfAsked();
     }
 
     private void CountFrameTime() => time += Time.DeltaTime;

@@ -74,6 +74,7 @@ public sealed partial class GameManager : Component
 
     private BaseRule rule = new();
     private RoutineHandle? selection;
+    private bool pauseWhenPlayable;
 
     /// <summary>Operator of the current question: <c>Plus</c> or <c>Minus</c>.</summary>
     public static OperatorType CurrentOperatorType
@@ -150,6 +151,11 @@ public sealed partial class GameManager : Component
         GameMusic.StartGameMusic();
         Time.TimeScale = 1f;
         StartGame();
+        if (!Application.IsFocused)
+        {
+            // Opened behind another window: wait there as a focus loss during the start would.
+            OnApplicationPause(true);
+        }
     }
 
     protected override void Update() => HandleKeys();

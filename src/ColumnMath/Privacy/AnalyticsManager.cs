@@ -90,7 +90,8 @@ public static class AnalyticsManager
     {
         try
         {
-            if (!Vars.isServicesInited || !PrivacyConsentData.AnalyticsConsent)
+            // An unanswered record holds consent by default; that is no answer, so it sends nothing.
+            if (!Vars.isServicesInited || !PrivacyConsentData.IsConfirmed || !PrivacyConsentData.AnalyticsConsent)
             {
                 return;
             }

@@ -21,8 +21,8 @@ public static class ExternalLinks
     public const string AnalyticsProject = "columnmath";
 
     /// <summary>
-    /// The metadata key under which the advertising network takes its own ad source's children's-privacy
-    /// flag. The network's documentation names it; kept here so it is changed in one place.
+    /// The metadata key under which the advertising network takes the children's-privacy (COPPA) flag of
+    /// its own ad source, Unity Ads: spelt as the network's mediation guide for that source spells it.
     /// </summary>
-    public const string AdSourceChildPrivacyKey = "AdSource_ChildPrivacy";
+    public const string AdSourceChildPrivacyKey = "UnityAds_coppa";
 }

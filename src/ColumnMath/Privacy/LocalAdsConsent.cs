@@ -15,13 +15,17 @@ public sealed class LocalAdsConsent : IAdsConsent
     /// <summary>The file in the current data folder.</summary>
     public static string ConsentFilePath => Path.Combine(Vars.documentPath, ConsentFileName);
 
-    public void SetConsent(bool consent) => Write("setConsent", json =>
+    /// <summary>
+    /// Every hand-over starts with the consent, so it starts the file again: the file holds the last
+    /// hand-over, which is all the network would act on, rather than growing by one at every start.
+    /// </summary>
+    public void SetConsent(bool consent) => Write("setConsent", startsHandOver: true, json =>
     {
         json.Name("value");
         json.Value(consent);
     });
 
-    public void SetMetaData(string key, string value) => Write("setMetaData", json =>
+    public void SetMetaData(string key, string value) => Write("setMetaData", startsHandOver: false, json =>
     {
         json.Name("key");
         json.Value(key);
@@ -31,7 +35,7 @@ public sealed class LocalAdsConsent : IAdsConsent
 
     // Consent answers are rare and small, so they are written at once: the line is on disk before the
     // player sees the window go.
-    private void Write(string call, Action<JsonLine> arguments)
+    private void Write(string call, bool startsHandOver, Action<JsonLine> arguments)
     {
         seq++;
         var json = new JsonLine();
@@ -47,7 +51,14 @@ public sealed class LocalAdsConsent : IAdsConsent
 
         try
         {
-            File.AppendAllText(ConsentFilePath, json + "\n");
+            if (startsHandOver)
+            {
+                File.WriteAllText(ConsentFilePath, json + "\n");
+            }
+            else
+            {
+                File.AppendAllText(ConsentFilePath, json + "\n");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Resources;
@@ -27,8 +26,8 @@ public sealed class PrivacyManager : Component
 
     public bool IsShowing { get; private set; }
 
-    /// <summary>The five metadata keys, in the order the network receives them.</summary>
-    public static IReadOnlyList<string> MetaDataKeys { get; } =
+    // The five metadata keys, in the order the network receives them.
+    private static readonly string[] MetaDataKeys =
         [AdMobTfuaKey, ChildDirectedKey, ExternalLinks.AdSourceChildPrivacyKey, AdMobTfcdKey, DoNotSellKey];
 
     /// <summary>Adds a manager with the game's two window templates to a scene node.</summary>
@@ -38,49 +37,6 @@ public sealed class PrivacyManager : Component
         manager.privacyWindowTemplate = Resources.Load(PrivacyWindowTemplate.TemplatePath);
         manager.consentWindowTemplate = Resources.Load(ConsentWindowTemplate.TemplatePath);
         return manager;
-    }
-
-    /// <summary>
-    /// What the main menu does when it is created: a run with no game data file is a first start; the
-    /// consent record is loaded if nothing has loaded it yet.
-    /// </summary>
-    public static void PrepareFirstStart()
-    {
-        if (!Storage.GameData.IsLoaded)
-        {
-            Vars.isFirstPlay = !File.Exists(Vars.gameDataPath);
-        }
-
-        if (!PrivacyConsentData.IsLoaded)
-        {
-            PrivacyConsentData.Load();
-        }
-    }
-
-    /// <summary>
-    /// The consent part of the main menu's start: waits for the online services, then asks on a first
-    /// start or hands the stored consents on once per run. The caller sets its once-per-run flag after it.
-    /// </summary>
-    public IEnumerator RunStartSequence(bool isPreInited)
-    {
-        Task? services = Utils.InitGameServices();
-        while (services is { IsCompleted: false })
-        {
-            yield return null;
-        }
-
-        if (!PrivacyConsentData.IsConfirmed && Vars.isFirstPlay)
-        {
-            ShowPrivacyWindow();
-            while (IsShowing)
-            {
-                yield return null;
-            }
-        }
-        else if (!isPreInited)
-        {
-            ProcessConsents();
-        }
     }
 
     protected override void OnEnable()

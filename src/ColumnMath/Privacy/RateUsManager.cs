@@ -28,23 +28,6 @@ public sealed class RateUsManager : Component
 
     public static bool IsShowing => isShowing;
 
-    /// <summary>The main menu's check at the end of its start: puts the window up when it is due.</summary>
-    public static void ShowIfDue()
-    {
-        GameData data = LoadedGameData();
-        if (!data.needShowRateUs)
-        {
-            return;
-        }
-
-        double played = GameData.GetTotalPlayTime(OperatorType.PlusAndMinus);
-        Debug.Log(played.ToString(CultureInfo.InvariantCulture) + ", " + data.nextShowRateUs.ToString(CultureInfo.InvariantCulture));
-        if (played >= data.nextShowRateUs)
-        {
-            CreateRateUsWindow();
-        }
-    }
-
     public static void CreateRateUsWindow()
     {
         if (isShowing)

@@ -17,21 +17,33 @@ public static class Theme
     public static readonly Color PrimaryPressed = Color.FromHex("#E68600");
     public static readonly Color PrimaryHighlighted = Color.FromHex("#FFB347");
     public static readonly Color Secondary = Color.FromHex("#2EC4B6");
-    public static readonly Color SecondaryPressed = Color.FromHex("#23A196");
+    // Pressed a shade darker, and still 4.5:1 under the dark caption.
+    public static readonly Color SecondaryPressed = Color.FromHex("#27AEA2");
     public static readonly Color SecondaryHighlighted = Color.FromHex("#4FD3C7");
     public static readonly Color Disabled = Color.FromHex("#C9D3DD");
     public static readonly Color Text = Color.FromHex("#24324A");
-    public static readonly Color TextOnButton = Color.FromHex("#FFFFFF");
-    public static readonly Color TextMuted = Color.FromHex("#5B6B82");
-    public static readonly Color Addition = Color.FromHex("#2A9D8F");
-    public static readonly Color Subtraction = Color.FromHex("#E76F51");
-    public static readonly Color Right = Color.FromHex("#43AA8B");
-    public static readonly Color Wrong = Color.FromHex("#E63946");
-    public static readonly Color BandLow = Color.FromHex("#E76F51");
-    // Darker than the sandy orange it replaced, which stood at 2:1 on the white score card.
-    public static readonly Color BandMedium = Color.FromHex("#C9731F");
-    public static readonly Color BandHigh = Color.FromHex("#43AA8B");
+    // Captions on the bright orange and teal fills are dark: white on them stays near 2:1, dark reads 6:1.
+    public static readonly Color TextOnButton = Color.FromHex("#24324A");
+    /// <summary>Text on the deep operator colours, which carry white at 4.5:1 or more.</summary>
+    public static readonly Color TextOnDeep = Color.FromHex("#FFFFFF");
+    public static readonly Color TextMuted = Color.FromHex("#4A5870");
+    // The operator, right and wrong colours are texts too (signs, carries, titles, counts): each a deeper
+    // shade of the bright hue that keeps 4.5:1 on the white cards and 3:1 on the sky's top.
+    public static readonly Color Addition = Color.FromHex("#1E8074");
+    public static readonly Color Subtraction = Color.FromHex("#C24A30");
+    public static readonly Color Right = Color.FromHex("#237F61");
+    public static readonly Color Wrong = Color.FromHex("#D62839");
+    /// <summary>The primary orange as a text colour: the fill itself stands at 2:1 on white.</summary>
+    public static readonly Color PrimaryText = Color.FromHex("#B35F12");
+    public static readonly Color BandLow = Subtraction;
+    public static readonly Color BandMedium = PrimaryText;
+    public static readonly Color BandHigh = Right;
     public static readonly Color ColumnHighlight = new(1f, 0.62f, 0.11f, 0.22f);
+
+    // The answer that destroys something (white text on it: 6.5:1, 5.2:1 highlighted, 9.1:1 pressed).
+    public static readonly Color Danger = Color.FromHex("#B3261E");
+    public static readonly Color DangerHighlighted = Color.FromHex("#C9372C");
+    public static readonly Color DangerPressed = Color.FromHex("#8C1D18");
 
     public const float CornerRadius = 36f;
     public const float SmallCornerRadius = 20f;
@@ -41,6 +53,10 @@ public static class Theme
     /// <summary>Children tap with whole fingers: nothing they press is shorter than this.</summary>
     public const float MinTouchHeight = 120f;
     public const float ButtonHeight = 150f;
+
+    /// <summary>Space a button keeps between its caption and its left and right edges (its corners are round).</summary>
+    public const float CaptionMargin = 30f;
+    public const float CaptionMarginVertical = 4f;
 
     public const float TitleFontSize = 96f;
     public const float HeadingFontSize = 72f;
@@ -53,6 +69,14 @@ public static class Theme
     /// <summary>Short, purposeful motion.</summary>
     public const float ShowDuration = 0.25f;
     public const float HideDuration = 0.2f;
+
+    /// <summary>The colour as a rich-text colour tag's value, "#RRGGBBAA".</summary>
+    public static string Tag(Color c)
+    {
+        static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"#{Byte(c.R):X2}{Byte(c.G):X2}{Byte(c.B):X2}{Byte(c.A):X2}");
+    }
 
     public static Color OperatorColor(Rules.OperatorType op) =>
         op == Rules.OperatorType.Minus ? Subtraction : Addition;

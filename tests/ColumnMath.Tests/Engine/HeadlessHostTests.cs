@@ -55,7 +55,7 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
-    public void Keys_pressed_through_the_host_are_seen_by_components_for_one_frame()
+    public void Keys_pressed_through_the_host_are_seen_by_components_pressed_then_released()
     {
         using HeadlessHost host = HeadlessHost.Start(new HeadlessHostOptions());
         var seen = new List<string>();
@@ -78,9 +78,10 @@ public sealed class HeadlessHostTests
             }
         };
 
+        // A tap quicker than a frame: pressed in the frame it arrives, released in the next.
         host.PressKey(KeyCode.Escape);
         host.RunFrame();
-        Assert.Equal(["down", "up"], seen);
+        Assert.Equal(["down", "held", "up"], seen);
 
         seen.Clear();
         host.KeyDown(KeyCode.Escape);

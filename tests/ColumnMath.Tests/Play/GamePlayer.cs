@@ -20,11 +20,13 @@ namespace ColumnMath.Tests.Play;
 /// </summary>
 public sealed class GamePlayer : IDisposable
 {
-    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false)
+    public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
+        float frameTime = 1f / 60f)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             RandomSeed = seed,
+            FrameTime = frameTime,
             FirstScene = GameScenes.Game,
             Register = () =>
             {

@@ -81,6 +81,81 @@ public sealed class PauseAndLeaveTests
         Assert.Contains(player.Host.LogLines, l => l.Message == "OnApplicationPause: False, gameState: Pause, in-game: Playing, timeScale: 0");
     }
 
+    public enum NotYetPausable
+    {
+        StartAnimation,
+        WaitAfterAChoice,
+    }
+
+    [Theory]
+    [InlineData(NotYetPausable.StartAnimation)]
+    [InlineData(NotYetPausable.WaitAfterAChoice)]
+    public void Losing_the_focus_before_the_game_can_pause_stops_the_clock_and_pauses_as_soon_as_it_can(NotYetPausable moment)
+    {
+        BaseRule rule = Timed();
+        rule.difficulty = DifficultyType.Easy;
+        using var player = new GamePlayer(rule);
+        if (moment == NotYetPausable.WaitAfterAChoice)
+        {
+            player.WaitForPlaying();
+            player.Host.RunFor(1f);
+            player.Choose(right: true);
+        }
+
+        Assert.Equal(moment == NotYetPausable.StartAnimation ? InGameState.Starting : InGameState.Waiting, GamePlayer.State);
+
+        // In the background nothing moves on: neither the clock nor the animation or wait before it. (The
+        // start case loses the focus before the game's first frame: it opens behind another window.)
+        Application.SetFocus(false);
+        player.Host.RunFrame();
+        (float, string) clock = (player.Game.time, player.Game.txtTime.Text);
+        player.Host.RunFor(10f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, (player.Game.time, player.Game.txtTime.Text));
+        Assert.Equal(moment == NotYetPausable.StartAnimation ? InGameState.Starting : InGameState.Waiting, GamePlayer.State);
+
+        Application.SetFocus(true);
+        Assert.True(player.Host.RunUntil(() => player.IsShowing("PauseUI"), 2f), "the game never paused");
+        Assert.Equal((GameState.Pause, 0f), (Vars.GameState, Time.TimeScale));
+        Assert.Equal(moment == NotYetPausable.WaitAfterAChoice ? 1 : 0, player.Game.correctCount);
+        // What runs after the focus is back is play: the rest of the wait (0.2 s) and a frame.
+        float paused = player.Game.time;
+        Assert.InRange(paused, clock.Item1, clock.Item1 + 0.25f);
+        player.Host.RunFor(3f);
+        Assert.Equal(paused, player.Game.time);
+    }
+
+    [Fact]
+    public void Options_over_the_pause_panel_and_a_focus_round_trip_keep_the_clock_stopped_while_paused_shows()
+    {
+        using var player = new GamePlayer(Timed());
+        player.WaitForPlaying();
+        player.Host.RunFor(2f);
+        player.Host.PressKey(KeyCode.Escape);
+        Assert.True(player.IsShowing("PauseUI"));
+        Assert.True(player.Host.Click("GameCanvas/PauseUI/Window/BtnOption"));
+        Assert.True(player.Host.RunUntil(() => player.Host.LoadedScenes.Contains(GameScenes.Option), 2f));
+        player.Host.RunFor(0.5f);
+        (float, string) clock = (player.Game.time, player.Game.txtTime.Text);
+
+        Application.SetFocus(false);
+        player.Host.RunFrame();
+        Application.SetFocus(true);
+        player.Host.RunFor(3f);
+
+        Assert.True(player.IsShowing("PauseUI"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, (player.Game.time, player.Game.txtTime.Text));
+
+        // Closing the options goes back to the pause panel, still paused.
+        player.Host.PressKey(KeyCode.Escape);
+        player.Host.RunFor(1f);
+        Assert.DoesNotContain(GameScenes.Option, player.Host.LoadedScenes);
+        Assert.True(player.IsShowing("PauseUI"));
+        Assert.Equal((GameState.Pause, 0f), (Vars.GameState, Time.TimeScale));
+        Assert.Equal(clock, (player.Game.time, player.Game.txtTime.Text));
+    }
+
     [Fact]
     public void Losing_the_focus_on_the_score_screen_stops_the_clock_and_getting_it_back_starts_it()
     {

@@ -13,19 +13,22 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(false, false, false)]
-    public async Task GameRule_and_GameStats_reach_the_event_file_only_with_started_services_and_consent(
-        bool servicesStarted, bool consent, bool recorded)
+    [InlineData(true, true, true, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, true, true, false)]
+    [InlineData(false, true, false, false)]
+    // A record nobody answered holds consent by default: that is no consent, even with collection started.
+    [InlineData(true, false, true, false)]
+    public async Task GameRule_and_GameStats_reach_the_event_file_only_with_started_services_and_an_answered_consent(
+        bool servicesStarted, bool answered, bool consent, bool recorded)
     {
         if (servicesStarted)
         {
             await run.StartServicesAsync();
         }
 
-        PrivacyConsentData.instance!.analyticsConsent = consent;
+        PrivacyConsentData.instance!.isConfirmed = answered;
+        PrivacyConsentData.instance.analyticsConsent = consent;
 
         AnalyticsManager.GameRule(BaseRule.CreateBaseRule(RuleType.TwoDigit, DifficultyType.Normal));
         AnalyticsManager.GameStats(new Statistics { correctCount = 3 });

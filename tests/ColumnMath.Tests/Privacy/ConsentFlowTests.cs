@@ -9,6 +9,10 @@ namespace ColumnMath.Tests.Privacy;
 [Collection("Statics")]
 public sealed class ConsentFlowTests
 {
+    // The network's own names, in the order it is told them. The third is the children's-privacy flag of
+    // its own ad source (Unity Ads), spelt as its mediation guide spells it.
+    private static readonly string[] MetaDataKeys = ["AdMob_TFUA", "is_child_directed", "UnityAds_coppa", "AdMob_TFCD", "do_not_sell"];
+
     public enum FirstAnswer
     {
         Yes,
@@ -26,7 +30,7 @@ public sealed class ConsentFlowTests
         using var game = new PrivacyFixture();
         game.RunToAnswerOrDone();
         Assert.NotNull(game.Host.Find("PrivacyWindow"));
-        Assert.False(game.Menu.IsDone);
+        Assert.False(PrivacyFixture.StartIsOver);
         Assert.Empty(game.AdsCalls());
 
         switch (answer)
@@ -48,7 +52,7 @@ public sealed class ConsentFlowTests
                 // Only accept ends this flow: the menu keeps waiting meanwhile, Escape included.
                 game.Host.PressKey(KeyCode.Escape);
                 game.Host.RunFor(1f);
-                Assert.False(game.Menu.IsDone);
+                Assert.False(PrivacyFixture.StartIsOver);
                 Assert.Empty(game.AdsCalls());
 
                 Assert.True(game.Host.Click(window.toggleAnalytics.toggle.Node));
@@ -56,7 +60,7 @@ public sealed class ConsentFlowTests
                 break;
         }
 
-        Assert.True(game.RunUntil(() => game.Menu.IsDone));
+        Assert.True(game.RunUntil(() => PrivacyFixture.StartIsOver));
         game.Host.RunFrame();
         Assert.Null(game.Host.Find("PrivacyWindow"));
         Assert.Null(game.Host.Find("ConsentWindow"));
@@ -67,9 +71,8 @@ public sealed class ConsentFlowTests
         List<(string Call, string? Key, string Value)> calls = game.AdsCalls();
         Assert.Equal(6, calls.Count);
         Assert.Equal(("setConsent", null, ads ? "true" : "false"), calls[0]);
-        Assert.Equal(PrivacyManager.MetaDataKeys, calls.Skip(1).Select(c => c.Key!));
+        Assert.Equal(MetaDataKeys, calls.Skip(1).Select(c => c.Key!));
         Assert.All(calls.Skip(1), c => Assert.Equal(("setMetaData", metaValue), (c.Call, c.Value)));
-        Assert.Equal(5, PrivacyManager.MetaDataKeys.Distinct().Count());
 
         Assert.Equal(eventsRecorded, await game.ProbeEventReachesFile());
         Assert.Equal(answer == FirstAnswer.ChooseAnalyticsOff, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
@@ -82,7 +85,7 @@ public sealed class ConsentFlowTests
         using var game = new PrivacyFixture();
         game.RunToAnswerOrDone();
         game.Host.Click("PrivacyWindow/Window/BtnYes");
-        game.RunUntil(() => game.Menu.IsDone);
+        game.RunUntil(() => PrivacyFixture.StartIsOver);
         Assert.True(await game.ProbeEventReachesFile());
         string events = game.File(LocalAnalyticsService.EventFileName);
 
@@ -117,7 +120,7 @@ public sealed class ConsentFlowTests
         using var game = new PrivacyFixture();
         game.RunToAnswerOrDone();
         game.Host.Click("PrivacyWindow/Window/BtnNo");
-        game.RunUntil(() => game.Menu.IsDone);
+        game.RunUntil(() => PrivacyFixture.StartIsOver);
         byte[] record = File.ReadAllBytes(game.File("consent.dat"));
         int adsCalls = game.AdsCalls().Count;
         game.Host.ClearLog();
@@ -143,30 +146,104 @@ public sealed class ConsentFlowTests
             || l.Message == "ProcessConsents");
     }
 
-    [Fact]
-    public void With_game_data_but_no_answer_no_window_shows_and_the_default_consents_are_handed_on()
+    public enum EarlierStart
+    {
+        QuitAtTheQuestion,
+        GameDataOfAnOlderVersionOnly,
+        UnansweredRecordOnly,
+    }
+
+    [Theory]
+    [InlineData(EarlierStart.QuitAtTheQuestion)]
+    [InlineData(EarlierStart.GameDataOfAnOlderVersionOnly)]
+    [InlineData(EarlierStart.UnansweredRecordOnly)]
+    public async Task A_start_after_one_that_never_answered_asks_again_and_hands_nothing_on_until_answered(EarlierStart earlier)
     {
         string folder = Directory.CreateTempSubdirectory("columnmath-privacy-").FullName;
         try
         {
-            using (var earlier = new PrivacyFixture(folder))
+            switch (earlier)
             {
-                GameData.Load();
-                GameData.Save();
+                case EarlierStart.QuitAtTheQuestion:
+                    using (var quit = new PrivacyFixture(folder))
+                    {
+                        quit.RunToAnswerOrDone();
+                        Assert.NotNull(quit.Host.Find("PrivacyWindow"));
+                        quit.Host.RunFor(1f);
+                    }
+
+                    // The quit start left its files: the menu's statistics panel made the game data.
+                    Assert.True(File.Exists(Path.Combine(folder, "data.dat")));
+                    Assert.True(File.Exists(Path.Combine(folder, "consent.dat")));
+                    break;
+                case EarlierStart.GameDataOfAnOlderVersionOnly:
+                    FileManager.SaveData(Path.Combine(folder, "data.dat"), new GameData());
+                    break;
+                default:
+                    FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { adsConsent = false });
+                    break;
             }
 
-            File.Delete(Path.Combine(folder, LocalAdsConsent.ConsentFileName));
             using var game = new PrivacyFixture(folder);
             game.RunToAnswerOrDone();
 
-            Assert.True(game.Menu.IsDone);
-            Assert.Null(game.Host.Find("PrivacyWindow"));
-            Assert.False(Vars.isFirstPlay);
-            Assert.False(PrivacyConsentData.IsConfirmed);
-            List<(string Call, string? Key, string Value)> calls = game.AdsCalls();
-            Assert.Equal(("setConsent", null, "true"), calls[0]);
-            Assert.All(calls.Skip(1), c => Assert.Equal("false", c.Value));
-            Assert.True(game.Host.HasLogLine("AnalyticsManager: OptIn"));
+            Assert.NotNull(game.Host.Find("PrivacyWindow"));
+            Assert.True(Vars.isFirstPlay);
+            Assert.False(PrivacyFixture.StartIsOver);
+            Assert.Empty(game.AdsCalls());
+            Assert.False(File.Exists(game.File(LocalAnalyticsService.EventFileName)));
+            Assert.False(await game.ProbeEventReachesFile());
+            Assert.DoesNotContain(game.Host.LogLines, l => l.Message == "ProcessConsents" || l.Message.StartsWith("AnalyticsManager", StringComparison.Ordinal));
+
+            Assert.True(game.Host.Click("PrivacyWindow/Window/BtnNo"));
+            Assert.True(game.RunUntil(() => PrivacyFixture.StartIsOver));
+            Assert.Equal(
+                [("setConsent", null, "false"), .. MetaDataKeys.Select(key => ("setMetaData", (string?)key, "true"))],
+                game.AdsCalls());
+            PrivacyConsentData stored = FileManager.LoadData<PrivacyConsentData>(game.File("consent.dat"))!;
+            Assert.Equal((true, false, false), (stored.isConfirmed, stored.adsConsent, stored.analyticsConsent));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_advertising_file_keeps_the_last_hand_over_only_however_many_starts_there_are()
+    {
+        string folder = Directory.CreateTempSubdirectory("columnmath-privacy-").FullName;
+        try
+        {
+            using (var first = new PrivacyFixture(folder))
+            {
+                first.RunToAnswerOrDone();
+                first.Host.Click("PrivacyWindow/Window/BtnYes");
+                Assert.True(first.RunUntil(() => PrivacyFixture.StartIsOver));
+            }
+
+            for (int start = 0; start < 3; start++)
+            {
+                using var later = new PrivacyFixture(folder);
+                Assert.True(later.RunUntil(() => PrivacyFixture.StartIsOver));
+                Assert.Equal(
+                    [("setConsent", null, "true"), .. MetaDataKeys.Select(key => ("setMetaData", (string?)key, "false"))],
+                    later.AdsCalls());
+            }
+
+            // A new answer from the options replaces the hand-over before it.
+            using var game = new PrivacyFixture(folder);
+            Assert.True(game.RunUntil(() => PrivacyFixture.StartIsOver));
+            game.Manager.ShowConsentWindow(true);
+            game.Host.RunFrame();
+            ConsentWindow window = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!;
+            game.Host.Click(window.toggleAds.toggle.Node);
+            Assert.True(game.Host.Click("ConsentWindow/Window/BtnAccept"));
+            game.Host.RunFrame();
+            Assert.Equal(
+                [("setConsent", null, "false"), .. MetaDataKeys.Select(key => ("setMetaData", (string?)key, "true"))],
+                game.AdsCalls());
+            Assert.Equal(6, File.ReadAllLines(game.File(LocalAdsConsent.ConsentFileName)).Length);
         }
         finally
         {
@@ -190,13 +267,14 @@ public sealed class ConsentFlowTests
             using var game = new PrivacyFixture(folder);
             game.RunToAnswerOrDone();
             game.Host.Click("PrivacyWindow/Window/BtnYes");
-            game.RunUntil(() => game.Menu.IsDone);
+            game.RunUntil(() => PrivacyFixture.StartIsOver);
             int calls = game.AdsCalls().Count;
             Assert.Equal(6, calls);
 
-            SceneManager.LoadScene(PrivacyFixture.MenuScene, LoadSceneMode.Single);
-            game.Host.RunFrame();
-            Assert.True(game.RunUntil(() => game.Menu.IsDone));
+            game.Host.ClearLog();
+            SceneManager.LoadScene(GameScenes.MainMenu, LoadSceneMode.Single);
+            Assert.True(game.RunUntil(() => game.Host.HasLogLine("0, 300")));
+            Assert.False(game.Host.HasLogLine("ProcessConsents"));
             Assert.Equal(calls, game.AdsCalls().Count);
             Assert.Null(game.Host.Find("PrivacyWindow"));
         }

@@ -23,7 +23,7 @@ public sealed class HeadlessServicesTests : IDisposable
                 analytics = new LocalAnalyticsService();
                 platform = new ControlledOnlineServices(analytics);
                 GameServices.Use(platform, analytics);
-                PrivacyConsentData.instance = new PrivacyConsentData();
+                PrivacyConsentData.instance = new PrivacyConsentData { isConfirmed = true };
                 SceneManager.RegisterScene("Waiting", _ => new Node("Root").AddComponent<ServicesWaiter>());
             },
         });

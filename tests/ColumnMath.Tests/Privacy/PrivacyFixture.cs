@@ -1,43 +1,36 @@
 using System.Text.Json;
 using ColumnMath.Engine;
-using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Hosting;
-using ColumnMath.Engine.Scenes;
 using ColumnMath.Privacy;
+using ColumnMath.Screens.MainMenu;
+using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Tests.Privacy;
 
 /// <summary>
-/// The game on the headless host with a menu stand-in scene, the real local services, the real consent
-/// record and the real local advertising consent file, in a data folder of its own.
+/// The game on the headless host, opened on the real main menu, with the real local services, the real
+/// consent record and the real local advertising consent file, in a data folder of its own.
 /// </summary>
 public sealed class PrivacyFixture : IDisposable
 {
-    public const string MenuScene = "MenuStandIn";
-
     private readonly bool ownsFolder;
 
     public PrivacyFixture(string? dataFolder = null, int systemLanguage = 10)
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columnmath-privacy-").FullName;
-        MenuStandIn.isPreInited = false;
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             DataFolder = DataFolder,
             SystemLanguage = systemLanguage,
-            FirstScene = MenuScene,
+            FirstScene = GameScenes.MainMenu,
             Register = () =>
             {
                 Application.SetActions(Actions);
+                // What the start-up scene would have done before the menu.
+                Settings.Init();
                 Localization.Init();
-                SceneManager.RegisterScene(MenuScene, _ =>
-                {
-                    var root = new Node("Menu");
-                    MenuStandIn menu = root.AddComponent<MenuStandIn>();
-                    menu.privacyManager = PrivacyManager.AddTo(root);
-                });
             },
         });
     }
@@ -48,16 +41,19 @@ public sealed class PrivacyFixture : IDisposable
 
     public RecordingPlatformActions Actions { get; } = new();
 
-    public MenuStandIn Menu => Host.FindComponent<MenuStandIn>("Menu")!;
+    public MainMenuUI Menu => Host.FindComponent<MainMenuUI>(GameScenes.MainMenu)!;
 
-    public PrivacyManager Manager => Host.FindComponent<PrivacyManager>("Menu")!;
+    public PrivacyManager Manager => Menu.privacyManager;
+
+    /// <summary>The menu's once-per-run start (services, consent, game data) is over.</summary>
+    public static bool StartIsOver => MainMenuUI.isPreInited;
 
     public string File(string name) => Path.Combine(DataFolder, name);
 
     /// <summary>Runs until the menu's consent steps are over or a window waits for an answer.</summary>
     public void RunToAnswerOrDone()
     {
-        Assert.True(RunUntil(() => Menu.IsDone || Host.Find("PrivacyWindow") != null || Host.Find("ConsentWindow") != null));
+        Assert.True(RunUntil(() => StartIsOver || Host.Find("PrivacyWindow") != null || Host.Find("ConsentWindow") != null));
         Host.RunFrame();
     }
 

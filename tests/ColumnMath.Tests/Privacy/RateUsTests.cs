@@ -5,98 +5,68 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Privacy;
 using ColumnMath.Rules;
 using ColumnMath.Storage;
+using ColumnMath.Tests.Screens;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Tests.Privacy;
 
+/// <summary>The invitation as the real main menu makes it at its start, from the results an earlier run left.</summary>
 [Collection("Statics")]
-public sealed class RateUsTests : IDisposable
+public sealed class RateUsTests
 {
     private readonly RecordingPlatformActions actions = new();
-    private readonly HeadlessHost host;
-
-    public RateUsTests()
-    {
-        host = HeadlessGame.Start(new HeadlessHostOptions
-        {
-            FirstScene = "Menu",
-            Register = () =>
-            {
-                Application.SetActions(actions);
-                Localization.Init();
-                SceneManager.RegisterScene("Menu", _ => new Node("Menu").AddComponent<EscapeCounter>());
-            },
-        });
-        host.RunFrame();
-        GameData.Load();
-    }
-
-    public void Dispose()
-    {
-        string folder = host.DataFolder;
-        host.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
 
     [Theory]
-    [InlineData(299f, 0f, false)]
-    [InlineData(300f, 0f, true)]
-    [InlineData(150f, 150f, true)]
-    [InlineData(0f, 299.5f, false)]
-    public void Fresh_game_data_invites_from_300_units_of_addition_and_subtraction_together(float plus, float minus, bool invited)
+    [InlineData(299d, 0d, "299, 300", false)]
+    [InlineData(300d, 0d, "300, 300", true)]
+    [InlineData(150d, 150d, "300, 300", true)]
+    [InlineData(0d, 299.5d, "299.5, 300", false)]
+    public void Fresh_game_data_invites_from_300_units_of_addition_and_subtraction_together(double plus, double minus, string logged, bool invited)
     {
-        Play(plus, minus);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
+        using MenuHost menu = Start(plus, minus, logged);
 
-        Assert.Equal(invited, host.Find("RateUs") != null);
+        Assert.Equal(invited, menu.Host.Find("RateUs") != null);
         Assert.Equal(invited, RateUsManager.IsShowing);
-        Assert.True(host.HasLogLine($"{plus + minus}, 300"));
     }
 
     [Fact]
     public void Later_at_420_asks_again_from_720_and_is_saved_at_once()
     {
-        Play(420f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
-        Assert.True(host.Click("RateUs/Window/BtnLater"));
-        host.RunFrame();
+        using MenuHost menu = Start(420d, 0d, "420, 300");
+        Assert.True(menu.Host.Click("RateUs/Window/BtnLater"));
+        menu.Host.RunFrame();
 
-        Assert.Null(host.Find("RateUs"));
+        Assert.Null(menu.Host.Find("RateUs"));
         Assert.False(RateUsManager.IsShowing);
         GameData stored = FileManager.LoadData<GameData>(Vars.gameDataPath)!;
         Assert.Equal((true, 720d), (stored.needShowRateUs, stored.nextShowRateUs));
-        Assert.True(host.HasLogLine("RateUs: Later"));
+        Assert.True(menu.Host.HasLogLine("RateUs: Later"));
 
-        Play(299f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
-        Assert.Null(host.Find("RateUs"));
-        Play(1f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
-        Assert.NotNull(host.Find("RateUs"));
+        Play(299f);
+        ReturnToMenu(menu, "719, 720");
+        Assert.Null(menu.Host.Find("RateUs"));
+        Play(1f);
+        ReturnToMenu(menu, "720, 720");
+        Assert.NotNull(menu.Host.Find("RateUs"));
     }
 
     [Fact]
     public void Escape_while_the_window_is_up_is_later_and_not_the_menus_own_escape()
     {
-        Play(420f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
+        using MenuHost menu = Start(420d, 0d, "420, 300");
 
-        host.PressKey(KeyCode.Escape);
-        host.RunFrame();
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFrame();
 
-        Assert.Null(host.Find("RateUs"));
+        Assert.Null(menu.Host.Find("RateUs"));
+        Assert.Null(menu.Host.Find("MessageBox"));
         Assert.Equal(720d, GameData.instance!.nextShowRateUs);
-        Assert.Equal(0, host.FindComponent<EscapeCounter>("Menu")!.Count);
         Assert.Equal(720d, FileManager.LoadData<GameData>(Vars.gameDataPath)!.nextShowRateUs);
 
-        host.PressKey(KeyCode.Escape);
-        host.RunFrame();
-        Assert.Equal(1, host.FindComponent<EscapeCounter>("Menu")!.Count);
+        // With the window gone the back key is the menu's again: it asks whether to quit.
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.RunFrame();
+        Assert.NotNull(menu.Host.Find("MessageBox"));
     }
 
     [Theory]
@@ -104,29 +74,39 @@ public sealed class RateUsTests : IDisposable
     [InlineData("BtnRateNow", true)]
     public void No_and_rate_now_end_the_invitations_for_good_even_after_a_statistics_reset(string button, bool opensStore)
     {
-        Play(5000f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
-        Assert.True(host.Click("RateUs/Window/" + button));
-        host.RunFrame();
+        using MenuHost menu = Start(5000d, 0d, "5000, 300");
+        Assert.True(menu.Host.Click("RateUs/Window/" + button));
+        menu.Host.RunFrame();
 
-        Assert.Equal(opensStore ? ["market://details?id=" + ExternalLinks.StoreAppId] : [], actions.Opened);
+        Assert.Equal(opensStore ? ["market://details?id=org.columnmath.game"] : [], actions.Opened);
         GameData stored = FileManager.LoadData<GameData>(Vars.gameDataPath)!;
         Assert.Equal((false, 300d), (stored.needShowRateUs, stored.nextShowRateUs));
         string[] expectedLog = opensStore ? ["RateUs: No", "RateUs: Rate"] : ["RateUs: No"];
-        Assert.Equal(expectedLog, host.LogLines.Select(l => l.Message).Where(m => m.StartsWith("RateUs: ", StringComparison.Ordinal)));
+        Assert.Equal(expectedLog, menu.Host.LogLines.Select(l => l.Message).Where(m => m.StartsWith("RateUs: ", StringComparison.Ordinal)));
 
         GameData.instance!.Reset();
-        Play(5000f, 0f);
-        RateUsManager.ShowIfDue();
-        host.RunFrame();
-        Assert.Null(host.Find("RateUs"));
+        Play(5000f);
+        menu.Host.ClearLog();
+        SceneManager.LoadScene(GameScenes.MainMenu, LoadSceneMode.Single);
+        menu.Host.RunFor(1f);
+        Assert.Null(menu.Host.Find("RateUs"));
+        Assert.DoesNotContain(menu.Host.LogLines, l => l.Message.EndsWith(", 300", StringComparison.Ordinal));
         Assert.Equal(300d, GameData.instance.nextShowRateUs);
     }
 
     [Fact]
     public void One_window_at_most_and_a_missing_template_is_logged_and_leaves_nothing_showing()
     {
+        using HeadlessHost host = HeadlessGame.Start(new HeadlessHostOptions
+        {
+            FirstScene = "Menu",
+            Register = () =>
+            {
+                Localization.Init();
+                SceneManager.RegisterScene("Menu", _ => new Node("Menu"));
+            },
+        });
+        host.RunFrame();
         RateUsManager.CreateRateUsWindow();
         RateUsManager.CreateRateUsWindow();
         host.RunFrame();
@@ -154,25 +134,35 @@ public sealed class RateUsTests : IDisposable
         Assert.True(bare.HasLogLine("RateUs not found"));
         Assert.Null(bare.Find("RateUs"));
         Assert.False(RateUsManager.IsShowing);
+        bare.Dispose();
+        host.Dispose();
+        Directory.Delete(host.DataFolder, recursive: true);
     }
 
-    private static void Play(float plus, float minus)
+    // Answering a question adds its time to the statistics; this stands for a game's worth of them.
+    private static void Play(float seconds) => GameData.AddTotalTime(OperatorType.Plus, RuleType.TwoDigit, seconds);
+
+    /// <summary>Back in the menu later in the same run, as after a game; its start ends with the check.</summary>
+    private static void ReturnToMenu(MenuHost menu, string logged)
     {
-        GameData.AddTotalTime(OperatorType.Plus, RuleType.TwoDigit, plus);
-        GameData.AddTotalTime(OperatorType.Minus, RuleType.ThreeDigit, minus);
+        menu.Host.ClearLog();
+        SceneManager.LoadScene(GameScenes.MainMenu, LoadSceneMode.Single);
+        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine(logged), 5f), logged + " never logged");
+        menu.Host.RunFrame();
     }
 
-    /// <summary>Counts Escape presses the way a menu does: only when no rate-us window is up.</summary>
-    public sealed class EscapeCounter : Component
+    /// <summary>The real main menu over the results of an earlier, answered run, run until its rate-us check.</summary>
+    private MenuHost Start(double plus, double minus, string logged)
     {
-        public int Count { get; private set; }
-
-        protected override void Update()
+        var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
-            if (Input.GetKeyDown(KeyCode.Escape) && !RateUsManager.IsShowing)
-            {
-                Count++;
-            }
-        }
+            var data = new GameData();
+            data.PlusStatistics[RuleType.TwoDigit].totalTime = plus;
+            data.MinusStatistics[RuleType.ThreeDigit].totalTime = minus;
+            MenuHost.EarlierRun(folder, data);
+        }, register: () => Application.SetActions(actions));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine(logged), 5f), logged + " never logged");
+        menu.Host.RunFrame();
+        return menu;
     }
 }

@@ -5,7 +5,7 @@ namespace ColumnMath.Tests.Privacy;
 
 /// <summary>
 /// A fresh run in an empty temporary data folder: application state reset, local services in place,
-/// analytics consent given, log captured. Put back to the defaults on dispose.
+/// an answered consent record with analytics consent given, log captured. Put back to the defaults on dispose.
 /// </summary>
 public sealed class ServicesFixture : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class ServicesFixture : IDisposable
         Analytics = new LocalAnalyticsService();
         Platform = new ControlledOnlineServices(Analytics);
         GameServices.Use(Platform, Analytics);
-        PrivacyConsentData.instance = new PrivacyConsentData();
+        PrivacyConsentData.instance = new PrivacyConsentData { isConfirmed = true };
         AnalyticsManager.isInited = true;
         Log = new LogCapture();
     }

@@ -38,9 +38,15 @@ public sealed class MenuHost : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>Leaves the game data file of an earlier run, so the menu starts without the first-start privacy window.</summary>
-    public static void EarlierRun(string folder) =>
-        ColumnMath.Storage.FileManager.SaveData(Path.Combine(folder, "data.dat"), new ColumnMath.Storage.GameData());
+    /// <summary>Leaves the files of an earlier run whose privacy question was answered, so the menu starts without it.</summary>
+    public static void EarlierRun(string folder) => EarlierRun(folder, new ColumnMath.Storage.GameData());
+
+    /// <summary>An earlier, answered run that left these results.</summary>
+    public static void EarlierRun(string folder, ColumnMath.Storage.GameData results)
+    {
+        ColumnMath.Storage.FileManager.SaveData(Path.Combine(folder, "data.dat"), results);
+        ColumnMath.Storage.FileManager.SaveData(Path.Combine(folder, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
+    }
 
     public RecordingPlatform Platform { get; } = new();
 

@@ -75,14 +75,13 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_first_launch_is_known_by_the_missing_data_file_and_a_later_launch_speaks_the_stored_language()
+    public void A_later_launch_speaks_the_language_the_first_one_stored()
     {
         string folder = Directory.CreateTempSubdirectory("columnmath-launches-").FullName;
         try
         {
             using (var first = new GameRun(dataFolder: folder))
             {
-                Assert.True(Vars.isFirstPlay);
                 Assert.True(Localization.IsInit);
                 Assert.Equal("Loading…", Localization.GetTranslation("NowLoading"));
 
@@ -93,7 +92,6 @@ public sealed class StartupTests
             }
 
             using var second = new GameRun(dataFolder: folder);
-            Assert.False(Vars.isFirstPlay);
             second.Platform.ThrowAtOnce = true;
             second.Host.RunFor(0.1f);
 

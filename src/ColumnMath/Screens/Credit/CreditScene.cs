@@ -45,7 +45,7 @@ public static class CreditScene
         y = Entry(roll, y, "CreditHeadingFonts", "CreditFontsText");
         y = Entry(roll, y, "CreditHeadingThanks", "CreditThanksText");
         y -= 80f;
-        Line(roll, "ThankYou", Localization.GetTranslation("CreditThankYou"), Theme.HeadingFontSize, Theme.Primary, ref y, 140f).Bold = true;
+        Line(roll, "ThankYou", Localization.GetTranslation("CreditThankYou"), Theme.HeadingFontSize, Theme.PrimaryText, ref y, 140f).Bold = true;
         Line(roll, "CopyRight", Vars.copyRightText, Theme.SmallFontSize, Theme.TextMuted, ref y, 100f);
         rollRect.SizeDelta = new Vector2(RollWidth, -y);
 

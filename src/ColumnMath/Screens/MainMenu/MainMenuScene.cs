@@ -15,8 +15,8 @@ namespace ColumnMath.Screens.MainMenu;
 /// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
 public static class MainMenuScene
 {
-    public const string TitleEnglish = "<color=#2A9D8FFF>Column</color><color=#E76F51FF>Math</color>";
-    public const string TitleThai = "<color=#2A9D8FFF>คณิตคิดเลข</color><color=#E76F51FF>ตั้งหลัก</color>";
+    public static readonly string TitleEnglish = $"<color={Theme.Tag(Theme.Addition)}>Column</color><color={Theme.Tag(Theme.Subtraction)}>Math</color>";
+    public static readonly string TitleThai = $"<color={Theme.Tag(Theme.Addition)}>คณิตคิดเลข</color><color={Theme.Tag(Theme.Subtraction)}>ตั้งหลัก</color>";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -27,7 +27,7 @@ public static class MainMenuScene
         new(-440f, -470f), new(-220f, -515f), new(230f, -520f), new(440f, -460f),
     ];
 
-    private static readonly Color[] DigitColors = [Theme.Primary, Theme.Secondary, Theme.Subtraction, Theme.Addition];
+    private static readonly Color[] DigitColors = [Theme.PrimaryText, Theme.Addition, Theme.Subtraction, Theme.Text];
 
     public static void Build(Scene scene)
     {
@@ -90,6 +90,7 @@ public static class MainMenuScene
     {
         Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), Top, new Vector2(0f, y), new Vector2(width, 170f));
         button.Colors = new ColorBlock(color, Color.Lerp(color, Color.White, 0.2f), Color.Lerp(color, Color.Black, 0.15f), Theme.Disabled);
+        button.Node.Find("Text")!.GetComponent<Label>()!.Color = Theme.TextOnDeep;
         Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));
         Ui.Shape(disc, Theme.Panel, ImageShape.Circle).RaycastTarget = false;
         Label label = Ui.Label(disc, "Text", sign, Theme.HeadingFontSize * 1.2f, color, TextAlignment.Center);

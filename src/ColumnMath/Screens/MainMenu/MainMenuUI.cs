@@ -102,15 +102,15 @@ public sealed class MainMenuUI : BaseUI
     {
         base.OnCreate();
         Settings.Init();
-        if (!GameData.IsLoaded)
-        {
-            Vars.isFirstPlay = !FileManager.CheckFile(Vars.gameDataPath);
-        }
-
         if (!PrivacyConsentData.IsLoaded)
         {
             PrivacyConsentData.Load();
         }
+
+        // Only an answer marks the record confirmed. Anything else in the folder (the game data the
+        // statistics panel creates, a record of defaults) can be left by a start that was quit at the
+        // question, and such a start has consented to nothing.
+        Vars.isFirstPlay = !PrivacyConsentData.IsConfirmed;
     }
 
     protected override void Start() => StartRoutine(FirstFrame());
@@ -174,6 +174,7 @@ public sealed class MainMenuUI : BaseUI
             }
         }
 
+        // Unanswered, the question comes back at every start, and nothing is handed on until it is answered.
         if (!PrivacyConsentData.IsConfirmed && Vars.isFirstPlay)
         {
             privacyManager.ShowPrivacyWindow();

@@ -71,6 +71,7 @@ public sealed partial class OptionUI : BaseUI
             return;
         }
 
+        box.MarkYesDestructive();
         box.onYesClicked = ResetGameData;
     }
 

@@ -128,6 +128,19 @@ public sealed class MessageBox : Component
         isShowing = true;
     }
 
+    /// <summary>
+    /// For a question whose Yes destroys something: No takes the look of the suggested answer, and Yes
+    /// the danger colour, so the safe answer is the one that stands out.
+    /// </summary>
+    public void MarkYesDestructive()
+    {
+        btnNo.Colors = new ColorBlock(Theme.Primary, Theme.PrimaryHighlighted, Theme.PrimaryPressed, Theme.Disabled);
+        btnYes.Colors = new ColorBlock(Theme.Danger, Theme.DangerHighlighted, Theme.DangerPressed, Theme.Disabled);
+        // White on the deep red; No's orange takes the dark caption every orange button has.
+        txtYes.Color = Theme.TextOnDeep;
+        txtNo.Color = Theme.TextOnButton;
+    }
+
     protected override void Update()
     {
         if (guiEvent != null)

@@ -7,7 +7,7 @@ using ColumnMath.TextAudio;
 namespace ColumnMath.Screens.Preload;
 
 /// <summary>
-/// The one component of the first scene: settings, texts and the first-play flag on creation, then the
+/// The one component of the first scene: settings and texts on creation, then the
 /// online services, then the main menu.
 /// </summary>
 public sealed class PreloadSceneManager : Component
@@ -16,10 +16,6 @@ public sealed class PreloadSceneManager : Component
     {
         Settings.Init();
         Localization.Init();
-        if (!GameData.IsLoaded)
-        {
-            Vars.isFirstPlay = !FileManager.CheckFile(Vars.gameDataPath);
-        }
     }
 
     protected override void Start() => StartRoutine(StartUp());

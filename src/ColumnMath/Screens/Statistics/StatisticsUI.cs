@@ -21,7 +21,7 @@ public sealed class StatisticsUI : BaseUI
     public const string HideStatisticsClip = "HideStatistics";
 
     public Label txtTitle = null!;
-    public Color overallColor = Theme.Primary;
+    public Color overallColor = Theme.PrimaryText;
     public Color normalColor = Theme.Addition;
     public Color customColor = Theme.Subtraction;
     public QmDropdown drpType = null!;

@@ -136,6 +136,13 @@ public static partial class Ui
         Label label = Label(node, "Text", caption, fontSize, textColor);
         label.RaycastTarget = false;
         label.Bold = true;
+        // The caption keeps clear of the button's rounded edge and shrinks inside that margin, rather than
+        // touch the edge, when a translation is long.
+        label.RectTransform.OffsetMin = new Vector2(Theme.CaptionMargin, Theme.CaptionMarginVertical);
+        label.RectTransform.OffsetMax = new Vector2(-Theme.CaptionMargin, -Theme.CaptionMarginVertical);
+        label.AutoSize = true;
+        label.FontSizeMax = fontSize;
+        label.FontSizeMin = fontSize * TextFit.SmallestShare;
         return button;
     }
 

@@ -27,8 +27,8 @@ public sealed class MainMenuTests
             GameServices.Use(services, analytics);
         });
         menu.Host.RunFor(0.5f);
-        // The statistics panel of the same scene loads the data when it is made, creating the file; the
-        // menu has to have seen the folder without it first.
+        // The statistics panel of the same scene loads the data when it is made, creating the file: that
+        // file tells nothing about an answer.
         Assert.True(File.Exists(menu.File("data.dat")));
         Assert.True(Vars.isFirstPlay);
         Assert.Null(menu.Host.Find("PrivacyWindow"));
@@ -75,13 +75,13 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_later_launch_without_a_confirmed_consent_hands_on_the_stored_consents_instead_of_asking()
+    public void A_later_launch_hands_on_the_stored_answer_once_instead_of_asking()
     {
         using var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
             WriteResults(folder, 0);
-            // An earlier run stored a refusal of advertising but never confirmed it.
-            FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { adsConsent = false });
+            // An earlier run answered: no advertising, analytics allowed.
+            FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true, adsConsent = false });
         });
         Assert.True(menu.Host.RunUntil(() => menu.Host.HasLogLine("0, 300"), 5f));
 
@@ -91,13 +91,20 @@ public sealed class MainMenuTests
         Assert.False(menu.Screen<MainMenuUI>(GameScenes.MainMenu).privacyManager.IsShowing);
         Assert.Single(lines, l => l == ConsentsLine);
         Assert.True(lines.IndexOf(ConsentsLine) < lines.IndexOf("0, 300"));
-        Assert.False(PrivacyConsentData.IsConfirmed);
 
         // The stored refusal reaches the advertising network: no consent, every restriction on.
         List<(string Call, string? Key, string Value)> calls = File.ReadAllLines(menu.File(LocalAdsConsent.ConsentFileName))
             .Select(AdsCall).ToList();
-        Assert.Equal(("setConsent", null, "false"), calls[0]);
-        Assert.Equal(PrivacyManager.MetaDataKeys.Select(key => ("setMetaData", (string?)key, "true")), calls.Skip(1));
+        Assert.Equal(
+            [
+                ("setConsent", null, "false"),
+                ("setMetaData", "AdMob_TFUA", "true"),
+                ("setMetaData", "is_child_directed", "true"),
+                ("setMetaData", "UnityAds_coppa", "true"),
+                ("setMetaData", "AdMob_TFCD", "true"),
+                ("setMetaData", "do_not_sell", "true"),
+            ],
+            calls);
 
         // The back key is free again once nothing is showing.
         menu.Host.PressKey(KeyCode.Escape);
@@ -271,6 +278,6 @@ public sealed class MainMenuTests
     {
         var data = new GameData();
         data.PlusStatistics[RuleType.TwoDigit].totalTime = plusTime;
-        FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
+        MenuHost.EarlierRun(folder, data);
     }
 }

@@ -105,6 +105,48 @@ public sealed class OptionTests
         Assert.Equal(GameState.MainMenu, Vars.GameState);
     }
 
+    [Fact]
+    public void The_delete_box_puts_forward_no_and_shows_yes_in_the_danger_colour_with_readable_text()
+    {
+        using var game = new OptionFixture();
+        game.Open();
+        Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
+        game.Host.RunFrame();
+        MessageBox box = game.Host.FindComponent<MessageBox>("MessageBox")!;
+
+        // No looks like the suggested answer (the orange call to action) and holds the keyboard focus.
+        Assert.Equal(Color.FromHex("#FF9F1C"), box.btnNo.Colors.NormalColor);
+        Assert.Equal(box.btnNo.Node, ColumnMath.Engine.UI.EventSystem.Current.SelectedNode);
+        Assert.Equal(Color.FromHex("#B3261E"), box.btnYes.Colors.NormalColor);
+
+        // The Yes caption is white and reads at AA for normal text on every state of the button.
+        Assert.Equal(Color.FromHex("#FFFFFF"), box.txtYes.Color);
+        ColumnMath.Engine.UI.ColorBlock yes = box.btnYes.Colors;
+        foreach (Color under in new[] { yes.NormalColor, yes.HighlightedColor, yes.PressedColor })
+        {
+            Assert.True(Contrast(box.txtYes.Color, under) >= 4.5, $"{Contrast(box.txtYes.Color, under):0.00}:1");
+        }
+
+        // Only this box: a question that destroys nothing keeps Yes as its orange answer.
+        Assert.True(game.Host.Click(box.btnNo.Node));
+        game.Host.RunFrame();
+        MessageBox.CreateMessageBox(string.Empty, "?", MessageBoxButton.YesNo, null);
+        game.Host.RunFrame();
+        MessageBox plain = game.Host.FindComponent<MessageBox>("MessageBox")!;
+        Assert.Equal(Color.FromHex("#FF9F1C"), plain.btnYes.Colors.NormalColor);
+        Assert.Equal(Color.FromHex("#2EC4B6"), plain.btnNo.Colors.NormalColor);
+    }
+
+    // WCAG 2.1 relative luminance and contrast ratio.
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+        double la = Luminance(a);
+        double lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(true, true)]

@@ -155,10 +155,10 @@ public sealed class StatisticsTests
     {
         var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
-            // Always an earlier run: a first start would put the privacy window over the panel.
+            // Always an earlier, answered run: the privacy question would cover the panel.
             var data = new GameData();
             results?.Invoke(data);
-            FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
+            MenuHost.EarlierRun(folder, data);
         });
         Assert.True(menu.Host.RunUntil(() => Vars.GameState == GameState.MainMenu && GameData.IsLoaded, 5f));
         Assert.True(menu.Host.Click("BtnStatistics"));
