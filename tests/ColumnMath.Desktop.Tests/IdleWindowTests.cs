@@ -47,8 +47,9 @@ public class IdleWindowTests
         string data = Directory.CreateTempSubdirectory("columnmath-idle-window-").FullName;
         try
         {
-            // An earlier run's game data: the menu opens without the first start's privacy window over it.
+            // An earlier, answered run: the menu opens without the first start's privacy window over it.
             ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "data.dat"), new ColumnMath.Storage.GameData());
+            ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
             var input = new ScriptedInput();
             var content = new EngineContent(RegisterGame, GameScenes.MainMenu, input);
             using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
