@@ -64,6 +64,8 @@ public static class CanvasFingerprint
         return h;
     }
 
+    // The glyphs and their colours only change when the label lays itself out again, which it counts: the
+    // label and its count stand for them, so an idle screen's many labels cost a few mixes each.
     private static ulong MixLabel(ulong h, Label label)
     {
         TextLayout layout = label.Layout;
@@ -72,16 +74,8 @@ public static class CanvasFingerprint
             h = Mix(Mix(Mix(Mix(Mix(h, 1UL), gradient.TopLeft), gradient.TopRight), gradient.BottomLeft), gradient.BottomRight);
         }
 
-        ReadOnlySpan<TextGlyph> glyphs = layout.Glyphs;
-        for (int i = 0; i < glyphs.Length; i++)
-        {
-            ref readonly TextGlyph glyph = ref glyphs[i];
-            h = Mix(h, ((ulong)(uint)glyph.GlyphId << 32) | (uint)glyph.FontIndex);
-            h = Mix(h, glyph.Origin.X, glyph.Origin.Y, glyph.FontSize, glyph.IsBold ? 1f : 0f);
-            h = Mix(h, layout.Character(glyph.CharacterIndex).Color);
-        }
-
-        return Mix(h, (ulong)glyphs.Length);
+        h = Mix(h, (ulong)(uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(label));
+        return Mix(Mix(h, (ulong)(uint)label.LayoutVersion), (ulong)layout.GlyphCount);
     }
 
     private static ulong Mix(ulong h, Color c) => Mix(h, c.R, c.G, c.B, c.A);
