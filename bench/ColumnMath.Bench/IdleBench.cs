@@ -16,8 +16,14 @@ public static class IdleBench
     /// <summary>More steps than any measurement lasts: the children are ended by the harness.</summary>
     private const string Forever = "100000000";
 
-    public static ProgramToWatch Menu(string game, string data) =>
-        new("main menu", game, ["--report-first-frame", StartupBench.MeasuredScene, Forever, data], "first-frame");
+    /// <summary>The menu as a returning player sees it: an earlier run's results and the grown-up's answer to the privacy question.</summary>
+    public static ProgramToWatch Menu(string game, string data)
+    {
+        Directory.CreateDirectory(data);
+        ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "data.dat"), new ColumnMath.Storage.GameData());
+        ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
+        return new("main menu", game, ["--report-first-frame", StartupBench.MeasuredScene, Forever, data], "first-frame");
+    }
 
     public static ProgramToWatch Empty(string empty) => new("empty window", empty, [Forever], "first-frame");
 

@@ -19,8 +19,27 @@ public sealed class RootScreen
 
     public static bool IsAvailable => Capture() != null;
 
-    /// <summary>The display as it is now, before the program starts.</summary>
-    public static RootScreen Empty() => new(Capture() ?? throw new InvalidOperationException("xwd could not read the root window"));
+    /// <summary>
+    /// The display before the program starts, once it has stood unchanged for <paramref name="settle"/>: the
+    /// window of the program watched before may still be on it for a moment after that program ended.
+    /// </summary>
+    public static RootScreen Empty(TimeSpan settle)
+    {
+        uint[] last = Capture() ?? throw new InvalidOperationException("xwd could not read the root window");
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(settle);
+            uint[] now = Capture() ?? last;
+            if (now.AsSpan().SequenceEqual(last))
+            {
+                break;
+            }
+
+            last = now;
+        }
+
+        return new RootScreen(last);
+    }
 
     /// <summary>Share of the screen that differs from the empty display, or -1 if no screenshot could be taken.</summary>
     public double ChangedShare()

@@ -14,7 +14,7 @@ public sealed record WatchedRun(double? DrawnMilliseconds, double IdleCores, lon
 
     public static WatchedRun Watch(ProgramToWatch program, TimeSpan settle, TimeSpan measure, bool screenshots)
     {
-        RootScreen? screen = screenshots ? RootScreen.Empty() : null;
+        RootScreen? screen = screenshots ? RootScreen.Empty(TimeSpan.FromSeconds(0.5)) : null;
         var start = new ProcessStartInfo(program.Path)
         {
             RedirectStandardOutput = true,
