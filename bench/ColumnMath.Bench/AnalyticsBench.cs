@@ -18,7 +18,8 @@ public static class AnalyticsBench
         Application.PersistentDataPath = folder;
         Vars.Reset();
         GameServices.Reset();
-        PrivacyConsentData.instance = new PrivacyConsentData();
+        // An answered record with both consents: only an answer lets events through.
+        PrivacyConsentData.instance = new PrivacyConsentData { isConfirmed = true };
 
         // The log sink is the host's business; keep console output out of the figures.
         Debug.SetSink((_, _) => { });

@@ -54,6 +54,7 @@ if (args.Length > 0)
         case "analytics":
             AnalyticsBench.Run();
             return 0;
+        case "progress": ProgressBench.Run(); return 0;
         case "sound":
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;

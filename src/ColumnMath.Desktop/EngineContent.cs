@@ -12,12 +12,12 @@ using ColumnMath.Engine.UI;
 namespace ColumnMath.Desktop;
 
 /// <summary>
-/// Runs the engine inside the window: the devices are polled into the engine's input, one engine frame
-/// runs per game frame, and the node tree is drawn.
+/// Runs the engine inside the window: the input events since the last frame go into the engine's input, one
+/// engine frame runs per game frame, and the node tree is drawn.
 /// </summary>
 public sealed class EngineContent(Action register, string firstScene, IInputSource? inputSource = null) : IFrameContent
 {
-    public DesktopInput Input { get; } = new(inputSource ?? new DeviceInputSource());
+    public DesktopInput Input { get; } = new(inputSource ?? new SdlInputSource());
 
     public NodeRenderer Renderer { get; } = new();
 
@@ -38,6 +38,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
             ApplicationVersion = version != null ? $"{version.Major}.{version.Minor}.{version.Build}" : "2.0.0",
             IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild,
             Register = register,
+            WallClock = () => DateTimeOffset.UtcNow,
         });
         Application.SetActions(new DesktopPlatformActions(game));
         // Installed before the first scene is built, so its labels and sounds use them from the start;
@@ -51,13 +52,14 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         SceneManager.LoadScene(firstScene, LoadSceneMode.Single);
     }
 
-    public void Start(DesktopGame game) => game.Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
+    public void Start(DesktopGame game) => Input.Attach();
 
     public void Update(DesktopGame game, float deltaSeconds)
     {
         Drawing.Letterbox box = game.Letterbox;
         Canvas.UnitsPerPixel = 1f / box.Scale;
-        Input.Poll(box);
+        Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
+        Input.Poll(box, window.Width, window.Height);
         try
         {
             EngineLoop.RunFrame(deltaSeconds);

@@ -47,6 +47,7 @@ public static class Program
         using var game = new DesktopGame(CreateContent());
         StartupProfile.StopAtFirstFrame(game);
         game.Run();
+        ColumnMath.Storage.ProgressLog.WaitForPending(TimeSpan.FromSeconds(2));
         return 0;
     }
 

@@ -3,7 +3,11 @@ namespace ColumnMath.Engine;
 /// <summary>Application facts and actions. The running host fills the facts and performs the actions.</summary>
 public static class Application
 {
+    /// <summary>Where a host without a wall clock (the headless one) starts its calendar: a fixed day, so runs replay.</summary>
+    public static readonly DateTimeOffset HeadlessEpoch = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
+
     private static IPlatformActions? actions;
+    private static Func<DateTimeOffset>? wallClock;
 
     /// <summary>The application version text ("2.0.0").</summary>
     public static string Version { get; set; } = "2.0.0";
@@ -24,7 +28,15 @@ public static class Application
     /// <summary>Raised when the application gains (true) or loses (false) input focus.</summary>
     public static event Action<bool>? FocusChanged;
 
+    /// <summary>
+    /// The date and time now, in UTC, for records a person reads by date. It comes from the host; without one
+    /// it is a fixed day plus the real time run, so a headless run dates its records the same way every time.
+    /// </summary>
+    public static DateTimeOffset UtcNow => wallClock?.Invoke() ?? HeadlessEpoch.AddSeconds(Time.RealtimeAsDouble);
+
     public static void SetActions(IPlatformActions? platformActions) => actions = platformActions;
+
+    public static void SetWallClock(Func<DateTimeOffset>? clock) => wallClock = clock;
 
     public static void SetFocus(bool focused)
     {
@@ -52,5 +64,6 @@ public static class Application
         TargetFrameRate = -1;
         FocusChanged = null;
         actions = null;
+        wallClock = null;
     }
 }

@@ -43,8 +43,10 @@ public static class GameContent
     public static void ResetStatics()
     {
         Vars.Reset();
+        Storage.FileManager.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AdsNetwork.Reset();
@@ -55,6 +57,7 @@ public static class GameContent
         LocalizationDebugger.Reset();
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
+        Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();
         GameManager.ResetStatics();

@@ -21,6 +21,7 @@ public static class HeadlessGame
             IsDevelopmentBuild = options.IsDevelopmentBuild,
             FirstScene = options.FirstScene ?? GameScenes.Startup,
             FrameTime = options.FrameTime,
+            WallClock = options.WallClock,
             Register = () =>
             {
                 GameContent.ResetStatics();

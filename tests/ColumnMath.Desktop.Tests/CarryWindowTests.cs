@@ -63,6 +63,10 @@ public sealed class CarryWindowTests
         }
 
         Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+
+        // The right answer waits under the wrong one until a tap goes on.
+        Assert.True(game.feedback!.IsWaiting);
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("QuestionUI/QuestionCard")!));
         StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
         Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
         LookHistoriesUI viewer = game.lookHistoriesUI!;

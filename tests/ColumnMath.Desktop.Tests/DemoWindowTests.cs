@@ -175,7 +175,7 @@ public class DemoWindowTests
         Ui().inpNumber.onEndEdit.AddListener(ended.Add);
         foreach (char c in "12a3")
         {
-            content.Input.AddTypedCharacter(c);
+            input.Type(c.ToString());
         }
 
         session.Step();

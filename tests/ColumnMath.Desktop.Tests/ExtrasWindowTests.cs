@@ -102,6 +102,13 @@ public class ExtrasWindowTests
         Assert.True(Ink(shot, ScreenRect(session.Game, title)) > 2000, "the credits title is drawn");
         AssertTextsFit(SceneManager.FindNode("Credit")!);
 
+        // The software and its licences, further down the roll, in the middle of the screen.
+        Node software = SceneManager.FindNode("Credit/StaffRoll/CreditHeadingSoftwareNames")!;
+        credits.staffRoll.AnchoredPosition = new Vector2(0f, -software.RectTransform.AnchoredPosition.Y - (credits.canvasRectTransform.Size.Y / 2f));
+        session.Step(2);
+        Screenshot softwareShot = session.Capture($"extras-credits-software-{tag}");
+        Assert.True(Ink(softwareShot, ScreenRect(session.Game, software)) > 2000, "the software list is drawn");
+
         Assert.DoesNotContain(log.Warnings, w => w.StartsWith("Missing glyph", StringComparison.Ordinal) || w.StartsWith("Font not loaded", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }

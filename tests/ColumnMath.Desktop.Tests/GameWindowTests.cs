@@ -89,8 +89,13 @@ public class GameWindowTests
         for (int q = 0; q < 4; q++)
         {
             game.SelectAnswer(q == 3 ? game.result + 1 : game.result);
-            Assert.True(StepUntil(session, () => GameManager.inGameState != InGameState.Waiting, 60));
+            Assert.True(StepUntil(session, () => GameManager.inGameState != InGameState.Waiting || game.feedback!.IsWaiting, 60));
         }
+
+        // The last one was wrong: its right answer waits until the child goes on.
+        Assert.True(game.feedback!.IsWaiting);
+        session.Step();
+        game.feedback.Dismiss();
 
         Assert.True(StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 300));
         session.Step(5);

@@ -59,6 +59,12 @@ public class PlayedStatisticsWindowTests
 
                 Press("GameCanvas/ControlNormal/BtnSubmit");
                 session.Step(2);
+                if (game.feedback!.IsWaiting)
+                {
+                    // The wrong one: its right answer waits for the child to go on.
+                    game.feedback.Dismiss();
+                    session.Step(2);
+                }
             }
 
             Assert.True(StepUntil(session, () => SceneManager.FindNode("GameCanvas/ScoreUI")?.ActiveInHierarchy == true, 900), "no score screen");
@@ -67,6 +73,11 @@ public class PlayedStatisticsWindowTests
             session.Step(2);
             Press("MessageBox/Window/BtnYes");
             Assert.True(StepUntil(session, () => SceneManager.GetSceneByName(GameScenes.MainMenu) != null && SceneManager.FindNode("LoadingScene") == null, 600));
+
+            // This run began at the custom setup, so the menu's first start asks the privacy question.
+            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") != null, 600), "no privacy question");
+            Press("PrivacyWindow/Window/BtnYes");
+            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") == null, 120));
             session.Step(10);
 
             Find<MainMenuUI>(GameScenes.MainMenu).ShowStatistics();

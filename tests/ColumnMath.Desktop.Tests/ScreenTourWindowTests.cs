@@ -176,6 +176,10 @@ public sealed class ScreenTourWindowTests
         Tap("PauseUI", "BtnResume");
         Answer(game, game.result + 1, skipFirst: false);
 
+        // The wrong answer's right one waits under it, with the slip named, until a tap goes on.
+        Assert.True(game.feedback!.IsWaiting, "no feedback after a wrong answer");
+        Look("feedback-wrong", "FeedbackTapToGoOn");
+        TapAt(Centre(game.questionUI.sumRows!));
         WaitForQuestion();
         Answer(game, game.result, skipFirst: false);
         Assert.True(StepUntil(() => game.finishUI.IsShowing, 300), "no finish banner");
@@ -196,8 +200,14 @@ public sealed class ScreenTourWindowTests
         Assert.True(viewer.correct.ActiveInHierarchy);
         // The viewer opens on the last question; the wrong one is a page back.
         Tap("LookHistoriesUI", "BtnPrev");
-        Look("history-wrong", "HistoryPage", "LabelIncorrect", "Close");
+        Look("history-wrong", "HistoryPage", "BtnShowHow", "Close");
         Assert.True(viewer.incorrect.ActiveInHierarchy);
+        Assert.True(viewer.txtMistake!.Node.ActiveInHierarchy, "no sentence naming the slip");
+        Tap("LookHistoriesUI", "BtnShowHow");
+        Look("show-how", "ShowHowPlay", "Close");
+        Tap("LookHistoriesUI", "BtnStepNext");
+        Look("show-how-next", "ShowHowPlay", "Close");
+        Tap("LookHistoriesUI", "BtnShowHowClose");
         Tap("LookHistoriesUI", "BtnClose");
     }
 

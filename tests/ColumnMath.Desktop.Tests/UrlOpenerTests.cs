@@ -59,6 +59,34 @@ public sealed class UrlOpenerTests : IDisposable
     }
 
     [Fact]
+    public void The_games_privacy_link_opens_its_policy_page_shipped_beside_the_program()
+    {
+        Assert.True(new UrlOpener(HandlerPath).Open(Privacy.ExternalLinks.MyPrivacyUrl));
+
+        string page = Path.Combine(AppContext.BaseDirectory, "assets", "privacy", "index.html");
+        Assert.Equal(["1", "file://" + page], WaitForArgs());
+        string text = File.ReadAllText(page);
+        Assert.Contains("ColumnMath privacy policy", text);
+        Assert.Contains("นโยบายความเป็นส่วนตัวของ ColumnMath", text);
+    }
+
+    [Theory]
+    [InlineData("../outside.html")]
+    [InlineData("file://{folder}/outside.html")]
+    [InlineData("handler")]
+    public void A_local_file_that_is_no_page_of_the_games_folder_starts_nothing(string url)
+    {
+        string game = Directory.CreateDirectory(Path.Combine(folder, "game")).FullName;
+        File.WriteAllText(Path.Combine(folder, "outside.html"), "<p>not the game's</p>");
+        File.Copy(HandlerPath, Path.Combine(game, "handler"));
+
+        Assert.False(new UrlOpener(HandlerPath, game).Open(url.Replace("{folder}", folder)));
+
+        Thread.Sleep(200);
+        Assert.False(File.Exists(ArgsPath));
+    }
+
+    [Fact]
     public void Without_a_handler_on_the_system_nothing_opens_and_the_game_goes_on()
     {
         Assert.False(new UrlOpener(Path.Combine(folder, "no-such-program")).Open("https://columnmath.org/privacy"));

@@ -1,74 +1,79 @@
 using System.Numerics;
-using System.Text;
 using ColumnMath.Desktop.Drawing;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using EngineInput = ColumnMath.Engine.Input;
 
 namespace ColumnMath.Desktop.Input;
 
 /// <summary>
-/// Polls the devices once a frame and queues the changes into the engine's input, with window pixels
-/// turned into canvas units (origin bottom left, y up) through the letterbox.
+/// Hands every input event since the last frame to the engine's queue, in the order the system delivered
+/// them, with window pixels turned into canvas units (origin bottom left, y up) through the letterbox. The
+/// first finger down is the pointer until it lifts; other fingers meanwhile are ignored.
 /// </summary>
 public sealed class DesktopInput
 {
-    private readonly bool[] held = new bool[KeyMap.Pairs.Length];
-    private readonly StringBuilder typed = new();
+    private readonly List<DesktopInputEvent> events = [];
+    private long finger = -1;
     private bool mouseHeld;
-    private int touchId = -1;
-    private Vector2 lastPosition = new(float.NaN, float.NaN);
+    private Vector2 lastPosition;
 
     public DesktopInput(IInputSource source)
     {
         Source = source;
     }
 
-    public IInputSource Source { get; set; }
+    public IInputSource Source { get; }
 
-    /// <summary>Typed characters from the window's text event; control characters arrive as keys instead.</summary>
-    public void AddTypedCharacter(char c)
+    public void Attach() => Source.Attach();
+
+    /// <param name="box">How the canvas sits in the window.</param>
+    /// <param name="windowWidth">The window's width in pixels, for finger positions given as shares of it.</param>
+    /// <param name="windowHeight">The window's height in pixels.</param>
+    public void Poll(Letterbox box, int windowWidth, int windowHeight)
     {
-        if (!char.IsControl(c))
+        events.Clear();
+        Source.TakeEvents(events);
+        foreach (DesktopInputEvent e in events)
         {
-            typed.Append(c);
+            switch (e.Kind)
+            {
+                case DesktopInputKind.KeyDown:
+                    EngineInput.QueueKeyDown(e.Key);
+                    break;
+                case DesktopInputKind.KeyUp:
+                    EngineInput.QueueKeyUp(e.Key);
+                    break;
+                case DesktopInputKind.Text when e.Text != null:
+                    EngineInput.QueueText(e.Text);
+                    break;
+                case DesktopInputKind.Wheel:
+                    EngineInput.QueueScroll(e.Wheel);
+                    break;
+                case DesktopInputKind.PointerMove when finger < 0:
+                    Move(ToCanvas(box, e.X, e.Y));
+                    break;
+                case DesktopInputKind.PointerDown when finger < 0 && !mouseHeld:
+                    mouseHeld = true;
+                    Press(ToCanvas(box, e.X, e.Y));
+                    break;
+                case DesktopInputKind.PointerUp when finger < 0 && mouseHeld:
+                    mouseHeld = false;
+                    Release(ToCanvas(box, e.X, e.Y));
+                    break;
+                case DesktopInputKind.FingerDown when finger < 0 && !mouseHeld:
+                    finger = e.Finger;
+                    Press(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    break;
+                case DesktopInputKind.FingerMove when e.Finger == finger:
+                    Move(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    break;
+                case DesktopInputKind.FingerUp when e.Finger == finger:
+                    finger = -1;
+                    Release(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    break;
+            }
         }
-    }
 
-    public void Poll(Letterbox box)
-    {
-        PollKeys(Source.GetKeyboard());
-        if (typed.Length > 0)
-        {
-            EngineInput.QueueText(typed.ToString());
-            typed.Clear();
-        }
-
-        TouchCollection touches = Source.GetTouches();
-        if (touches.Count > 0 || touchId >= 0)
-        {
-            PollTouch(touches, box);
-            return;
-        }
-
-        MouseState mouse = Source.GetMouse();
-        Vector2 position = ToCanvas(box, mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        if (down && !mouseHeld)
-        {
-            EngineInput.QueuePointerDown(position);
-        }
-        else if (!down && mouseHeld)
-        {
-            EngineInput.QueuePointerUp(position);
-        }
-        else if (position != lastPosition)
-        {
-            EngineInput.QueuePointerMove(position);
-        }
-
-        mouseHeld = down;
-        lastPosition = position;
+        events.Clear();
     }
 
     public static Vector2 ToCanvas(Letterbox box, float screenX, float screenY)
@@ -77,63 +82,25 @@ public sealed class DesktopInput
         return new Vector2(p.X, box.CanvasHeight - p.Y);
     }
 
-    private void PollKeys(KeyboardState keyboard)
+    private void Move(Vector2 position)
     {
-        (Keys Key, Engine.KeyCode Code)[] pairs = KeyMap.Pairs;
-        for (int i = 0; i < pairs.Length; i++)
+        if (position != lastPosition)
         {
-            bool down = keyboard.IsKeyDown(pairs[i].Key);
-            if (down != held[i])
-            {
-                if (down)
-                {
-                    EngineInput.QueueKeyDown(pairs[i].Code);
-                }
-                else
-                {
-                    EngineInput.QueueKeyUp(pairs[i].Code);
-                }
-
-                held[i] = down;
-            }
+            lastPosition = position;
+            EngineInput.QueuePointerMove(position);
         }
     }
 
-    /// <summary>The first finger down is the pointer until it lifts.</summary>
-    private void PollTouch(TouchCollection touches, Letterbox box)
+    private void Press(Vector2 position)
     {
-        foreach (TouchLocation touch in touches)
-        {
-            if (touchId >= 0 && touch.Id != touchId)
-            {
-                continue;
-            }
+        lastPosition = position;
+        EngineInput.QueuePointerMove(position);
+        EngineInput.QueuePointerDown(position);
+    }
 
-            Vector2 position = ToCanvas(box, touch.Position.X, touch.Position.Y);
-            switch (touch.State)
-            {
-                case TouchLocationState.Pressed when touchId < 0:
-                    touchId = touch.Id;
-                    EngineInput.QueuePointerDown(position);
-                    break;
-                case TouchLocationState.Moved when touch.Id == touchId:
-                    EngineInput.QueuePointerMove(position);
-                    break;
-                case TouchLocationState.Released or TouchLocationState.Invalid when touch.Id == touchId:
-                    touchId = -1;
-                    EngineInput.QueuePointerUp(position);
-                    break;
-            }
-
-            lastPosition = position;
-            return;
-        }
-
-        // The finger vanished without a release: end the press where it was last seen.
-        if (touchId >= 0)
-        {
-            touchId = -1;
-            EngineInput.QueuePointerUp(lastPosition);
-        }
+    private void Release(Vector2 position)
+    {
+        lastPosition = position;
+        EngineInput.QueuePointerUp(position);
     }
 }

@@ -1,14 +1,11 @@
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
-
 namespace ColumnMath.Desktop.Input;
 
-/// <summary>Where the host reads the devices once a frame; tests put a scripted source in its place.</summary>
+/// <summary>Where the host takes the input events that arrived since the last frame, in the order they arrived.</summary>
 public interface IInputSource
 {
-    MouseState GetMouse();
+    /// <summary>Begins listening; called once the window (and the system's event queue) exists.</summary>
+    void Attach();
 
-    TouchCollection GetTouches();
-
-    KeyboardState GetKeyboard();
+    /// <summary>Moves the events waiting since the last call into <paramref name="into"/>.</summary>
+    void TakeEvents(List<DesktopInputEvent> into);
 }

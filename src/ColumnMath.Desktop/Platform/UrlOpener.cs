@@ -9,7 +9,7 @@ namespace ColumnMath.Desktop.Platform;
 /// game built it, never through a shell: a normalising parse would turn the store's
 /// "market://details?id=…" into "market://details/?id=…", which the store does not know.
 /// </summary>
-public sealed class UrlOpener(string handler)
+public sealed class UrlOpener(string handler, string gameFolder)
 {
     private static readonly string[] Schemes = ["http", "https", "mailto", "market"];
 
@@ -17,11 +17,18 @@ public sealed class UrlOpener(string handler)
     public static string SystemHandler =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
+    /// <summary>An opener for the game running from its own folder, whose pages it may open.</summary>
+    public UrlOpener(string handler)
+        : this(handler, AppContext.BaseDirectory)
+    {
+    }
+
     public string Handler { get; } = handler;
 
     /// <summary>
     /// Whether an address may leave the game: a well-formed absolute address of a web, mail or store
-    /// scheme, with no control characters. Every rule for what may be opened lives here.
+    /// scheme, with no control characters. Every rule for what may be opened lives here, but for the game's
+    /// own pages, which <see cref="LocalPage"/> admits.
     /// </summary>
     public static bool IsAllowed(string url)
     {
@@ -38,16 +45,18 @@ public sealed class UrlOpener(string handler)
     /// <summary>True when the handler was started; false, logged, when the address is refused or nothing can open it.</summary>
     public bool Open(string url)
     {
-        if (!IsAllowed(url))
+        // A page of the game's folder goes to the handler as the file: address of the page itself.
+        string? target = LocalPage.Resolve(url, gameFolder) ?? (IsAllowed(url) ? url : null);
+        if (target == null)
         {
-            Debug.LogWarning($"Not opened (not a web, mail or store address): {url}");
+            Debug.LogWarning($"Not opened (not a web, mail or store address, nor a page of the game): {url}");
             return false;
         }
 
         try
         {
             var start = new ProcessStartInfo(Handler) { UseShellExecute = false };
-            start.ArgumentList.Add(url);
+            start.ArgumentList.Add(target);
             using Process? process = Process.Start(start);
             return process != null;
         }

@@ -20,4 +20,7 @@ public sealed class EngineStartOptions
     public Action? Register { get; init; }
 
     public string? FirstScene { get; init; }
+
+    /// <summary>The date and time now; null keeps the engine's replayable calendar (see <see cref="Application.UtcNow"/>).</summary>
+    public Func<DateTimeOffset>? WallClock { get; init; }
 }

@@ -12,6 +12,7 @@ public static class EngineStartup
         Application.Version = options.ApplicationVersion;
         Application.SystemLanguage = options.SystemLanguage;
         Application.IsDevelopmentBuild = options.IsDevelopmentBuild;
+        Application.SetWallClock(options.WallClock);
         Directory.CreateDirectory(options.DataFolder);
         Application.PersistentDataPath = options.DataFolder;
         Rand.InitState(options.RandomSeed);

@@ -53,6 +53,7 @@ public sealed partial class HeadlessHost : IDisposable
             LogSink = host.Write,
             Register = options.Register,
             FirstScene = options.FirstScene,
+            WallClock = options.WallClock,
         });
         return host;
     }

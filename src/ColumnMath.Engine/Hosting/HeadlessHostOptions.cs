@@ -21,6 +21,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Length of the frames that RunFrame(), RunFor and the input helpers run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>The date and time now; null dates from a fixed day on the run's real time.</summary>
+    public Func<DateTimeOffset>? WallClock { get; init; }
+
     /// <summary>Registers scenes, templates and text resources after the engine is reset, before the first scene.</summary>
     public Action? Register { get; init; }
 }

@@ -99,7 +99,7 @@ public sealed partial class EventSystem
     {
         bool pressed = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space);
         Selectable? current = pressed && Enabled ? SelectedSelectable() : null;
-        if (current == null || current is InputField field && (field.IsFocused || field.EditEndedFrame == Time.FrameCount) || !IsReachable(current))
+        if (current is null or { Navigable: false } || current is InputField field && (field.IsFocused || field.EditEndedFrame == Time.FrameCount) || !IsReachable(current))
         {
             return;
         }

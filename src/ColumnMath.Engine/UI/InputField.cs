@@ -1,4 +1,6 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI.Text;
 
 namespace ColumnMath.Engine.UI;
 
@@ -11,7 +13,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     public readonly EngineEvent<string> onValueChanged = new();
     public readonly EngineEvent<string> onEndEdit = new();
 
+    /// <summary>Reference units: the caret's width, and its height as a share of the text's size.</summary>
+    public const float CaretWidth = 6f;
+    public const float CaretHeightShare = 0.9f;
+
     private string text = string.Empty;
+    private Image? caret;
 
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
@@ -83,6 +90,48 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     public override void OnDeselect() => DeactivateInputField();
 
     protected internal override void Start() => ShowText();
+
+    /// <summary>The caret: shown at the end of the text while the field is being edited.</summary>
+    public Image? Caret => caret;
+
+    /// <summary>After the edit of the frame, so the caret stands after the digit just typed.</summary>
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        bool show = IsFocused && TextComponent is { IsActiveAndEnabled: true };
+        if (!show)
+        {
+            caret?.Node.SetActive(false);
+            return;
+        }
+
+        Label label = TextComponent!;
+        if (caret == null)
+        {
+            var node = new Node("Caret", label.Node);
+            node.RectTransform.AnchorMin = node.RectTransform.AnchorMax = Vector2.Zero;
+            caret = node.AddComponent<Image>();
+            caret.RaycastTarget = false;
+        }
+
+        caret.Color = label.Color;
+        Rect box = label.RectTransform.Rect;
+        float height = label.FontSize * CaretHeightShare;
+        float x = label.Alignment switch
+        {
+            TextAlignment.Left => box.X,
+            TextAlignment.Right => box.XMax,
+            _ => box.Center.X,
+        };
+        if (label.CharacterCount > 0)
+        {
+            x = label.GetCharacter(label.CharacterCount - 1).TopRight.X + (CaretWidth * 0.5f);
+        }
+
+        caret.RectTransform.SizeDelta = new Vector2(CaretWidth, height);
+        caret.RectTransform.AnchoredPosition = new Vector2(x - box.X, box.Height * 0.5f);
+        caret.Node.SetActive(true);
+    }
 
     protected internal override void Update()
     {

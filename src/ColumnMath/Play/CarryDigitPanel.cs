@@ -45,6 +45,7 @@ public static class CarryDigitPanel
         Image card = Ui.Card(root, "CarryDigitController", new Vector2(0.5f, 0f), new Vector2(0f, 345f), new Vector2(1020f, 640f));
         Node controller = card.Node;
         manager.carryDigitController = controller;
+        controller.AddComponent<SelectableGroup>();
         manager.txtTitle = Ui.Label(controller, "Title", string.Empty, Theme.HeadingFontSize, Theme.Addition,
             new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 100f));
         manager.txtTitle.Bold = true;

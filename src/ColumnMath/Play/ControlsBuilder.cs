@@ -19,6 +19,7 @@ public static class ControlsBuilder
     public static Node BuildKeypad(Node parent, GameManager game)
     {
         Node keypad = Ui.Group(parent, "ControlNormal");
+        keypad.AddComponent<SelectableGroup>();
         Action[] digits =
         [
             game.OnBtn0Clicked, game.OnBtn1Clicked, game.OnBtn2Clicked, game.OnBtn3Clicked, game.OnBtn4Clicked,
@@ -40,6 +41,7 @@ public static class ControlsBuilder
     public static Node BuildChoices(Node parent, GameManager game)
     {
         Node choices = Ui.Group(parent, "ControlEasy");
+        choices.AddComponent<SelectableGroup>();
         game.txtAns1 = Choice(choices, "BtnAns1", 0, game.OnBtnAns1Clicked);
         game.txtAns2 = Choice(choices, "BtnAns2", 1, game.OnBtnAns2Clicked);
         game.txtAns3 = Choice(choices, "BtnAns3", 2, game.OnBtnAns3Clicked);

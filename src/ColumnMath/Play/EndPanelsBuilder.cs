@@ -40,7 +40,9 @@ public static class EndPanelsBuilder
     public static ScoreUI BuildScore(Node parent, GameManager game)
     {
         Node panel = Ui.Group(parent, "ScoreUI");
-        Ui.Sky(panel);
+        // The sky hides the game under the score; it takes the taps there too, so the keypad's lower keys,
+        // out of sight below the card, cannot be pressed (nor reached by Tab) through it.
+        Ui.Sky(panel).RaycastTarget = true;
         Image card = Ui.Card(panel, "Window", Top, new Vector2(0f, -820f), new Vector2(1000f, 1480f));
         Node window = card.Node;
         Label title = Ui.Label(window, "Title", Localization.GetTranslation("ScoreTitle"), Theme.TitleFontSize, Theme.Text,
@@ -62,6 +64,7 @@ public static class EndPanelsBuilder
         score.colorMediumScore = ColorGradient.Vertical(Theme.BandMedium, Theme.BandMedium);
         score.colorHighScore = ColorGradient.Vertical(Theme.BandHigh, Theme.BandHigh);
 
+        window.AddComponent<SelectableGroup>();
         Action review = game.LookQuestionHistories;
         Action[] actions = [game.RestartGame, review, game.GotoSelectGame, game.GotoMainMenu];
         string[] keys = ["ScorePlayAgain", "ScoreReview", "ButtonSelectGame", "ButtonMainMenu"];
@@ -73,6 +76,12 @@ public static class EndPanelsBuilder
                 new Vector2(450f, Theme.ButtonHeight), i == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary, Theme.SmallFontSize);
             button.onClick.AddListener(actions[i]);
         }
+
+        // Under the card, on its own row: the next thing to do after a game with mistakes.
+        score.btnRetryMissed = Ui.Button(panel, "BtnRetryMissed", Localization.GetTranslation("ScoreRetryMissed"), new Vector2(0.5f, 0f),
+            new Vector2(0f, 185f), new Vector2(920f, Theme.ButtonHeight), ButtonStyle.Primary, Theme.SmallFontSize);
+        score.btnRetryMissed.onClick.AddListener(game.PractiseMissed);
+        score.btnRetryMissed.Node.SetActive(false);
 
         panel.AddComponent<Animation>().AddClip(AnimationClip.PopIn(BaseUI.ShowClip, Theme.ShowDuration));
         panel.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
@@ -72,8 +73,15 @@ public sealed partial class GameManager
             return;
         }
 
+        // The two buttons take turns in one place: the keyboard focus passes from the one going to the other.
+        Node? focused = EventSystem.Current.SelectedNode;
         btnRightToLeft.Node.SetActive(isRightToLeft);
         btnLeftToRight.Node.SetActive(!isRightToLeft);
+        if (focused == btnRightToLeft.Node || focused == btnLeftToRight.Node)
+        {
+            EventSystem.Current.SetSelectedNode((isRightToLeft ? btnRightToLeft : btnLeftToRight).Node);
+        }
+
         InputType wanted = isRightToLeft ? InputType.RightToLeft : InputType.LeftToRight;
         if (Settings.Setting.inputType != wanted)
         {

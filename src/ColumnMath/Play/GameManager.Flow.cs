@@ -19,12 +19,15 @@ public sealed partial class GameManager
         inGameState = InGameState.Waiting;
         endQuestionTime = Time.TimeSinceStart;
         AddLastestQuestionToHistories();
-        if (entry.IsCorrect(result))
+        bool right = entry.IsCorrect(result);
+        CountAnswer(right);
+        if (right)
         {
             correctCount++;
             GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxCorrect, 0.8f, 1f);
+            feedback?.ShowRight(maxDigit);
         }
         else
         {
@@ -32,9 +35,18 @@ public sealed partial class GameManager
             GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxIncorrect, 1f, 1f);
-            if (rule.gameoverWhenIncorrect)
+
+            // The right answer stays up until the child taps on; the end banner waits for it too.
+            bool ends = rule.gameoverWhenIncorrect;
+            feedback?.ShowWrong(questionHistories[^1], maxDigit, ends || skipNext ? null : NextQuestion);
+            if (ends)
             {
                 EndGame();
+                return;
+            }
+
+            if (feedback?.IsWaiting == true)
+            {
                 return;
             }
         }
@@ -91,7 +103,7 @@ public sealed partial class GameManager
 
     public void NextQuestion()
     {
-        if (rule.endGameType == EndGameType.QuestionLimit && questionNum >= rule.totalQuestion)
+        if (rule.endGameType == EndGameType.QuestionLimit && questionNum >= RoundLength)
         {
             EndGame();
             return;
@@ -116,6 +128,7 @@ public sealed partial class GameManager
         selection = null;
         StartRoutine(EndingRoutine());
         SaveGameData();
+        RecordProgress();
         AnalyticsManager.GameStats(new Statistics
         {
             correctCount = correctCount,
@@ -194,8 +207,10 @@ public sealed partial class GameManager
             {
                 // The start animation and the wait after a choice cannot show the pause panel yet: the
                 // clock stops now, and the panel comes up the moment the game can take it.
+                // A wrong answer's feedback waits by itself, with the clocks stopped: no pause after it.
                 pauseWhenPlayable |= Vars.GameState == GameState.InGame
-                    && inGameState is InGameState.Starting or InGameState.Waiting;
+                    && inGameState is InGameState.Starting or InGameState.Waiting
+                    && feedback?.IsWaiting != true;
                 Time.TimeScale = 0f;
             }
 
@@ -263,6 +278,11 @@ public sealed partial class GameManager
 
     private IEnumerator EndingRoutine()
     {
+        while (feedback?.IsWaiting == true)
+        {
+            yield return null;
+        }
+
         finishUI.Show();
         scoreUI.Setup();
         while (finishUI.IsShowing)

@@ -15,6 +15,7 @@ public sealed partial class GameManager
         StopAllRoutines();
         timer = null;
         selection = null;
+        feedback?.Clear();
         pauseWhenPlayable = false;
         inGameState = InGameState.Starting;
         ResetGameData();
@@ -54,6 +55,7 @@ public sealed partial class GameManager
         slowestTimeUsed = 0f;
         questionHistories.Clear();
         generator.ResetGame();
+        ResetPracticeData();
     }
 
     public void ResetQuestion()
@@ -75,7 +77,7 @@ public sealed partial class GameManager
     {
         inGameState = InGameState.Waiting;
         ResetQuestion();
-        generator.RandomNumber(rule.ruleType, rule.operatorType);
+        DrawQuestion();
         currentOperatorType = generator.CurrentOperatorType;
         if (rule.difficulty == DifficultyType.Easy)
         {
@@ -99,7 +101,7 @@ public sealed partial class GameManager
         {
             StopTimer();
             timer = StartRoutine(Routines.Countdown(
-                rule.questionTimeLimit, true, SetupTimeString, OnQuestionTimeOver, null, null, CountFrameTime));
+                rule.questionTimeLimit, GameDelta, SetupTimeString, OnQuestionTimeOver, null, null, CountFrameTime));
         }
 
         inGameState = InGameState.Playing;
@@ -131,7 +133,7 @@ public sealed partial class GameManager
         string number = questionNum.ToString(CultureInfo.InvariantCulture);
         txtQuestionNum.Text = rule.ruleType == RuleType.Custom && rule.endGameType != EndGameType.QuestionLimit
             ? number
-            : number + " | " + rule.totalQuestion.ToString(CultureInfo.InvariantCulture);
+            : number + " | " + RoundLength.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetupNumberInputString() => txtNumInput.Text = entry.GetNumberInputString(maxDigit);
@@ -164,18 +166,22 @@ public sealed partial class GameManager
         {
             case EndGameType.GameTimeLimit:
                 timer = StartRoutine(Routines.Countdown(
-                    rule.gameTimeLimit, true, SetupTimeString, OnGameTimeOver, null, null, CountFrameTime));
+                    rule.gameTimeLimit, GameDelta, SetupTimeString, OnGameTimeOver, null, null, CountFrameTime));
                 break;
             case EndGameType.QuestionLimit:
             case EndGameType.Endless:
-                timer = StartRoutine(Routines.Countup(true, SetupTimeString, null, null, CountFrameTime));
+                timer = StartRoutine(Routines.Countup(GameDelta, SetupTimeString, null, null, CountFrameTime));
                 break;
         }
 
         PauseIfAsked();
     }
 
-    private void CountFrameTime() => time += Time.DeltaTime;
+    private void CountFrameTime() => time += GameDelta();
+
+    // Game time, standing still while a wrong answer's feedback waits for the child: that wait counts
+    // in no clock and no figure.
+    private float GameDelta() => feedback?.IsWaiting == true ? 0f : Time.DeltaTime;
 
     private void StopTimer()
     {

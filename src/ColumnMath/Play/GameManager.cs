@@ -63,6 +63,7 @@ public sealed partial class GameManager : Component
     public ScoreUI scoreUI = null!;
     public PauseUI pauseUI = null!;
     public LookHistoriesUI? lookHistoriesUI;
+    public AnswerFeedback? feedback;
     public ICarryDigitSlots? carryDigitManager;
     public Node controlNormal = null!;
     public Node controlEasy = null!;
@@ -112,6 +113,7 @@ public sealed partial class GameManager : Component
     public static void ResetStatics()
     {
         currentRule = null;
+        currentPractice = null;
         inGameState = InGameState.None;
         currentOperatorType = OperatorType.Plus;
     }
@@ -138,9 +140,10 @@ public sealed partial class GameManager : Component
         }
 
         rule = currentRule;
+        TakePractice();
         generator.Rule = rule;
         generator.RequestNewQuestion = SetupQuestion;
-        AnalyticsManager.GameRule(rule);
+        AnalyticsManager.GameRule(EventRule());
         EventSystem.Current.SetSelectedNode(null);
         skipStartScene = false;
         Application.FocusChanged += OnFocusChanged;
@@ -164,7 +167,12 @@ public sealed partial class GameManager : Component
     {
         Application.FocusChanged -= OnFocusChanged;
         inGameState = InGameState.None;
-        currentRule = null;
+
+        // A rule set for the next game (a practice round started from this one) is that game's to take.
+        if (ReferenceEquals(currentRule, rule))
+        {
+            currentRule = null;
+        }
 
         // Leaving from the pause panel would otherwise hand the next scene a stopped clock.
         Time.TimeScale = 1f;

@@ -1,5 +1,6 @@
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Screens;
 using ColumnMath.Screens.Widgets;
@@ -26,6 +27,7 @@ public static class GameSceneBuilder
         game.carryDigitManager = carry;
         game.finishUI = EndPanelsBuilder.BuildFinish(root);
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
+        game.feedback = BuildFeedback(root, game);
         game.lookHistoriesUI = BuildViewer(root, game, carry);
         game.pauseUI = PausePanelBuilder.Build(root, game);
         game.plusColor = ColorGradient.Vertical(Theme.Addition, Theme.Addition);
@@ -40,6 +42,20 @@ public static class GameSceneBuilder
         game.scoreUI.sndScore2 = GameSounds.ScoreMedium;
         game.scoreUI.sndScore3 = GameSounds.ScoreHigh;
         game.scoreUI.sndClap = GameSounds.Applause;
+    }
+
+    private static AnswerFeedback BuildFeedback(Node root, GameManager game)
+    {
+        AnswerFeedback feedback = AnswerFeedback.Build(root, game.questionUI);
+        feedback.controlNormal = game.controlNormal;
+        feedback.controlEasy = game.controlEasy;
+        feedback.inputTypeButtons = [game.btnRightToLeft.Node, game.btnLeftToRight.Node];
+        foreach (Label label in new[] { game.txtAns1, game.txtAns2, game.txtAns3 })
+        {
+            feedback.AddChoice(label.Node.Parent!.GetComponent<Button>()!, label);
+        }
+
+        return feedback;
     }
 
     private static LookHistoriesUI BuildViewer(Node root, GameManager game, CarryDigitManager carry)
@@ -57,6 +73,7 @@ public static class GameSceneBuilder
         viewer.txtNum2 = game.txtNum2;
         viewer.txtNumInput = game.txtNumInput;
         viewer.carryDigitManager = carry;
+        viewer.marks = game.feedback?.marks;
         return viewer;
     }
 }

@@ -44,6 +44,13 @@ public static class LookHistoriesPanel
         Button close = Ui.Button(window, "BtnClose", Localization.GetTranslation("Close"), Centre, new Vector2(0f, -205f),
             new Vector2(700f, Theme.ButtonHeight), ButtonStyle.Primary);
         close.onClick.AddListener(ui.OnBtnCloseClicked);
+        ui.btnClose = close;
+        BuildMistakeLine(ui);
+        ui.btnShowHow = Ui.Button(window, "BtnShowHow", Localization.GetTranslation("BtnShowHow"), Centre,
+            new Vector2(250f, -205f), new Vector2(460f, Theme.ButtonHeight), ButtonStyle.Secondary);
+        ui.btnShowHow.onClick.AddListener(ui.OnBtnShowHowClicked);
+        ui.btnShowHow.Node.SetActive(false);
+        ui.showHow = ShowHowUI.Build(panel, window, null);
 
         // Each page turn pops the mark in, so a child sees that the question changed.
         panel.AddComponent<Animation>().AddClip(new AnimationClip(LookHistoriesUI.ResultClip, Theme.ShowDuration)
@@ -78,6 +85,19 @@ public static class LookHistoriesPanel
         word.Bold = true;
         mark.SetActive(false);
         return mark;
+    }
+
+    // On a wrong page the cross moves aside for the sentence that names the slip.
+    private static void BuildMistakeLine(LookHistoriesUI ui)
+    {
+        // Up to three lines, reaching over the mark's own height to the window's top edge.
+        ui.txtMistake = Ui.Label(ui.incorrect, "TxtMistake", string.Empty, Theme.SmallFontSize, Theme.Text, Centre,
+            new Vector2(80f, 0f), new Vector2(820f, 165f), TextAlignment.Left);
+        ui.txtMistake.Bold = true;
+        ui.txtMistake.AutoSize = true;
+        ui.txtMistake.FontSizeMax = Theme.SmallFontSize;
+        ui.txtMistake.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+        ui.txtMistake.Node.SetActive(false);
     }
 
     private static InputField PageField(Node window)

@@ -36,6 +36,13 @@ public sealed class LookHistoriesUI : BaseUI
     public Label txtNumInput = null!;
     public CarryDigitManager carryDigitManager = null!;
 
+    // The right answer, the named slip and the replay of a wrong page.
+    public SumMarks? marks;
+    public Label? txtMistake;
+    public Button? btnShowHow;
+    public Button? btnClose;
+    public ShowHowUI? showHow;
+    private QuestionHistory? shownRecord;
     private readonly ReviewPageTexts texts = new();
 
     private int Count => gameManager.QuestionHistories.Count;
@@ -68,6 +75,12 @@ public sealed class LookHistoriesUI : BaseUI
 
     public override void Hide()
     {
+        if (showHow?.IsShowing == true)
+        {
+            showHow.Close();
+        }
+
+        marks?.Clear();
         base.Hide();
         if (gameManager.IsGameEnded)
         {
@@ -77,6 +90,16 @@ public sealed class LookHistoriesUI : BaseUI
     }
 
     public void OnBtnCloseClicked() => Hide();
+
+    /// <summary>"Show me how": the column method replayed on the page's question.</summary>
+    public void OnBtnShowHowClicked()
+    {
+        if (shownRecord != null && showHow != null)
+        {
+            showHow.marks = marks!;
+            showHow.Open(shownRecord);
+        }
+    }
 
     public void OnBtnPrevClicked()
     {
@@ -147,6 +170,12 @@ public sealed class LookHistoriesUI : BaseUI
 
     protected override void Update()
     {
+        // The replay has the keys while it is up.
+        if (showHow?.IsShowing == true)
+        {
+            return;
+        }
+
         if (EventSystem.Current.SelectedNode == txtPage.Node
             && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
         {
@@ -196,6 +225,7 @@ public sealed class LookHistoriesUI : BaseUI
         bool right = expected == record.answer && record.answerDigit > 0;
         correct.SetActive(right);
         incorrect.SetActive(!right);
+        ShowCorrection(record, right);
 
         foreach (CarryDigitHistory carry in record.carrydigits)
         {
@@ -219,5 +249,63 @@ public sealed class LookHistoriesUI : BaseUI
                 carryDigitManager.digitStrikes[carry.id].SetActive(minus);
             }
         }
+    }
+
+    // A wrong page: the right answer under the child's with the method's marks, the wrong digits
+    // underlined, the sentence naming the slip beside the cross, and "Show me how" beside Close.
+    private void ShowCorrection(QuestionHistory record, bool right)
+    {
+        shownRecord = record;
+        if (marks == null)
+        {
+            return;
+        }
+
+        marks.Clear();
+        Node? crossMark = incorrect.Find("Cross");
+        Node? word = incorrect.Find("Text");
+        if (right)
+        {
+            txtMistake?.Node.SetActive(false);
+            word?.SetActive(true);
+            if (crossMark != null)
+            {
+                crossMark.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-170f, 0f);
+            }
+
+            btnShowHow?.Node.SetActive(false);
+            SetCloseWidth(false);
+            return;
+        }
+
+        ColumnWork work = ColumnMethod.Work(record.operatorType, record.num1, record.num2);
+        marks.ShowCorrection(record, work, int.MaxValue, markWrong: true);
+        marks.ShowMark(false, Utils.CountNumberOfDigits(record.num1) + 1);
+        Mistake mistake = MistakeClassifier.Classify(record.operatorType, record.num1, record.num2, record.answer, record.answerDigit);
+        if (txtMistake != null)
+        {
+            txtMistake.Text = MistakeTexts.Sentence(mistake, record.operatorType);
+            txtMistake.Node.SetActive(true);
+            word?.SetActive(false);
+            if (crossMark != null)
+            {
+                crossMark.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-420f, 0f);
+            }
+        }
+
+        btnShowHow?.Node.SetActive(true);
+        SetCloseWidth(true);
+    }
+
+    private void SetCloseWidth(bool beside)
+    {
+        if (btnClose == null)
+        {
+            return;
+        }
+
+        RectTransform rt = btnClose.RectTransform;
+        rt.SizeDelta = new System.Numerics.Vector2(beside ? 460f : 700f, rt.SizeDelta.Y);
+        rt.AnchoredPosition = new System.Numerics.Vector2(beside ? -250f : 0f, rt.AnchoredPosition.Y);
     }
 }

@@ -21,6 +21,7 @@ public static class PausePanelBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 130f));
         title.Bold = true;
 
+        card.Node.AddComponent<SelectableGroup>();
         PauseUI pause = panel.AddComponent<PauseUI>();
         Item(card.Node, "BtnResume", "PauseResume", 0, ButtonStyle.Primary, pause.Hide);
         Item(card.Node, "BtnRestart", "PauseRestart", 1, ButtonStyle.Secondary, game.RestartGame);

@@ -25,6 +25,9 @@ public sealed class ScoreUI : BaseUI
     /// <summary>A line under the score that says the band in words, so colour is never the only sign.</summary>
     public Label? txtBand;
 
+    /// <summary>"Practise the ones I missed": there only when the game had wrong answers.</summary>
+    public Button? btnRetryMissed;
+
     public ColorGradient colorLowScore = null!;
     public ColorGradient colorMediumScore = null!;
     public ColorGradient colorHighScore = null!;
@@ -79,6 +82,8 @@ public sealed class ScoreUI : BaseUI
         {
             txtBand.Text = Localization.GetTranslation(bandKey);
         }
+
+        btnRetryMissed?.Node.SetActive(gameManager.missedQuestions.Count > 0);
     }
 
     /// <summary>The band's sound and the applause, together.</summary>

@@ -12,7 +12,12 @@ public static class ExternalLinks
     /// <summary>The store page prefix; the store application handles these addresses.</summary>
     public const string StoreAddressPrefix = "market://details?id=";
 
-    public const string MyPrivacyUrl = "https://columnmath.org/privacy";
+    /// <summary>
+    /// The game's own policy: it has no website, so the policy is a page shipped in the game's folder, named
+    /// relative to it. The desktop opener opens pages of that folder and no other local file.
+    /// </summary>
+    public const string MyPrivacyUrl = "assets/privacy/index.html";
+
     public const string ServicesPrivacyUrl = "https://tolvane.com/privacy";
     public const string PartnerAdsPrivacyUrl = "https://policies.google.com/technologies/partner-sites";
     public const string AdsNetworkPrivacyUrl = "https://developers.is.com/ironsource-mobile/air/ironsource-mobile-privacy-policy/";

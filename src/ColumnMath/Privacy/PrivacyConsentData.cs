@@ -66,7 +66,7 @@ public sealed class PrivacyConsentData
             return;
         }
 
-        FileManager.SaveData(Vars.consentDataPath, instance);
+        FileManager.TrySave(Vars.consentDataPath, instance);
     }
 
     public static void Reset() => instance = null;

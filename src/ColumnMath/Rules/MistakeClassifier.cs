@@ -11,7 +11,8 @@ namespace ColumnMath.Rules;
 /// </summary>
 public static class MistakeClassifier
 {
-    // Eight columns at most, so at most eight carries or borrows: every subset of them is tried.
+    // A working has at most one carry or borrow a column, and eight digits at most (nine columns with
+    // a carry out): every subset of them is tried.
     private const int MaxEvents = 10;
 
     /// <summary>
@@ -96,7 +97,8 @@ public static class MistakeClassifier
     private static Mistake? AdditionSlip(int[] a, int[] b, string typed)
     {
         int columns = a.Length;
-        for (int mask = 1; mask < 1 << MaxEvents; mask++)
+        int masks = 1 << Math.Min(columns, MaxEvents);
+        for (int mask = 1; mask < masks; mask++)
         {
             if (Add(a, b, columns, AddSlip.CarryLeftOut, mask, out int column) == typed)
             {
@@ -104,7 +106,7 @@ public static class MistakeClassifier
             }
         }
 
-        for (int mask = 1; mask < 1 << MaxEvents; mask++)
+        for (int mask = 1; mask < masks; mask++)
         {
             if (Add(a, b, columns, AddSlip.SumWrittenWhole, mask, out int column) == typed)
             {
@@ -112,7 +114,7 @@ public static class MistakeClassifier
             }
         }
 
-        for (int mask = 1; mask < 1 << MaxEvents; mask++)
+        for (int mask = 1; mask < masks; mask++)
         {
             if (Add(a, b, columns, AddSlip.CarryWithoutCause, mask, out int column) == typed)
             {
@@ -245,7 +247,8 @@ public static class MistakeClassifier
 
     private static bool TrySubtract(int[] a, int[] b, int bottomLength, SubSlip slip, string typed, out int column, out bool zerosOnly)
     {
-        for (int mask = 1; mask < 1 << MaxEvents; mask++)
+        int masks = 1 << Math.Min(a.Length, MaxEvents);
+        for (int mask = 1; mask < masks; mask++)
         {
             if (Subtract(a, b, bottomLength, slip, mask, out column, out zerosOnly) == typed)
             {

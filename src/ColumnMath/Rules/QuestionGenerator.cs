@@ -88,6 +88,20 @@ public sealed class QuestionGenerator
         }
     }
 
+    /// <summary>Sets up a question asked before, exactly: a practice round asks the questions a child missed.</summary>
+    public void SetQuestion(PracticeQuestion question)
+    {
+        CurrentOperatorType = question.Operator;
+        num1 = question.Num1;
+        num2 = question.Num2;
+        result = question.Result;
+        maxDigit = Utils.CountNumberOfDigits(num1) + 1;
+        lastestQuestion = string.Concat(
+            num1.ToString(CultureInfo.InvariantCulture),
+            num2.ToString(CultureInfo.InvariantCulture),
+            result.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>
     /// Makes the three choices into <see cref="ans1"/>..<see cref="ans3"/>: the result and two numbers that
     /// differ from it in one digit. False when it gave up and asked for a new question.

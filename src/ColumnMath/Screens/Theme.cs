@@ -38,6 +38,10 @@ public static class Theme
     public static readonly Color BandLow = Subtraction;
     public static readonly Color BandMedium = PrimaryText;
     public static readonly Color BandHigh = Right;
+    // The keyboard focus: the text colour's dark band (10:1 and more against the sky, the cards and the
+    // buttons' colours around it) with a white band between it and the control.
+    public static readonly Color FocusRing = Text;
+    public static readonly Color FocusRingInner = Color.FromHex("#FFFFFF");
     public static readonly Color ColumnHighlight = new(1f, 0.62f, 0.11f, 0.22f);
 
     // The answer that destroys something (white text on it: 6.5:1, 5.2:1 highlighted, 9.1:1 pressed).

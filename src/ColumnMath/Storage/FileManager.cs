@@ -8,14 +8,39 @@ public static class FileManager
     /// <summary>Our records take a few kilobytes; anything far larger is not one of our files.</summary>
     public const int MaxFileSize = 1 << 20;
 
+    // Files that are there but could not be read in this run (no access, a folder in their place, or a
+    // damaged file that could not be set aside): what they hold is unknown, so nothing is saved over them.
+    private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
+
+    // Files whose save has failed since it last worked: the failure is logged once, not at every save.
+    private static readonly HashSet<string> FailingSaves = new(StringComparer.Ordinal);
+
+    /// <summary>Back to a new run: every file may be read and written again.</summary>
+    public static void ResetStatics()
+    {
+        Unread.Clear();
+        FailingSaves.Clear();
+    }
+
+    /// <summary>Whether the file was there but could not be read in this run, so it is never saved over.</summary>
+    public static bool IsUnread(string filename) => Unread.Contains(filename);
+
     /// <summary>
     /// Writes the record as a new stream. The bytes go to a temporary file in the same folder, reach the
-    /// disk, and only then replace the old file, so a crash or a full disk leaves the old file or the new
-    /// one, never a torn one. A failure to write is not caught: it reaches the caller.
+    /// disk, and only then replace the old file, whose folder is then synced, so a crash, a power loss or
+    /// a full disk leaves the old file or the new one, never a torn one. A failure to write is not caught:
+    /// it reaches the caller. A file that could not be read in this run is never written over.
     /// </summary>
-    public static void SaveData(string filename, object data)
+    public static void SaveData(string filename, object data) => SaveBytes(filename, NrbfWriter.Write(data));
+
+    /// <summary>Replaces the file with these bytes by the same temporary-file path as <see cref="SaveData"/>.</summary>
+    public static void SaveBytes(string filename, ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = NrbfWriter.Write(data);
+        if (Unread.Contains(filename))
+        {
+            throw new IOException("not saving over a file that could not be read: " + filename);
+        }
+
         string temporary = filename + ".tmp";
         try
         {
@@ -33,7 +58,32 @@ public static class FileManager
             throw;
         }
 
+        FolderSync.Sync(FolderOf(filename));
         Debug.Log("Saved: " + filename);
+    }
+
+    /// <summary>
+    /// <see cref="SaveData"/> for the player's way through the game: a save that fails (no space, no
+    /// access, a folder in the file's place, a file that could not be read) is logged once, and the
+    /// record stays in memory for the next save. True when the file was written.
+    /// </summary>
+    public static bool TrySave(string filename, object data)
+    {
+        try
+        {
+            SaveData(filename, data);
+            FailingSaves.Remove(filename);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (FailingSaves.Add(filename))
+            {
+                Debug.LogError("not saved, the game goes on with what it holds: " + filename + ": " + e.Message);
+            }
+
+            return false;
+        }
     }
 
     public static bool CheckFile(string filename) => File.Exists(filename);
@@ -42,9 +92,9 @@ public static class FileManager
     public static bool CheckFileAndCreate<T>(string filename)
         where T : class, new()
     {
-        if (!File.Exists(filename))
+        if (!File.Exists(filename) && !Directory.Exists(filename))
         {
-            SaveData(filename, new T());
+            TrySave(filename, new T());
         }
 
         return File.Exists(filename);
@@ -64,25 +114,45 @@ public static class FileManager
         }
         catch (Exception)
         {
+            if (File.Exists(filename) || Directory.Exists(filename))
+            {
+                Unread.Add(filename);
+            }
+
             Debug.LogWarning("can't load: " + filename);
             return null;
         }
 
+        byte[]? bytes = null;
         try
         {
-            object record;
             using (stream)
             {
-                record = NrbfRecordBuilder.Read(ReadAll(stream), binder);
+                bytes = ReadAll(stream);
             }
+        }
+        catch (IOException e)
+        {
+            // Opened but not readable to the end (a failing disk): as unknown as a file that never opened.
+            Unread.Add(filename);
+            Debug.LogError("can't load: " + filename + ": " + e.Message);
+            return null;
+        }
+        catch (NrbfException e)
+        {
+            Debug.LogError("e: " + e.Message);
+            return Replace<T>(filename);
+        }
 
+        try
+        {
+            object record = NrbfRecordBuilder.Read(bytes, binder);
             Debug.Log("loaded (" + record.GetType().FullName + "): " + filename);
             return record as T ?? throw new NrbfException($"the file holds a {record.GetType().Name}, not a {typeof(T).Name}");
         }
         catch (Exception e)
         {
             Debug.LogError("e: " + e.Message);
-            stream.Dispose();
             return Replace<T>(filename);
         }
     }
@@ -94,19 +164,60 @@ public static class FileManager
         var record = new T();
         try
         {
-            File.Copy(filename, filename + ".bak", overwrite: true);
+            SetAside(filename);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the damaged bytes are the only ones left: they stay, and nothing replaces them.
+            Unread.Add(filename);
+            Debug.LogError("could not set aside " + filename + ", keeping it: " + e.Message);
+            return record;
+        }
+
+        try
+        {
             File.Delete(filename);
             SaveData(filename, record);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The old bytes stay where they are when they cannot be copied; the game goes on with the defaults.
+            // The old bytes are safe in the ".bak" copy; the game goes on with the defaults.
             Debug.LogError("could not replace " + filename + ": " + e.Message);
         }
 
         Debug.LogError("Error!: " + filename);
         return record;
     }
+
+    /// <summary>
+    /// Copies the file to its ".bak" through a temporary file that reaches the disk first, so a copy that
+    /// fails (a full disk) leaves the previous ".bak" whole.
+    /// </summary>
+    private static void SetAside(string filename)
+    {
+        string backup = filename + ".bak";
+        string temporary = backup + ".tmp";
+        try
+        {
+            using (var source = new FileStream(filename, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var copy = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(copy);
+                copy.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, backup, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        FolderSync.Sync(FolderOf(filename));
+    }
+
+    private static string FolderOf(string filename) => Path.GetDirectoryName(Path.GetFullPath(filename)) ?? ".";
 
     private static byte[] ReadAll(FileStream stream)
     {

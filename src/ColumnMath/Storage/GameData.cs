@@ -46,7 +46,8 @@ public sealed class GameData
         var loaded = FileManager.LoadData<GameData>(Vars.gameDataPath);
         if (loaded == null)
         {
-            // The file is there but cannot be opened: play on with empty results in memory.
+            // The file is there but cannot be opened: play on with empty results in memory, and never save
+            // over it (the file layer refuses), so the results it holds are not lost.
             Debug.LogError("game data unavailable, using defaults: " + Vars.gameDataPath);
             loaded = new GameData();
         }
@@ -63,8 +64,8 @@ public sealed class GameData
             return;
         }
 
-        FileManager.CheckFileAndCreate<GameData>(Vars.gameDataPath);
-        FileManager.SaveData(Vars.gameDataPath, instance);
+        // Writing creates the file when it is missing; a failure is logged and the results stay in memory.
+        FileManager.TrySave(Vars.gameDataPath, instance);
     }
 
     /// <summary>Back to a new run: nothing loaded.</summary>

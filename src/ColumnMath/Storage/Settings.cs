@@ -100,13 +100,13 @@ public static class Settings
     public static void SaveGameVersion()
     {
         EnsureVersionChecked();
-        FileManager.SaveData(Vars.gameversPath, gameVer!);
+        FileManager.TrySave(Vars.gameversPath, gameVer!);
     }
 
     public static void LoadSetting()
     {
         EnsureVersionChecked();
-        if (!FileManager.CheckFile(Vars.settingPath))
+        if (!FileManager.CheckFile(Vars.settingPath) && !Directory.Exists(Vars.settingPath))
         {
             setting = new SettingData();
             SaveSetting();
@@ -124,7 +124,7 @@ public static class Settings
     public static void SaveSetting()
     {
         EnsureLoaded();
-        FileManager.SaveData(Vars.settingPath, setting!);
+        FileManager.TrySave(Vars.settingPath, setting!);
     }
 
     /// <summary>Back to a new run: neither record loaded.</summary>
@@ -161,7 +161,14 @@ public static class Settings
             return;
         }
 
-        FileManager.SaveData(Vars.gameDataPath, GameData.FromVersion1(old));
-        GameData.Load();
+        if (FileManager.TrySave(Vars.gameDataPath, GameData.FromVersion1(old)))
+        {
+            GameData.Load();
+        }
+        else
+        {
+            // Not written: the converted results are played on from memory, and converted again next time.
+            GameData.instance = GameData.FromVersion1(old);
+        }
     }
 }

@@ -92,6 +92,12 @@ public sealed class EndOfGameTests
         using var player = new GamePlayer(Custom(end, gameover: true));
         player.WaitForPlaying();
         Assert.True(player.Host.RunUntil(() => GamePlayer.State == InGameState.EndGame, 4f));
+
+        // The right answer shows first and waits; the banner and the score come once the child taps on.
+        player.Host.RunFor(1f);
+        Assert.True(player.FeedbackWaiting);
+        Assert.False(player.IsShowing("FinishUI"));
+        player.TapOnIfWaiting();
         player.Host.RunFor(3f);
 
         Assert.Equal((0, 1), (player.Game.correctCount, player.Game.incorrectCount));
@@ -114,7 +120,8 @@ public sealed class EndOfGameTests
         for (int q = 1; q <= 130; q++)
         {
             shown.Add((player.Upper, player.Lower));
-            player.Host.PressKey(KeyCode.Return); // nothing typed: wrong, and on to the next
+            player.Host.PressKey(KeyCode.Return); // nothing typed: wrong
+            player.Host.PressKey(KeyCode.Space); // past the right answer, on to the next
         }
 
         Assert.Equal(InGameState.Playing, GamePlayer.State);
@@ -155,7 +162,7 @@ public sealed class EndOfGameTests
         Directory.CreateDirectory(player.DataFile); // nothing can be written where the file belongs
         player.Submit();
 
-        Assert.Contains(player.Host.Errors, e => e.StartsWith("Saving the game data failed", StringComparison.Ordinal));
+        Assert.Single(player.Host.Errors, e => e.StartsWith("not saved, the game goes on with what it holds: " + player.DataFile, StringComparison.Ordinal));
         Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
         Assert.Equal("0 / 1", GamePlayer.Visible(player.Game.scoreUI.txtScore));
     }

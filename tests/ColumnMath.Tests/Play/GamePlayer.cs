@@ -21,12 +21,13 @@ namespace ColumnMath.Tests.Play;
 public sealed class GamePlayer : IDisposable
 {
     public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
-        float frameTime = 1f / 60f)
+        float frameTime = 1f / 60f, int systemLanguage = 10)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
             RandomSeed = seed,
             FrameTime = frameTime,
+            SystemLanguage = systemLanguage,
             FirstScene = GameScenes.Game,
             Register = () =>
             {
@@ -108,7 +109,31 @@ public sealed class GamePlayer : IDisposable
         }
     }
 
-    public void Submit() => Assert.True(Host.Click(Key("BtnSubmit").Node));
+    /// <summary>Taps Submit, and after a wrong answer, once its feedback is up, taps on as a child does.</summary>
+    public void Submit()
+    {
+        SubmitAndLook();
+        TapOnIfWaiting();
+    }
+
+    /// <summary>Taps Submit and stays on what comes: a wrong answer's feedback waits for a tap.</summary>
+    public void SubmitAndLook() => Assert.True(Host.Click(Key("BtnSubmit").Node));
+
+    /// <summary>A wrong answer's feedback is up, waiting for the child.</summary>
+    public bool FeedbackWaiting => Game.feedback?.IsWaiting == true;
+
+    /// <summary>A tap on the middle of the screen, where the sum is.</summary>
+    public void TapAnywhere() => Host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
+
+    /// <summary>Goes on past a wrong answer's feedback if it is up.</summary>
+    public void TapOnIfWaiting()
+    {
+        if (FeedbackWaiting)
+        {
+            TapAnywhere();
+            Assert.False(FeedbackWaiting, "a tap did not take the feedback away");
+        }
+    }
 
     public void AnswerRight(InputType direction)
     {

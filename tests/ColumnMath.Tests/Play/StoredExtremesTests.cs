@@ -56,6 +56,9 @@ public sealed class StoredExtremesTests
         player.Host.RunFor(2.0f - Frame);
         player.Submit();
 
+        // The timed-out question's right answer waits for a tap before the end.
+        Assert.True(player.Host.RunUntil(() => player.FeedbackWaiting, 10f));
+        player.TapOnIfWaiting();
         Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 10f));
         Statistics stored = GamePlayer.Reload(player.DataFile).PlusStatistics[RuleType.Custom];
         Assert.Equal((2.0f, 5.0f, 2), (stored.fastestAnswer, stored.slowestAnswer, stored.incorrectCount));

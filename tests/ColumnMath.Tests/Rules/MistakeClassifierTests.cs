@@ -130,4 +130,31 @@ public class MistakeClassifierTests
     public void Takes_the_larger_number_as_the_top_row(
         OperatorType op, int num1, int num2, int answer, MistakeKind kind, int column) =>
         Assert.Equal(new Mistake(kind, column), MistakeClassifier.Classify(op, num1, num2, answer, 2));
+
+    // Any answer a child can give to any sum the game can ask gets a name and a column that exists:
+    // nothing throws, and only the right answer (something typed) is no mistake.
+    [Theory]
+    [InlineData(OperatorType.Plus, 10)]
+    [InlineData(OperatorType.Plus, 99_999)]
+    [InlineData(OperatorType.Plus, 49_999_999)]
+    [InlineData(OperatorType.Minus, 100)]
+    [InlineData(OperatorType.Minus, 99_999_999)]
+    public void Every_answer_to_every_sum_gets_a_slip_and_a_real_column(OperatorType op, int max)
+    {
+        var random = new Random(max);
+        for (int i = 0; i < 1_000; i++)
+        {
+            int a = random.Next(0, max + 1);
+            int b = random.Next(0, max + 1);
+            int result = op == OperatorType.Minus ? Math.Abs(a - b) : a + b;
+            int answer = i % 3 == 0 ? result + random.Next(-20, 21) : random.Next(0, 100_000_000);
+            answer = Math.Clamp(answer, 0, 99_999_999);
+            int digits = random.Next(0, 9);
+            Mistake m = MistakeClassifier.Classify(op, a, b, answer, digits);
+
+            Assert.InRange(m.Column, 0, 8);
+            Assert.Equal(digits == 0 ? MistakeKind.NoAnswer : answer == result ? MistakeKind.None : m.Kind, m.Kind);
+            Assert.True(m.Kind != MistakeKind.None || (digits > 0 && answer == result), $"{a} {op} {b} = {answer} named right");
+        }
+    }
 }

@@ -115,6 +115,32 @@ public sealed class CreditTests : IDisposable
         Assert.Equal(shown == "GameTitleTH", ui.gameTitleTH.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(SupportLanguage.English, "Software", "MIT License", "Microsoft Public License", "zlib License", "GNU LGPL 2 or later", "public domain")]
+    [InlineData(SupportLanguage.Thai, "ซอฟต์แวร์​และ​สัญญาอนุญาต", "MIT", "Microsoft Public License", "zlib", "GNU LGPL รุ่น 2 ขึ้นไป", "สาธารณสมบัติ")]
+    public void The_roll_names_the_software_that_comes_with_the_game_with_its_licences(
+        SupportLanguage language, string heading, string mit, string msPl, string zlib, string lgpl, string publicDomain)
+    {
+        Localization.Reset();
+        ColumnMath.Storage.Settings.Language = language;
+        Localization.Init();
+        OpenCredits();
+
+        Assert.Equal(heading, host.FindComponent<Label>("CreditHeadingSoftware")!.Text);
+        // Zero-width spaces only mark where a narrow line may break; they draw nothing.
+        string[] lines = host.FindComponent<Label>("CreditHeadingSoftwareNames")!.Text.Replace("\u200B", string.Empty, StringComparison.Ordinal).Split('\n');
+        Assert.Contains(".NET – " + mit, lines);
+        Assert.Contains("MonoGame – " + msPl, lines);
+        Assert.Contains("SDL2 – " + zlib, lines);
+        Assert.Contains(lines, l => l.StartsWith("OpenAL Soft – ", StringComparison.Ordinal) && l.EndsWith(lgpl, StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("HarfBuzz – ", StringComparison.Ordinal) && l.Contains("MIT", StringComparison.Ordinal));
+        Assert.Contains("HarfBuzzSharp – " + mit, lines);
+        Assert.Contains("StbTrueTypeSharp – " + publicDomain, lines);
+        Assert.Contains("NVorbis – " + mit, lines);
+        Assert.Contains(language == SupportLanguage.Thai ? "Noto Sans และ Noto Sans Thai" : "Noto Sans and Noto Sans Thai",
+            host.FindComponent<Label>("CreditHeadingFontsNames")!.Text);
+    }
+
     // As the options screen does it: its own state first, then the credits over it.
     private CreditUI OpenCredits()
     {

@@ -141,8 +141,10 @@ public sealed class NavigationTests : IDisposable
         WaitForLoadingScreen();
     }
 
+    // Nothing left over from the loading in the keep-alive scene; the focus ring lives there for the whole run.
     private void WaitForLoadingScreen() =>
-        Assert.True(run.Host.RunUntil(() => !LoadingSceneUI.isLoading && SceneManager.KeepAliveScene?.RootNodes.Count is null or 0, 5f));
+        Assert.True(run.Host.RunUntil(() => !LoadingSceneUI.isLoading
+            && (SceneManager.KeepAliveScene is not { } kept || kept.RootNodes.All(n => n.Name == ColumnMath.Screens.Widgets.FocusRing.NodeName)), 5f));
 
     private sealed class QuitRecorder : IPlatformActions
     {

@@ -159,6 +159,27 @@ public sealed partial class TranslationResourceTests
         {
             yield return op + "Sign";
         }
+
+        // Every slip a wrong answer can be named by, in play and in the review, and the column names in them.
+        foreach (MistakeKind kind in Enum.GetValues<MistakeKind>().Where(k => k != MistakeKind.None))
+        {
+            string[] names = kind == MistakeKind.OtherOperation ? [kind + "Plus", kind + "Minus"] : [kind.ToString()];
+            foreach (string name in names)
+            {
+                yield return "Mistake" + name;
+                yield return "MistakeShort" + name;
+            }
+        }
+
+        for (int column = 0; column < ColumnMath.Play.MistakeTexts.NamedColumns; column++)
+        {
+            yield return "ColumnName" + column;
+        }
+
+        foreach (MistakeKind kind in Enum.GetValues<MistakeKind>().Where(ColumnMath.Storage.ProgressSummary.IsPractisable))
+        {
+            yield return "ProgressMistake" + kind;
+        }
     }
 
     private static IEnumerable<string> SourceKeys() =>

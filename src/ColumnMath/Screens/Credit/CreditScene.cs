@@ -43,6 +43,7 @@ public static class CreditScene
         y = Entry(roll, y, "CreditHeadingProgramming", "CreditTeamName");
         y = Entry(roll, y, "CreditHeadingSound", "CreditTeamName");
         y = Entry(roll, y, "CreditHeadingFonts", "CreditFontsText");
+        y = Entry(roll, y, "CreditHeadingSoftware", "CreditSoftwareText");
         y = Entry(roll, y, "CreditHeadingThanks", "CreditThanksText");
         y -= 80f;
         Line(roll, "ThankYou", Localization.GetTranslation("CreditThankYou"), Theme.HeadingFontSize, Theme.PrimaryText, ref y, 140f).Bold = true;

@@ -37,6 +37,7 @@ public static class MainMenuScene
         // The menu wakes before the statistics panel: it decides whether this is the first start
         // before anything loads the game data.
         MainMenuUI ui = root.AddComponent<MainMenuUI>();
+        root.AddComponent<SelectableGroup>();
         ui.privacyManager = PrivacyManager.AddTo(root);
 
         for (int i = 0; i < DigitPlaces.Length; i++)
@@ -46,7 +47,10 @@ public static class MainMenuScene
             digit.Bold = true;
             digit.RaycastTarget = true;
             int id = i;
-            digit.Node.AddComponent<Button>().onClick.AddListener(() => ui.OnNumberClicked(id));
+            // A toy for the pointer: a tap spins the digit. Not a stop for Tab, it does nothing a player needs.
+            Button toy = digit.Node.AddComponent<Button>();
+            toy.Navigable = false;
+            toy.onClick.AddListener(() => ui.OnNumberClicked(id));
             ui.txtNums.Add(digit);
         }
 

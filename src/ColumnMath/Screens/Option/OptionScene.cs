@@ -30,6 +30,7 @@ public static partial class OptionScene
         title.Bold = true;
 
         var ui = root.AddComponent<OptionUI>();
+        card.AddComponent<SelectableGroup>();
         ui.sldMaster = SliderRow(card, "Master", "LabelMasterVolume", -270f);
         ui.sldMusic = SliderRow(card, "Music", "LabelMusicVolume", -400f);
         ui.sldSfx = SliderRow(card, "Sfx", "LabelSfxVolume", -530f);

@@ -118,6 +118,7 @@ public sealed partial class OptionUI : BaseUI
             GameData.instance!.Reset();
         }
 
+        ProgressLog.Delete();
         GameData.Save();
     }
 }

@@ -19,6 +19,7 @@ public static class MessageBoxTemplate
 
         Image card = Ui.Card(root, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 700f));
         Node window = card.Node;
+        window.AddComponent<SelectableGroup>();
 
         Label title = Ui.Label(window, "Title", string.Empty, Theme.HeadingFontSize, Theme.Text,
             new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 110f));

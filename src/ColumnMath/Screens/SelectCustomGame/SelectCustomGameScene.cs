@@ -21,6 +21,7 @@ public static class SelectCustomGameScene
         Node root = Ui.Canvas("SelectCustomGame");
         Ui.Sky(root);
         SelectCustomGameUI ui = root.AddComponent<SelectCustomGameUI>();
+        root.AddComponent<SelectableGroup>();
         Ui.Heading(root, Localization.GetTranslation("CustomGameTitle"), Theme.Text).RectTransform.AnchoredPosition = new Vector2(0f, -100f);
         Node card = Ui.Card(root, "Rule", Top, new Vector2(0f, -935f), new Vector2(1000f, 1490f)).Node;
 

@@ -58,7 +58,7 @@ public sealed partial class SelectCustomGameUI : BaseUI
         SaveHistory(history);
     }
 
-    public void SaveHistory(BaseRule data) => FileManager.SaveData(Vars.lastHistoryPath, data);
+    public void SaveHistory(BaseRule data) => FileManager.TrySave(Vars.lastHistoryPath, data);
 
     public void OnBtnPlayClicked()
     {

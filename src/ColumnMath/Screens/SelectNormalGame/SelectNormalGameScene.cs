@@ -20,6 +20,7 @@ public static class SelectNormalGameScene
         Node root = Ui.Canvas("SelectNormalGame");
         Ui.Sky(root);
         SelectNormalGameUI ui = root.AddComponent<SelectNormalGameUI>();
+        root.AddComponent<SelectableGroup>();
         Ui.Heading(root, Localization.GetTranslation("SelectGameTitle"), Theme.Text);
 
         Node card = Ui.Card(root, "Choices", Top, new Vector2(0f, -420f), new Vector2(1000f, 400f)).Node;

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
+using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.Storage;
@@ -34,12 +36,27 @@ public sealed class StatisticsUI : BaseUI
     public RuleType currentView = RuleType.None;
     public OperatorType currentOpertor = OperatorType.PlusAndMinus;
 
+    // Set up in the scene: the two pages and their tabs.
+    public Node figures = null!;
+    public ProgressView progressView = null!;
+    public Button btnTabTotals = null!;
+    public Button btnTabProgress = null!;
+
     private RoutineHandle? transition;
+    private RoutineHandle? reading;
+    private IReadOnlyList<ProgressRecord>? progressRecords;
+
+    /// <summary>The progress page is open (else the totals).</summary>
+    public bool ShowsProgress { get; private set; }
+
+    /// <summary>The games of the progress record, once read; null while it is read.</summary>
+    public IReadOnlyList<ProgressRecord>? ProgressRecords => progressRecords;
 
     public override void Show()
     {
         base.Show();
         Vars.GameState = GameState.Statistics;
+        ReadProgress();
         SetupInfo();
         PlayAnimation(ShowStatisticsClip);
     }
@@ -66,8 +83,26 @@ public sealed class StatisticsUI : BaseUI
         RestartTransition();
     }
 
+    /// <summary>Opens the progress page (true) or the totals.</summary>
+    public void ShowPage(bool progress)
+    {
+        ShowsProgress = progress;
+        figures.SetActive(!progress);
+        progressView.Node.SetActive(progress);
+        SetTab(btnTabTotals, !progress);
+        SetTab(btnTabProgress, progress);
+    }
+
+    /// <summary>The empty progress page's invitation: off to choose a game.</summary>
+    public void PlayFirstGame()
+    {
+        Hide();
+        LoadingSceneUI.CreateLoadingScene(GameScenes.SelectNormalGame, LoadSceneMode.Single, true, 0f, false);
+    }
+
     public void SetupInfo()
     {
+        SetupProgress();
         string sign = currentOpertor switch
         {
             OperatorType.Plus => "PlusSign",
@@ -113,6 +148,18 @@ public sealed class StatisticsUI : BaseUI
         txtTimePerQuestion.Text = Utils.GetTimeStringFromSecond(s.totalTime / (s.correctCount + s.incorrectCount), true);
         txtFastestAns.Text = Utils.GetTimeStringFromSecond(s.fastestAnswer, true);
         txtSlowestAns.Text = Utils.GetTimeStringFromSecond(s.slowestAnswer, true);
+    }
+
+    /// <summary>The progress page for the current choice, from the games read.</summary>
+    public void SetupProgress()
+    {
+        if (progressRecords == null)
+        {
+            progressView.ShowLoading();
+            return;
+        }
+
+        progressView.Show(ProgressSummary.Build(progressRecords, currentOpertor, currentView, Application.UtcNow));
     }
 
     /// <summary>Right answers per wrong one; with no wrong answer the right count itself.</summary>
@@ -164,6 +211,35 @@ public sealed class StatisticsUI : BaseUI
         {
             Next();
         }
+    }
+
+    private static void SetTab(Button tab, bool open)
+    {
+        tab.Node.Find("Underline")!.SetActive(open);
+        tab.Node.Find("Text")!.GetComponent<Label>()!.Bold = open;
+    }
+
+    // The record is read on a worker, once for the panel (no game ends while the menu is open); the page
+    // fills in on the first frame after it arrives.
+    private void ReadProgress()
+    {
+        if (progressRecords != null || reading is { IsDone: false })
+        {
+            return;
+        }
+
+        reading = StartRoutine(ReadingRoutine(ProgressLog.ReadAsync()));
+    }
+
+    private IEnumerator ReadingRoutine(Task<ProgressReadResult> read)
+    {
+        while (!read.IsCompleted)
+        {
+            yield return null;
+        }
+
+        progressRecords = read.IsCompletedSuccessfully ? read.Result.Records : [];
+        SetupProgress();
     }
 
     private static Dictionary<RuleType, Storage.Statistics> Table(GameData data, OperatorType op) =>

@@ -39,7 +39,10 @@ public static class GameTitle
         // The shine sweeps over the plate and the name; a button on the title lets a tap start a sweep.
         if (tappable)
         {
-            title.AddComponent<Button>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+            // The sweep is for the pointer to play with; Tab passes it by, as it passes any picture.
+            Button shine = title.AddComponent<Button>();
+            shine.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+            shine.Navigable = false;
         }
 
         title.AddComponent<ShineEffect>();

@@ -15,6 +15,7 @@ public static partial class Ui
     /// <summary>A full-screen root with its own canvas; higher orders draw over lower ones.</summary>
     public static Node Canvas(string name, int sortingOrder = 0, Node? parent = null)
     {
+        FocusRing.Ensure();
         var node = new Node(name, parent);
         node.AddComponent<Canvas>().SortingOrder = sortingOrder;
         node.RectTransform.Stretch();

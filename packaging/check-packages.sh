@@ -1,0 +1,108 @@
+#!/usr/bin/env bash
+# Checks the four packages package.sh built: Debian's own validators on the .deb, and in each archive the
+# program, the native libraries it loads (for the right system and processor), its fonts and its pages.
+# Prints what the validators say; exits non-zero on the first fault.
+set -euo pipefail
+dist=${1:?dist folder}
+version=${2:?version}
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+fail() { echo "check-packages: $*" >&2; exit 1; }
+
+deb=$dist/columnmath_${version}_amd64.deb
+tgz=$dist/columnmath-$version-linux-x64.tar.gz
+win=$dist/columnmath-$version-win-x64.zip
+mac=$dist/columnmath-$version-osx-arm64.zip
+for f in "$deb" "$tgz" "$win" "$mac"; do [ -s "$f" ] || fail "missing $f"; done
+
+# The file's kind as `file` names it must contain every given word.
+kind() {
+  local path=$1; shift
+  [ -e "$path" ] || fail "missing ${path#"$tmp"/}"
+  local what
+  what=$(file -b "$path")
+  for word in "$@"; do
+    [[ $what == *"$word"* ]] || fail "${path#"$tmp"/}: '$what' is not $*"
+  done
+}
+
+# Files every copy of the game needs beside its program, whatever the system.
+game_files() {
+  local dir=$1
+  for f in ColumnMath.dll ColumnMath.Engine.dll ColumnMath.Desktop.dll MonoGame.Framework.dll HarfBuzzSharp.dll \
+           StbTrueTypeSharp.dll assets/fonts/NotoSans-Regular.ttf assets/fonts/NotoSansThai-Regular.ttf \
+           assets/fonts/OFL.txt assets/privacy/index.html; do
+    [ -s "$dir/$f" ] || fail "missing ${dir#"$tmp"/}/$f"
+  done
+}
+
+echo "== lintian $(basename "$deb")"
+lintian --fail-on error --info --display-level '>=warning' "$deb" || fail "lintian reports errors"
+echo "== desktop-file-validate"
+mkdir "$tmp/deb"
+dpkg-deb -x "$deb" "$tmp/deb"
+desktop-file-validate "$tmp/deb/usr/share/applications/org.columnmath.game.desktop" || fail "desktop entry"
+echo "== appstreamcli validate"
+appstreamcli validate --no-net "$tmp/deb/usr/share/metainfo/org.columnmath.game.metainfo.xml" || fail "metainfo"
+lib=$tmp/deb/usr/lib/columnmath
+kind "$lib/ColumnMath.Desktop" ELF x86-64 executable
+kind "$lib/libSDL2-2.0.so.0" ELF x86-64 shared
+kind "$lib/libopenal.so" ELF x86-64 shared
+kind "$lib/libHarfBuzzSharp.so" ELF x86-64 shared
+game_files "$lib"
+[ "$(readlink "$tmp/deb/usr/games/columnmath")" = ../lib/columnmath/ColumnMath.Desktop ] || fail "launcher link"
+for size in 16 22 24 32 48 64 128 256 512; do
+  kind "$tmp/deb/usr/share/icons/hicolor/${size}x${size}/apps/columnmath.png" PNG "$size x $size"
+done
+
+echo "== $(basename "$tgz")"
+mkdir "$tmp/tgz"
+tar -C "$tmp/tgz" -xzf "$tgz"
+t=$tmp/tgz/columnmath-$version-linux-x64
+[ -x "$t/ColumnMath.Desktop" ] || fail "linux archive: program not executable"
+kind "$t/ColumnMath.Desktop" ELF x86-64 executable
+kind "$t/libSDL2-2.0.so.0" ELF x86-64
+kind "$t/libopenal.so" ELF x86-64
+kind "$t/libHarfBuzzSharp.so" ELF x86-64
+kind "$t/libcoreclr.so" ELF x86-64
+game_files "$t"
+[ -s "$t/LICENSES.txt" ] || fail "linux archive: no LICENSES.txt"
+
+echo "== $(basename "$win")"
+mkdir "$tmp/win"
+unzip -q "$win" -d "$tmp/win"
+w=$tmp/win/columnmath-$version-win-x64
+kind "$w/ColumnMath.Desktop.exe" PE32+ GUI x86-64
+kind "$w/SDL2.dll" PE32+ DLL x86-64
+kind "$w/openal.dll" PE32+ DLL x86-64
+kind "$w/libHarfBuzzSharp.dll" PE32+ DLL x86-64
+kind "$w/coreclr.dll" PE32+ DLL x86-64
+kind "$w/hostfxr.dll" PE32+ DLL x86-64
+game_files "$w"
+[ -s "$w/assets/icons/columnmath.ico" ] || fail "windows archive: no icon"
+[ -s "$w/LICENSES.txt" ] || fail "windows archive: no LICENSES.txt"
+
+echo "== $(basename "$mac")"
+mkdir "$tmp/mac"
+unzip -q "$mac" -d "$tmp/mac"
+c=$tmp/mac/ColumnMath.app/Contents
+xmllint --noout "$c/Info.plist" || fail "Info.plist is not well-formed"
+exe=$(xmllint --xpath 'string(/plist/dict/key[.="CFBundleExecutable"]/following-sibling::string[1])' "$c/Info.plist")
+icon=$(xmllint --xpath 'string(/plist/dict/key[.="CFBundleIconFile"]/following-sibling::string[1])' "$c/Info.plist")
+shown=$(xmllint --xpath 'string(/plist/dict/key[.="CFBundleShortVersionString"]/following-sibling::string[1])' "$c/Info.plist")
+[ "$shown" = "$version" ] || fail "Info.plist version '$shown'"
+[ -x "$c/MacOS/$exe" ] || fail "macOS archive: $exe not executable"
+kind "$c/MacOS/$exe" Mach-O arm64 executable
+kind "$c/Resources/$icon" "Mac OS X icon"
+kind "$c/MacOS/libSDL2-2.0.0.dylib" Mach-O arm64
+kind "$c/MacOS/libopenal.dylib" Mach-O arm64
+kind "$c/MacOS/libHarfBuzzSharp.dylib" Mach-O arm64
+kind "$c/MacOS/libcoreclr.dylib" Mach-O arm64
+game_files "$c/MacOS"
+[ -s "$c/MacOS/LICENSES.txt" ] || fail "macOS archive: no LICENSES.txt"
+
+echo "== dist"
+for f in "$deb" "$tgz" "$win" "$mac"; do
+  printf '%10s  %s\n' "$(du -h --apparent-size "$f" | cut -f1)" "$(basename "$f")"
+done
+echo "check-packages: all four packages hold what they need"

@@ -1,0 +1,270 @@
+using System.Globalization;
+using ColumnMath.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Play;
+using ColumnMath.Rules;
+using ColumnMath.TextAudio;
+using Microsoft.Xna.Framework;
+using Rand = ColumnMath.Engine.Rand;
+using static ColumnMath.Desktop.Tests.ScreenGeometry;
+
+namespace ColumnMath.Desktop.Tests;
+
+/// <summary>
+/// A two-digit addition played in the real window with the carry forgotten: the right answer comes up
+/// under the wrong one on the game screen, the review names the carry left out of the tens, and "Show
+/// me how" steps through the sum. Each screen is saved in English and Thai for people to look at.
+/// </summary>
+[Collection("Window")]
+public sealed class FeedbackWindowTests
+{
+    private readonly ScriptedInput input = new();
+
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void A_forgotten_carry_is_corrected_on_the_sum_named_in_the_review_and_worked_again(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
+        using var log = new LogCapture();
+        using WindowSession session = OpenGame(rule, language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+
+        // A question with a carry out of the units (the window seeds its random numbers from the clock).
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while (game.num1 < 10 || game.num2 < 10 || (game.num1 % 10) + (game.num2 % 10) < 10);
+        session.Step(2);
+
+        int forgotten = game.result - 10;
+        foreach (char d in forgotten.ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        AnswerFeedback feedback = game.feedback!;
+        Assert.True(feedback.IsWaiting);
+        Assert.Equal(new Mistake(MistakeKind.CarryLeftOut, 1), feedback.LastMistake);
+        Screenshot play = session.Capture($"feedback-play-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, play));
+
+        // The right answer is drawn in the right colour where its row is, under the child's.
+        Rectangle rightRow = ScreenRect(session.Game, feedback.marks.RightRow.Node);
+        Color right = ToXna(Screens.Theme.Right);
+        Assert.True(play.Count(rightRow, (x, y) => play.Matches(x, y, right, 30)) > 400, "no right answer under the child's");
+        Rectangle cross = ScreenRect(session.Game, GameCanvas().Find("QuestionUI/QuestionCard/SumRows/AnswerCross")!);
+        Assert.True(play.Count(cross, (x, y) => play.Matches(x, y, ToXna(Screens.Theme.Wrong), 30)) > 50, "no cross beside the answer");
+
+        // Waiting costs the game no time: the clock stands still.
+        float time = game.time;
+        session.Step(60);
+        Assert.Equal(time, game.time);
+        Assert.True(feedback.IsWaiting);
+
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        Assert.False(feedback.IsWaiting);
+        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+
+        string sentence = Localization.GetTranslation("MistakeCarryLeftOut", Localization.GetTranslation("ColumnName1"));
+        Assert.Equal(sentence, viewer.txtMistake!.Text);
+        Assert.True(viewer.txtMistake.Node.ActiveInHierarchy);
+        Assert.Equal(game.result.ToString(CultureInfo.InvariantCulture), GamePlayerText(feedback.marks.RightRow));
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-{name}")));
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        ShowHowUI replay = viewer.showHow!;
+        Assert.True(replay.IsShowing);
+        session.Step(2);
+        Assert.Equal(0, feedback.marks.HighlightedColumn);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-units-{name}")));
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/ShowHow/BtnStepNext")!));
+        session.Step(2);
+        Assert.Equal(1, feedback.marks.HighlightedColumn);
+        Assert.Equal(["", "1"], feedback.marks.WrittenAbove);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-tens-{name}")));
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
+    // A borrow across the zero of the tens done wrong (the hundreds not made smaller), and an easy game's
+    // wrong choice: the struck and rewritten digits of the method, and the choices in their colours.
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void A_borrow_across_zero_and_an_easy_choice_show_their_corrections(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Minus, totalQuestion = 2 };
+        using var log = new LogCapture();
+        using WindowSession session = OpenGame(rule, language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while (game.num1 < 100 || (game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.num2 < 10 || game.result < 100);
+        session.Step(2);
+
+        int lenderKept = game.result + 100;
+        foreach (char d in lenderKept.ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        AnswerFeedback feedback = game.feedback!;
+        Assert.Equal(new Mistake(MistakeKind.BorrowAcrossZero, 1), feedback.LastMistake);
+        Assert.Equal([0, 1, 2], feedback.marks.StruckColumns);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-borrow-{name}")));
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        Assert.False(feedback.IsWaiting);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
+    // Eight digits: the smallest font the sum takes, the marks of every column, a borrow across zeros.
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void An_eight_digit_borrow_across_zeros_is_corrected_and_replayed(int language, string name)
+    {
+        var rule = new BaseRule
+        {
+            ruleType = RuleType.Custom, operatorType = OperatorType.Minus, numMin = 10_000_000, numMax = 99_999_999, totalQuestion = 1,
+        };
+        using var log = new LogCapture();
+        using WindowSession session = OpenGame(rule, language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        int seed = 0;
+        do
+        {
+            Rand.InitState(++seed);
+            game.SetupQuestion();
+        }
+        while ((game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.result < 10_000_000);
+        session.Step(2);
+
+        foreach (char d in (game.result + 100).ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+        Assert.Equal(MistakeKind.BorrowAcrossZero, game.feedback!.LastMistake.Kind);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-8digit-{name}")));
+        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-8digit-{name}")));
+        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        session.Step(2);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-8digit-{name}")));
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
+    }
+
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void An_easy_wrong_choice_turns_red_and_the_right_one_green(int language, string name)
+    {
+        var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, difficulty = DifficultyType.Easy, totalQuestion = 1 };
+        using WindowSession session = OpenGame(rule, language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        session.Step(2);
+
+        string right = game.result.ToString("N0", CultureInfo.InvariantCulture);
+        Node wrong = Enumerable.Range(1, 3).Select(i => GameCanvas().Find("ControlEasy/BtnAns" + i)!)
+            .First(b => Engine.Hosting.HeadlessHost.LabelText(b) != right);
+        Node rightButton = Enumerable.Range(1, 3).Select(i => GameCanvas().Find("ControlEasy/BtnAns" + i)!)
+            .Single(b => Engine.Hosting.HeadlessHost.LabelText(b) == right);
+        Tap(session, ScreenPoint(session.Game, wrong));
+        StepUntil(session, () => game.feedback!.IsWaiting);
+        session.Step(2);
+        Screenshot shot = session.Capture($"feedback-easy-{name}");
+        Assert.Empty(TextContrast.Failures(session.Game, shot));
+
+        Assert.True(shot.Count(ScreenRect(session.Game, wrong), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Wrong), 20)) > 2000);
+        Assert.True(shot.Count(ScreenRect(session.Game, rightButton), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Right), 20)) > 2000);
+    }
+
+    // The game scene under the rule, in the language, at its first question.
+    private WindowSession OpenGame(BaseRule rule, int language)
+    {
+        var session = new WindowSession(new EngineContent(() =>
+        {
+            Application.SystemLanguage = language;
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        return session;
+    }
+
+    private static string GamePlayerText(Engine.UI.Label label)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < label.CharacterCount; i++)
+        {
+            if (label.GetCharacter(i).Color.A > 0f)
+            {
+                text.Append(label.GetCharacter(i).Character);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static Color ToXna(Engine.Color c) =>
+        new((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
+
+    private static Node GameCanvas() => SceneManager.FindNode("GameCanvas")!;
+
+    private static Point ScreenPoint(DesktopGame game, Node node) => ScreenRect(game, node).Center;
+
+    private static void StepUntil(WindowSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < 600 && !condition(); i++)
+        {
+            session.Step();
+        }
+
+        Assert.True(condition(), "the window never got there");
+    }
+
+    private void Tap(WindowSession session, Point at)
+    {
+        input.MoveTo(at.X, at.Y, true);
+        session.Step();
+        input.MoveTo(at.X, at.Y, false);
+        session.Step();
+    }
+}

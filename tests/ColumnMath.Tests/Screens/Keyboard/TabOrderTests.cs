@@ -1,0 +1,192 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.UI;
+using ColumnMath.Play;
+using ColumnMath.Rules;
+using ColumnMath.Screens.MainMenu;
+using ColumnMath.Screens.Option;
+using ColumnMath.Tests.Play;
+
+namespace ColumnMath.Tests.Screens.Keyboard;
+
+/// <summary>
+/// Every screen walked by Tab alone, in English and in Thai: one cycle reaches each control of the screen in
+/// charge exactly once, in reading order (rows from the top, each left to right), and nothing under it.
+/// </summary>
+[Collection("Statics")]
+public sealed class TabOrderTests
+{
+    public static TheoryData<string, int> Screens()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string screen in Expected.Keys)
+        {
+            data.Add(screen, 10);
+            data.Add(screen, 36);
+        }
+
+        return data;
+    }
+
+    private static readonly Dictionary<string, string[]> Expected = new()
+    {
+        // The floating digits and the title are toys for the pointer, not stops.
+        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
+        ["Statistics"] =
+        [
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress", "Card/BtnClose",
+        ],
+        ["QuitQuestion"] = ["Window/BtnYes", "Window/BtnNo"],
+        ["Option"] =
+        [
+            "Window/SldMaster", "Window/SldMusic", "Window/SldSfx",
+            .. Dropdown("Window/DrpFps"), .. Dropdown("Window/DrpLanguage"), .. Dropdown("Window/DrpInputType"),
+            "Window/BtnPrivacy", "Window/BtnCredit", "Window/BtnDeleteSave", "Window/BtnClose",
+        ],
+        ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
+        // An open list holds the focus: its rows only, nothing of the screen under its blocker.
+        ["DropdownList"] = ["Item 0: English", "Item 1: ไทย"],
+        ["PrivacyWindow"] = ["Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
+        ["SelectNormalGame"] =
+        [
+            .. Dropdown("Choices/DrpOperator"), .. Dropdown("Choices/DrpDifficult"),
+            "BtnPlayTwoDigit", "BtnPlayThreeDigit", "BtnPlayFiveDigit", "BtnPlaySixDigit", "BtnPlaySevenDigit",
+            "BtnBack", "BtnCustom",
+        ],
+        ["SelectCustomGame"] =
+        [
+            .. Dropdown("Rule/DrpPreset"), .. Dropdown("Rule/DrpDifficult"), "Rule/TxtNumMin", "Rule/TxtNumMax",
+            .. Dropdown("Rule/DrpHigherMax"), .. Dropdown("Rule/DrpEndGameType"), "Rule/PnlTotalQuestion/TxtTotalQuestion",
+            .. Dropdown("Rule/PnlGameoverWhenIncorrect/DrpGameOverWhenIncorrect"), .. Dropdown("Rule/DrpOperator"),
+            "BtnBack", "BtnPlay",
+        ],
+        ["GameNormal"] =
+        [
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            "ControlNormal/Btn1", "ControlNormal/Btn2", "ControlNormal/Btn3",
+            "ControlNormal/Btn4", "ControlNormal/Btn5", "ControlNormal/Btn6",
+            "ControlNormal/Btn7", "ControlNormal/Btn8", "ControlNormal/Btn9",
+            "ControlNormal/BtnDelete", "ControlNormal/Btn0", "ControlNormal/BtnSubmit",
+        ],
+        ["GameEasy"] = ["QuestionUI/BtnPause", "ControlEasy/BtnAns1", "ControlEasy/BtnAns2", "ControlEasy/BtnAns3"],
+        ["Pause"] =
+        [
+            "PauseUI/Window/BtnResume", "PauseUI/Window/BtnRestart", "PauseUI/Window/BtnOption",
+            "PauseUI/Window/BtnMainMenu", "PauseUI/Window/BtnSelectGame",
+        ],
+        // The carry keypad covers the answer keypad; the pause and direction buttons above it stay in reach.
+        ["CarryKeypad"] =
+        [
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            .. new[] { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "Delete", "Submit" }.Select(k => "CarryDigits/CarryDigitController/Btn" + k),
+        ],
+        // Nothing of the game under the score screen: its sky takes the taps (and Tab) there.
+        ["Score"] = ["ScoreUI/Window/BtnRestart", "ScoreUI/Window/BtnReview", "ScoreUI/Window/BtnSelectGame", "ScoreUI/Window/BtnMainMenu"],
+        ["History"] =
+        [
+            "LookHistoriesUI/Window/BtnPrev", "LookHistoriesUI/Window/TxtPage", "LookHistoriesUI/Window/BtnNext",
+            "LookHistoriesUI/Window/BtnClose",
+        ],
+    };
+
+    private static string[] Dropdown(string row) => [row + "/BtnPrev", row + "/Choice/Dropdown", row + "/BtnNext"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Tab_alone_reaches_every_control_of_the_screen_once_per_cycle_in_reading_order(string screen, int language)
+    {
+        using IDisposable owner = Open(screen, language, out HeadlessHost host);
+        List<string> cycle = TabWalk.Cycle(host);
+        Assert.Equal(Expected[screen], cycle);
+    }
+
+    private static IDisposable Open(string screen, int language, out HeadlessHost host)
+    {
+        switch (screen)
+        {
+            case "MainMenu" or "Statistics" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
+            {
+                var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
+                host = menu.Host;
+                if (screen == "Statistics")
+                {
+                    menu.Screen<MainMenuUI>("MainMenu").ShowStatistics();
+                    host.RunFor(1f);
+                }
+                else if (screen == "QuitQuestion")
+                {
+                    host.PressKey(KeyCode.Escape);
+                    host.RunFor(0.5f);
+                }
+                else if (screen is "Option" or "ConsentWindow" or "DropdownList")
+                {
+                    Assert.True(host.Click("MainMenu/BtnOption"));
+                    menu.WaitForScene(GameScenes.Option);
+                    host.RunFor(0.5f);
+                    if (screen == "ConsentWindow")
+                    {
+                        Assert.True(host.Click("Option/Window/BtnPrivacy"));
+                        host.RunFor(0.5f);
+                    }
+                    else if (screen == "DropdownList")
+                    {
+                        Assert.True(host.Click(host.Get("Option/Window/DrpLanguage/Choice/Dropdown")));
+                        host.RunFrame();
+                    }
+                }
+
+                return menu;
+            }
+
+            case "PrivacyWindow":
+            {
+                var first = new MenuHost(GameScenes.MainMenu, systemLanguage: language);
+                HeadlessHost started = host = first.Host;
+                Assert.True(started.RunUntil(() => started.Find("PrivacyWindow") != null, 5f));
+                host.RunFor(0.5f);
+                return first;
+            }
+
+            case "SelectNormalGame" or "SelectCustomGame":
+            {
+                var menu = new MenuHost(screen, MenuHost.EarlierRun, language);
+                host = menu.Host;
+                host.RunFor(0.5f);
+                return menu;
+            }
+
+            default:
+            {
+                DifficultyType difficulty = screen == "GameEasy" ? DifficultyType.Easy : DifficultyType.Normal;
+                var player = new GamePlayer(new BaseRule { ruleType = RuleType.TwoDigit, difficulty = difficulty, totalQuestion = 1 }, systemLanguage: language);
+                host = player.Host;
+                player.WaitForPlaying();
+                switch (screen)
+                {
+                    case "Pause":
+                        host.PressKey(KeyCode.Escape);
+                        host.RunFor(0.5f);
+                        break;
+                    case "CarryKeypad":
+                        host.ClickCharacter(player.Game.txtNum1, player.Game.txtNum1.CharacterCount - 1);
+                        host.RunFor(0.5f);
+                        break;
+                    case "Score" or "History":
+                        player.AnswerRight(InputType.RightToLeft);
+                        Assert.True(player.Host.RunUntil(() => player.IsShowing("ScoreUI"), 5f));
+                        host.RunFor(1f);
+                        if (screen == "History")
+                        {
+                            Assert.True(host.Click("GameCanvas/ScoreUI/Window/BtnReview"));
+                            host.RunFor(1f);
+                        }
+
+                        break;
+                }
+
+                return player;
+            }
+        }
+    }
+}

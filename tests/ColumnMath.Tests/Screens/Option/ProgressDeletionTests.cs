@@ -1,0 +1,34 @@
+using ColumnMath.Storage;
+
+namespace ColumnMath.Tests.Screens.Option;
+
+[Collection("Statics")]
+public sealed class ProgressDeletionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Deleting_the_saved_results_deletes_the_progress_record_only_when_confirmed(bool answerYes)
+    {
+        using var game = new OptionFixture();
+        string path = game.File("progress.jsonl");
+        File.WriteAllText(path, "{\"finished\":\"2026-12-24T10:15:00Z\",\"operator\":\"Plus\",\"ruleType\":\"TwoDigit\",\"difficulty\":\"Normal\","
+            + "\"correct\":18,\"incorrect\":2,\"seconds\":41.5,\"retry\":false,\"mistakes\":{\"carryLeftOut\":1}}\n");
+        File.WriteAllText(path + ".tmp", "left by a crash");
+        string before = File.ReadAllText(path);
+
+        game.Open();
+        Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
+        game.Host.RunFrame();
+        Assert.True(game.Host.Click(answerYes ? "MessageBox/Window/BtnYes" : "MessageBox/Window/BtnNo"));
+        game.Host.RunFrame();
+        await ProgressLog.FlushAsync().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
+
+        Assert.Equal(!answerYes, File.Exists(path));
+        Assert.Equal(!answerYes, File.Exists(path + ".tmp"));
+        if (!answerYes)
+        {
+            Assert.Equal(before, File.ReadAllText(path));
+        }
+    }
+}
