@@ -112,11 +112,13 @@ public sealed class RootScreen
         int width = (int)Word(dump, 4);
         int height = (int)Word(dump, 5);
         bool littleEndian = Word(dump, 7) == 0;
-        int bitsPerPixel = (int)Word(dump, 11);
         int bytesPerLine = (int)Word(dump, 12);
         int colours = (int)Word(dump, 19);
         int offset = headerSize + (colours * 12);
-        if (bitsPerPixel != 32 || offset + ((long)bytesPerLine * height) > dump.Length)
+        // Pixels are whole bytes three or four wide; with a GL window on screen xwd calls them 24 bits deep
+        // while still storing four bytes each, so the row length tells the width.
+        int bytesPerPixel = width > 0 ? bytesPerLine / width : 0;
+        if (bytesPerPixel is < 3 or > 4 || offset + ((long)bytesPerLine * height) > dump.Length)
         {
             return null;
         }
@@ -124,11 +126,11 @@ public sealed class RootScreen
         var pixels = new uint[width * height];
         for (int y = 0; y < height; y++)
         {
-            ReadOnlySpan<byte> row = dump.Slice(offset + (y * bytesPerLine), width * 4);
+            ReadOnlySpan<byte> row = dump.Slice(offset + (y * bytesPerLine), width * bytesPerPixel);
             for (int x = 0; x < width; x++)
             {
-                ReadOnlySpan<byte> p = row[(x * 4)..];
-                pixels[(y * width) + x] = littleEndian ? BinaryPrimitives.ReadUInt32LittleEndian(p) : BinaryPrimitives.ReadUInt32BigEndian(p);
+                ReadOnlySpan<byte> p = row.Slice(x * bytesPerPixel, 3);
+                pixels[(y * width) + x] = littleEndian ? (uint)(p[0] | (p[1] << 8) | (p[2] << 16)) : (uint)(p[2] | (p[1] << 8) | (p[0] << 16));
             }
         }
 
