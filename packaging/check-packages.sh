@@ -80,6 +80,8 @@ kind "$w/coreclr.dll" PE32+ DLL x86-64
 kind "$w/hostfxr.dll" PE32+ DLL x86-64
 game_files "$w"
 [ -s "$w/assets/icons/columnmath.ico" ] || fail "windows archive: no icon"
+# The icon's images (PNG data) are in the program file's resources, where Explorer looks for them.
+LC_ALL=C grep -q -a -F $'\x89PNG' "$w/ColumnMath.Desktop.exe" || fail "windows archive: the program carries no icon"
 [ -s "$w/LICENSES.txt" ] || fail "windows archive: no LICENSES.txt"
 
 echo "== $(basename "$mac")"

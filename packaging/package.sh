@@ -54,14 +54,15 @@ publish() {
   # The notices the copyright file points at, beside the program in every archive.
   cp "$here/copyright" "$out/LICENSES.txt"
   cp /usr/share/common-licenses/LGPL-2 "$out/LGPL-2.txt"
-  cp "$(dotnet_runtime_notices "$rid")" "$out/dotnet-THIRD-PARTY-NOTICES.txt"
+  cp "$(dotnet_runtime_notices "$rid" "$out")" "$out/dotnet-THIRD-PARTY-NOTICES.txt"
 }
 
+# The third-party notices of the very runtime a folder was published with (its runtimeconfig names it).
 dotnet_runtime_notices() {
-  local packs=${NUGET_PACKAGES:-$HOME/.nuget/packages}
-  local runtime
-  runtime=$(ls -d "$packs"/microsoft.netcore.app.runtime."$1"/*/ | sort -V | tail -n 1)
-  echo "$runtime/THIRD-PARTY-NOTICES.TXT"
+  local rid=$1 out=$2 packs version
+  packs=$(dotnet nuget locals global-packages -l | sed -n 's/^global-packages: *//p')
+  version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' "$out/ColumnMath.Desktop.runtimeconfig.json" | head -n 1)
+  echo "${packs%/}/microsoft.netcore.app.runtime.$rid/$version/THIRD-PARTY-NOTICES.TXT"
 }
 
 for rid in linux-x64 win-x64 osx-arm64; do publish "$rid"; done
@@ -129,7 +130,6 @@ dpkg-deb --root-owner-group -Zxz --build "$stage" "$dist/$deb_name.deb" >/dev/nu
 tar_name=columnmath-$version-linux-x64
 cp -a "$work/publish/linux-x64" "$work/$tar_name"
 ln -s ColumnMath.Desktop "$work/$tar_name/columnmath"
-cp "$here/linux/org.columnmath.game.desktop" "$work/$tar_name/"
 tar -C "$work" --sort=name --owner=0 --group=0 --numeric-owner --mtime="$release_date" -cf - "$tar_name" \
   | gzip -9n > "$dist/$tar_name.tar.gz"
 

@@ -1,7 +1,6 @@
 using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Platform;
 using ColumnMath.Desktop.Text;
-using ColumnMath.Screens;
 
 namespace ColumnMath.Desktop;
 
@@ -88,6 +87,5 @@ public static class Program
     {
         GameContent.ResetStatics();
         GameContent.Register();
-        DemoScene.Register();
     }
 }

@@ -32,15 +32,19 @@ public static class CaptionMargins
                 continue;
             }
 
-            var ink = NodeRenderer.ToXna(caption.Color * caption.Tint);
+            // A caption drawn in a colour gradient (the game's title) has its ink in the gradient's colours.
+            Engine.Color colour = caption.Color * caption.Tint;
+            Color[] inks = caption.ColorGradient is { } gradient
+                ? [NodeRenderer.ToXna(colour * gradient.TopLeft), NodeRenderer.ToXna(colour * gradient.BottomLeft)]
+                : [NodeRenderer.ToXna(colour)];
             int corner = (int)MathF.Ceiling(image.CornerRadius * game.Letterbox.Scale) + 1;
             int touching = 0;
             for (int y = box.Top + corner; y < box.Bottom - corner; y++)
             {
                 for (int d = 0; d < marginPixels; d++)
                 {
-                    touching += IsInk(shot, box.Left + d, y, ink) ? 1 : 0;
-                    touching += IsInk(shot, box.Right - 1 - d, y, ink) ? 1 : 0;
+                    touching += IsInk(shot, box.Left + d, y, inks) ? 1 : 0;
+                    touching += IsInk(shot, box.Right - 1 - d, y, inks) ? 1 : 0;
                 }
             }
 
@@ -53,8 +57,8 @@ public static class CaptionMargins
         return found;
     }
 
-    private static bool IsInk(Screenshot shot, int x, int y, Color ink) =>
-        x >= 0 && y >= 0 && x < shot.Width && y < shot.Height && shot.Matches(x, y, ink, 48);
+    private static bool IsInk(Screenshot shot, int x, int y, Color[] inks) =>
+        x >= 0 && y >= 0 && x < shot.Width && y < shot.Height && inks.Any(ink => shot.Matches(x, y, ink, 48));
 
     private static bool CoveredLater(DesktopGame game, List<Graphic> graphics, int index, Node button, Rectangle box)
     {

@@ -3,6 +3,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Play;
 using ColumnMath.Rules;
+using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework;
 using Rand = ColumnMath.Engine.Rand;
@@ -55,6 +56,11 @@ public sealed class CarryWindowTests
         Screenshot play = session.Capture("carry-borrows-in-play");
         AssertCentredOverColumns(session, play, game, carry, [1, 2, 3]);
 
+        // The borrowed ten ("12") is written smaller, so it never runs into the lowered digit beside it ("1").
+        Rectangle lowered = SlotInk(session, play, carry, 2);
+        Rectangle ten = SlotInk(session, play, carry, 3);
+        Assert.True(ten.Left - lowered.Right >= 8, $"\"1\" ends at {lowered.Right} and \"12\" starts at {ten.Left}: they read as 112");
+
         Tap(session, Key(session.Game, carry, "BtnSubmit"));
         int wrong = game.result + 1;
         foreach (char d in wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Reverse())
@@ -82,6 +88,99 @@ public sealed class CarryWindowTests
         var wrongColor = new Color(0xE6, 0x39, 0x46);
         Assert.True(review.Count(mark, (x, y) => review.Matches(x, y, wrongColor, 30)) > 50);
     }
+
+    [Theory]
+    [InlineData(SupportLanguage.English, "en", "Tap a column to write a carry", "Done")]
+    [InlineData(SupportLanguage.Thai, "th", "แตะที่หลักของตัวตั้งเพื่อเขียนตัวทด", "เสร็จแล้ว")]
+    public void A_first_game_shows_the_hint_and_carries_read_large_over_a_whole_lit_column_with_nothing_showing_through(
+        SupportLanguage language, string lang, string hint, string done)
+    {
+        var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
+        using var session = new WindowSession(new EngineContent(() =>
+        {
+            GameContent.ResetStatics();
+            GameContent.Register();
+            Settings.Language = language;
+            Localization.Init();
+            GameManager.currentRule = rule;
+        }, GameScenes.Game, input));
+        session.Step(2);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        Rand.InitState(11);
+        game.SetupQuestion();
+        CarryDigitManager carry = (CarryDigitManager)game.carryDigitManager!;
+        session.Step(2);
+
+        // The hint stands in the carry row, over no digit of the sum, and reads in the chosen language.
+        Label hintText = carry.txtHint!;
+        Assert.True(hintText.Node.ActiveInHierarchy);
+        Assert.Equal(hint, hintText.PlainText.Replace("\u200B", string.Empty, StringComparison.Ordinal));
+        Screenshot hinted = session.Capture($"carry-{lang}-first-game-hint");
+        Rectangle card = ScreenRect(session.Game, GameCanvas().FindDeep("QuestionCard")!);
+        Rectangle pill = ScreenRect(session.Game, carry.hint!);
+        Rectangle upper = CharacterRect(session.Game, game.txtNum1, game.txtNum1.CharacterCount - 1);
+        Assert.True(card.Contains(pill), $"the hint {pill} leaves the card {card}");
+        int upperTop = InkTop(session.CaptureWithout(hintText), upper);
+        Assert.True(pill.Bottom < upperTop, $"the hint {pill} covers the upper number's top at {upperTop}");
+        Assert.True(hinted.Count(pill, (x, y) => hinted.IsDark(x, y)) > 200, "the hint's words do not stand out on its pill");
+
+        int column = game.txtNum1.CharacterCount - 2;
+        Tap(session, Column(session.Game, game.txtNum1, column));
+        Assert.True(carry.IsShowing);
+        Assert.False(carry.hint!.ActiveSelf);
+        Label submit = carry.carryDigitController.Find("BtnSubmit/Text")!.GetComponent<Label>()!;
+        Assert.Equal(done, submit.PlainText);
+        Tap(session, Key(session.Game, carry, "Btn1"));
+        Screenshot open = session.Capture($"carry-{lang}-keypad-open");
+
+        // The answer keys under the open keypad leave no trace: the screen is the one it would be without them.
+        game.controlNormal.SetActive(false);
+        Screenshot withoutKeys = session.Capture();
+        game.controlNormal.SetActive(true);
+        var underCard = new Rectangle(0, card.Bottom, open.Width, open.Height - card.Bottom);
+        int differing = open.Count(underCard, (x, y) => !open.Matches(x, y, withoutKeys[x, y], 2));
+        Assert.True(differing == 0, $"{differing} pixels of the hidden answer keys show around the carry keypad");
+
+        // The highlight lights the whole column, down through the answer row.
+        Rectangle answerRow = ScreenRect(session.Game, game.txtNumInput.Node);
+        Rectangle columnBox = CharacterRect(session.Game, game.txtNum1, column);
+        int x0 = columnBox.Center.X;
+        int lit = 0;
+        for (int y = answerRow.Top + (answerRow.Height / 4); y < answerRow.Bottom - (answerRow.Height / 4); y++)
+        {
+            lit += open.Matches(x0, y, Color.White, 6) ? 0 : 1;
+        }
+
+        Assert.True(lit > answerRow.Height / 3, $"the highlight reaches no lower than the upper number ({lit} lit pixels on the answer row)");
+
+        Tap(session, Key(session.Game, carry, "BtnSubmit"));
+        Assert.False(carry.IsShowing);
+        Screenshot written = session.Capture($"carry-{lang}-written");
+
+        // The carry reads large beside the sum (40 px beside 68 when this was written), clear of its digit
+        // and of the card's top edge.
+        Label digits = carry.carryDigits[column].txt;
+        digits.Enabled = false;
+        Screenshot blank = session.Capture();
+        digits.Enabled = true;
+        Rectangle ink = written.Bounds(card, (x, y) => !blank.Matches(x, y, written[x, y], 24));
+        Rectangle digitBox = CharacterRect(session.Game, game.txtNum1, column);
+        Screenshot noSum = session.CaptureWithout(game.txtNum1);
+        Rectangle digitInk = written.Bounds(digitBox, (x, y) => !noSum.Matches(x, y, written[x, y], 24));
+        Assert.False(ink.IsEmpty);
+        Assert.True(ink.Height * 2 >= digitInk.Height, $"the carry is {ink.Height} px high beside the sum's {digitInk.Height}");
+        Assert.True(digitInk.Top - ink.Bottom >= 6, $"the carry's foot {ink.Bottom} is within 6 px of its digit's top {digitInk.Top}");
+        Assert.True(ink.Top - card.Top >= 10, $"the carry's top {ink.Top} is within 10 px of the card's edge {card.Top}");
+    }
+
+    private static Rectangle SlotInk(WindowSession session, Screenshot shot, CarryDigitManager carry, int column)
+    {
+        Screenshot without = session.CaptureWithout(carry.carryDigits[column].txt);
+        return shot.Bounds(new Rectangle(0, 0, shot.Width, shot.Height), (x, y) => !without.Matches(x, y, shot[x, y], 24));
+    }
+
+    private static int InkTop(Screenshot shot, Rectangle area) => shot.Bounds(area, (x, y) => shot.IsDark(x, y)).Top;
 
     private static Node GameCanvas() => Engine.Scenes.SceneManager.FindNode("GameCanvas")!;
 

@@ -2,14 +2,16 @@ using ColumnMath.Desktop.Input;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
-using ColumnMath.Screens;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input.Touch;
 using static ColumnMath.Desktop.Tests.ScreenGeometry;
 
 namespace ColumnMath.Desktop.Tests;
 
-/// <summary>The demo scene in the real window: labels' ink, clicks through the input path, the aligned sum.</summary>
+/// <summary>
+/// The window host on a scene of the engine's widgets kept with these tests: labels' ink, clicks and touches
+/// through the input path at two window sizes, the aligned sum, a Show clip, typing and a dropdown.
+/// </summary>
 [Collection("Window")]
 public class DemoWindowTests
 {

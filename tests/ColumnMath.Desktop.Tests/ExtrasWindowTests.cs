@@ -114,6 +114,71 @@ public class ExtrasWindowTests
     }
 
     [Fact]
+    public void The_credits_title_shines_when_shown_again_after_its_roll_was_hidden_and_when_tapped()
+    {
+        WindowRun.RequireDisplay();
+        var input = new ScriptedInput();
+        using var session = new WindowSession(new EngineContent(() =>
+        {
+            GameContent.ResetStatics();
+            GameContent.Register();
+            SceneManager.RegisterScene("Below", scene => SkyBackdrop.Build(Ui.Canvas("Below"), scene));
+        }, "Below", input));
+        session.Step(3);
+        Vars.GameState = GameState.Option;
+        Vars.GameState = GameState.Credit;
+        SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
+        session.Step(30);
+        CreditUI credits = SceneManager.FindNode("Credit")!.GetComponent<CreditUI>()!;
+        // The roll held still where the title is on screen, so only the shine changes the title's pixels.
+        credits.speed = 0f;
+        credits.staffRoll.AnchoredPosition = new Vector2(0f, -credits.canvasRectTransform.Size.Y + 1500f);
+        Node title = SceneManager.FindNode("Credit/StaffRoll/GameTitleEN")!;
+        ShineEffect shine = title.GetComponent<ShineEffect>()!;
+        XnaRectangle box = ScreenRect(session.Game, title);
+
+        // Sweeping: the band moves down the title from frame to frame, and the drawn title changes with it.
+        Assert.True(StepUntil(session, () => shine.VerticalOffset is < 0.8f and > -0.2f, 120), $"no sweep: offset {shine.VerticalOffset}");
+        float before = shine.VerticalOffset;
+        Screenshot first = session.Capture();
+        session.Step(6);
+        Screenshot later = session.Capture();
+        Assert.True(shine.VerticalOffset < before - 0.1f, $"the band stood at {before} and then {shine.VerticalOffset}");
+        int changed = later.Count(box, (x, y) => !first.Matches(x, y, later[x, y], 3));
+        Assert.True(changed > box.Width * 10, $"the moving band changed only {changed} pixels of the title");
+
+        // The burst ends (two sweeps), the roll is hidden and shown again as the credits do it: the title shines again.
+        // Two sweeps of about 0.8 s each; after 2.5 s the band rests below the title for the long pause.
+        session.Step(150);
+        Assert.Equal(-1f, shine.VerticalOffset);
+        credits.staffRoll.Node.SetActive(false);
+        session.Step(2);
+        credits.staffRoll.Node.SetActive(true);
+        Assert.True(StepUntil(session, () => shine.VerticalOffset > -0.9f, 30), "the title stays dark after its roll came back");
+
+        // A tap on the title starts a burst from the top and leaves the credits open.
+        Assert.True(StepUntil(session, () => shine.VerticalOffset < 0f, 120));
+        Microsoft.Xna.Framework.Point centre = box.Center;
+        input.MoveTo(centre.X, centre.Y, true);
+        session.Step();
+        input.MoveTo(centre.X, centre.Y, false);
+        session.Step();
+        Assert.True(shine.VerticalOffset > 0.7f, $"after the tap the band is at {shine.VerticalOffset}, not back at the top");
+        session.Step(10);
+        Assert.False(credits.isFinish, "a tap on the title closed the credits");
+    }
+
+    private static bool StepUntil(WindowSession session, Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            session.Step();
+        }
+
+        return condition();
+    }
+
+    [Fact]
     public void The_shine_is_a_soft_light_band_kept_within_the_title()
     {
         WindowRun.RequireDisplay();

@@ -102,7 +102,7 @@ public class GameWindowTests
         Screenshot score = session.Capture("game-score");
         Assert.Equal(75, game.scoreUI.percent);
         Rectangle scoreText = ScreenRect(session.Game, game.scoreUI.txtScore.Node);
-        Assert.True(score.Count(scoreText, (x, y) => score.Matches(x, y, new Color(0x23, 0x7F, 0x61), 30)) > 300, "the high band's colour");
+        Assert.True(score.Count(scoreText, (x, y) => score.Matches(x, y, new Color(0x23, 0x7F, 0x61), 30)) > 300, "the high band's colour (#237F61)");
     }
 
     private static WindowSession Open(BaseRule rule, int seed)

@@ -16,6 +16,7 @@ using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 using Microsoft.Xna.Framework.Input;
 using XnaPoint = Microsoft.Xna.Framework.Point;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -26,13 +27,14 @@ namespace ColumnMath.Desktop.Tests;
 /// glyph is in the fonts and no text leaves its box.
 /// </summary>
 [Collection("Window")]
-public sealed class ScreenTourWindowTests
+public sealed partial class ScreenTourWindowTests
 {
     private readonly ScriptedInput input = new();
     private readonly List<string> problems = [];
     private WindowSession session = null!;
     private LogCapture log = null!;
     private string tag = string.Empty;
+    private (int Width, int Thickness) plusInk;
     private int screen;
 
     [Theory]
@@ -70,6 +72,8 @@ public sealed class ScreenTourWindowTests
             Tap("PrivacyWindow", "BtnSetting");
             // Asked at the first start, the consent has to be answered: there is no Close.
             Look("consent-asked", "ConsentAcceptButton");
+            // No Close at a first start, so nothing for the title to keep clear of: it stands in the middle.
+            TitleCentredOnCard(true);
             Tap("ConsentWindow", "BtnAccept");
             Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
             consentSeen = true;
@@ -78,14 +82,17 @@ public sealed class ScreenTourWindowTests
         Look("main-menu", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
         Tap("MainMenu", "BtnStatistics");
         Look("statistics", "StatisticsTitle", "Close");
+        OpenEveryDropdown("Statistics", "statistics");
         Tap("Statistics", "BtnClose");
 
         Tap("MainMenu", "BtnPlus");
         WaitForScene(GameScenes.SelectNormalGame);
         Look("normal-selection", "SelectGameTitle", "LabelOperator", "LabelAnswerMode", "MenuCustomGame", "Back");
+        OpenEveryDropdown("SelectNormalGame", "normal-selection");
         Tap("SelectNormalGame", "BtnCustom");
         WaitForScene(GameScenes.SelectCustomGame);
         Look("custom-setup", "CustomGameTitle", "Play", "Back");
+        OpenEveryDropdown("SelectCustomGame", "custom-setup");
         SelectCustomGameUI setup = SceneManager.FindNode("SelectCustomGame")!.GetComponent<SelectCustomGameUI>()!;
         Choose("SelectCustomGame", "DrpOperator", setup.drpOperator, OperatorType.Plus, "custom-dropdown");
 
@@ -127,10 +134,12 @@ public sealed class ScreenTourWindowTests
         Tap("MainMenu", "BtnOption");
         WaitForNode("Option/Window/BtnClose");
         Look("options", "ButtonPrivacy", "ButtonCredits", "ButtonDeleteSave", "Close");
+        OpenEveryDropdown("Option", "options");
         Assert.True(consentSeen, "a first start asks about privacy");
         Tap("Option", "BtnPrivacy");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
         Look("consent", "Close");
+        TitleCentredOnCard(false);
         Tap("ConsentWindow", "BtnClose");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
 
@@ -155,7 +164,8 @@ public sealed class ScreenTourWindowTests
     {
         string answer = Digits(game.result);
         Tap("ControlNormal", "Btn" + answer[^1]);
-        Look("normal-partial-answer", "KeypadDelete", "KeypadSubmit");
+        plusInk = SignInk(Look("normal-partial-answer", "KeypadSubmit"), game, Screens.Theme.Addition);
+        DeleteKeyShowsItsPicture(game.controlNormal.Find("BtnDelete")!);
         Assert.EndsWith(answer[^1..], game.txtNumInput.PlainText.TrimEnd(), StringComparison.Ordinal);
 
         var carry = (CarryDigitManager)game.carryDigitManager!;
@@ -184,9 +194,10 @@ public sealed class ScreenTourWindowTests
         Answer(game, game.result, skipFirst: false);
         Assert.True(StepUntil(() => game.finishUI.IsShowing, 300), "no finish banner");
         session.Step(20);
-        Look("finish-banner", "FinishBanner");
+        CheckBanner(Look("finish-banner", "FinishBanner"));
         Assert.True(StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 600), "no score screen");
         Screenshot score = Look("score", "ScoreTitle");
+        CheckStars(score, game.scoreUI);
 
         // The score's figure must read on the white card: large text needs 3:1 against it.
         int readable = score.Count(ScreenGeometry.ScreenRect(session.Game, game.scoreUI.txtScore.Node),
@@ -224,8 +235,77 @@ public sealed class ScreenTourWindowTests
         TapAt(Centre(carry.carryDigitController.Find("Btn1")!));
         TapAt(Centre(carry.carryDigitController.Find("Btn2")!));
         TapAt(Centre(carry.carryDigitController.Find("BtnSubmit")!));
-        Look("subtraction-borrow");
+        (int Width, int Thickness) minusInk = SignInk(Look("subtraction-borrow"), game, Screens.Theme.Subtraction);
         Assert.Equal("12", carry.GetSlotText(units));
+
+        // The weakest mark on the card decides how the sum reads: the minus is as long and as heavy as the
+        // plus (an ASCII hyphen is a fifth of its length).
+        if (minusInk.Width < plusInk.Width * 0.85 || minusInk.Width > plusInk.Width * 1.2 || minusInk.Thickness < plusInk.Thickness * 0.8)
+        {
+            problems.Add($"the minus's ink is {minusInk.Width} x {minusInk.Thickness} px beside the plus's {plusInk.Width} x {plusInk.Thickness}");
+        }
+    }
+
+    // Where a label's text really puts ink, in canvas units: what changes when only it is hidden, near its characters.
+    private Engine.Rect? InkOf(Label label)
+    {
+        XnaRect[] boxes = Enumerable.Range(0, label.CharacterCount).Where(i => label.GetCharacter(i).IsVisible)
+            .Select(i => ScreenGeometry.CharacterRect(session.Game, label, i)).ToArray();
+        if (boxes.Length == 0)
+        {
+            return null;
+        }
+
+        XnaRect area = boxes.Aggregate(XnaRect.Union);
+        area.Inflate(8, 8);
+        Screenshot with = session.Capture();
+        Screenshot without = session.CaptureWithout(label);
+        XnaRect ink = with.Bounds(area, (x, y) => !without.Matches(x, y, with[x, y], 24));
+        if (ink.IsEmpty)
+        {
+            return null;
+        }
+
+        Microsoft.Xna.Framework.Vector2 a = session.Game.Letterbox.ToCanvas(ink.Left, ink.Top);
+        Microsoft.Xna.Framework.Vector2 b = session.Game.Letterbox.ToCanvas(ink.Right, ink.Bottom);
+        return Engine.Rect.FromMinMax(new System.Numerics.Vector2(a.X, Canvas.ReferenceHeight - b.Y), new System.Numerics.Vector2(b.X, Canvas.ReferenceHeight - a.Y));
+    }
+
+    private void TitleCentredOnCard(bool centred)
+    {
+        Label title = SceneManager.FindNode("ConsentWindow/Window/TxtTitle")!.GetComponent<Label>()!;
+        XnaRect ink = Enumerable.Range(0, title.CharacterCount).Where(i => title.GetCharacter(i).IsVisible)
+            .Select(i => ScreenGeometry.CharacterRect(session.Game, title, i)).Aggregate(XnaRect.Union);
+        XnaRect card = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("ConsentWindow/Window")!);
+        XnaRect close = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("ConsentWindow/Window/BtnClose")!);
+        int offCentre = ink.Center.X - card.Center.X;
+        if (centred ? Math.Abs(offCentre) > 3 : ink.Right > close.Left)
+        {
+            problems.Add($"the consent title {ink} is {offCentre} px off the card's centre, Close at {close} {(centred ? "hidden" : "shown")}");
+        }
+    }
+
+    // The delete key is a picture, not a word: Thai's ลบ is both "erase" and "subtract", under a subtraction.
+    private void DeleteKeyShowsItsPicture(Node key)
+    {
+        Assert.Equal(string.Empty, key.Find("Text")!.GetComponent<Label>()!.PlainText);
+        Screenshot shot = session.Game.LastCapture is { } pixels ? new Screenshot(pixels, session.Game.CaptureWidth, session.Game.CaptureHeight) : throw new InvalidOperationException("no capture");
+        XnaRect area = ScreenGeometry.ScreenRect(session.Game, key);
+        int dark = shot.Count(area, (x, y) => shot.Matches(x, y, NodeRenderer.ToXna(Screens.Theme.Text), 40));
+        int light = shot.Count(area, (x, y) => shot.Matches(x, y, NodeRenderer.ToXna(Screens.Theme.Panel), 20));
+        Assert.True(dark > 400 && light > 40, $"the delete key shows {dark} dark and {light} white pixels, not its picture");
+    }
+
+    // The sign's ink in the window: its length across, and how thick its horizontal bar is at its left end.
+    private (int Width, int Thickness) SignInk(Screenshot shot, GameManager game, Engine.Color colour)
+    {
+        var ink = NodeRenderer.ToXna(colour);
+        XnaRect box = ScreenGeometry.CharacterRect(session.Game, game.txtOperator, game.txtOperator.CharacterCount - 1);
+        XnaRect bounds = shot.Bounds(box, (x, y) => shot.Matches(x, y, ink, 40));
+        Assert.True(bounds.Width > 0, "no sign drawn in " + colour);
+        int x = bounds.Left + 2;
+        int thickness = Enumerable.Range(bounds.Top, bounds.Height).Count(y => shot.Matches(x, y, ink, 40));
+        return (bounds.Width, thickness);
     }
 
     private void Answer(GameManager game, int value, bool skipFirst)
@@ -296,6 +376,8 @@ public sealed class ScreenTourWindowTests
         problems.AddRange(TextContrast.Failures(session.Game, shot).Select(f => $"{name}: low contrast {f}"));
         // Six pixels of the 540-pixel-wide window: closer than that a caption reads as cut by its edge.
         problems.AddRange(CaptionMargins.Touching(session.Game, shot, 6).Select(f => $"{name}: {f}"));
+        // Six units (three pixels): a row that reaches a card's rounded edge looks cut off.
+        problems.AddRange(CardBounds.Outside(6f, InkOf).Select(f => $"{name}: {f}"));
         problems.AddRange(log.Warnings.Where(w => w.StartsWith("Missing glyph", StringComparison.Ordinal)).Select(w => name + ": " + w));
         log.Lines.RemoveAll(l => l.Line.StartsWith("Missing glyph", StringComparison.Ordinal));
         return shot;

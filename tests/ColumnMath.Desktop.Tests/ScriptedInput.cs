@@ -82,6 +82,13 @@ public sealed class ScriptedInput : IInputSource
         Mouse = new MouseState(x, y, 0, pressed ? ButtonState.Pressed : ButtonState.Released,
             ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 
+    /// <summary>Turns the wheel by whole notches (positive up) with the pointer at a point, as the system reports a wheel.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        MoveTo(x, y, false);
+        Push(new SdlEvent { Type = SdlEvent.MouseWheel, WheelY = notches });
+    }
+
     /// <summary>Text as the system's text event delivers it (one event per character, as typing does).</summary>
     public unsafe void Type(string text)
     {

@@ -58,10 +58,10 @@ public sealed class ShapingTests : IDisposable
     [Theory]
     [InlineData("Score", new[] { 0, 0, 0, 0, 0 })]
     [InlineData("ที่", new[] { 2, 2, 2 })]
-    [InlineData("A ก 1", new[] { 0, 0, 2, 2, 0 })]
+    [InlineData("A ก 1", new[] { 0, 0, 2, 0, 0 })]
     [InlineData("e\u0301", new[] { 0, 0 })]
     [InlineData("a\u0E48", new[] { 0, 2 })]
-    [InlineData("น้ำ 95", new[] { 2, 2, 2, 2, 0, 0 })]
+    [InlineData("น้ำ 95", new[] { 2, 2, 2, 0, 0, 0 })]
     public void Each_character_takes_the_face_of_its_script_and_a_mark_stays_with_its_base_when_that_face_has_it(string text, int[] faces)
     {
         var glyphs = new List<ShapedGlyph>();

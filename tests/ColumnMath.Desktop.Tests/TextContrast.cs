@@ -46,15 +46,17 @@ public static class TextContrast
 
                 Rectangle box = Rectangle.Intersect(ScreenGeometry.CharacterRect(game, label, glyph.CharacterIndex),
                     new Rectangle(0, 0, shot.Width, shot.Height));
-                System.Numerics.Vector2 centre = label.RectTransform.LocalToWorld(c.Center);
-                if (box.Width < 2 || box.Height < 2 || CoveredLater(graphics, i, centre))
+                // A character partly under something drawn later (the edge of an open list) is not read
+                // there either, and its box would measure that thing's colour.
+                if (box.Width < 2 || box.Height < 2 || PartlyCoveredLater(graphics, i, label, c))
                 {
                     continue;
                 }
 
-                Color ground = Ground(shot, box);
+                var inks = Inks(label, colour).ToList();
+                Color ground = Ground(shot, box, NodeRenderer.ToXna(inks[0]));
                 double need = IsLarge(glyph.FontSize * nodeScale * windowScale, glyph.IsBold || label.Bold) ? Large : Normal;
-                foreach (EngineColor ink in Inks(label, colour))
+                foreach (EngineColor ink in inks)
                 {
                     double ratio = Ratio(Over(ink, groupAlpha, ground), ground) / need;
                     if (ratio < worst)
@@ -110,23 +112,67 @@ public static class TextContrast
             (int)MathF.Round((Math.Clamp(ink.B, 0f, 1f) * 255f * a) + (ground.B * (1f - a))));
     }
 
-    // The ground is the colour most of the box shows: glyph ink and its antialiased edge are the smaller part.
-    private static Color Ground(Screenshot shot, Rectangle box)
+    // The ground is the colour the box shows most apart from the ink itself (a bold digit can cover most of
+    // its box); the antialiased edge spreads over many colours, each a small part. A box that shows nothing
+    // but the ink's colour has text on a ground of its own colour.
+    private static Color Ground(Screenshot shot, Rectangle box, Color ink)
     {
         var counts = new Dictionary<int, (int Count, long R, long G, long B)>();
+        int inked = 0;
         for (int y = box.Top; y < box.Bottom; y++)
         {
             for (int x = box.Left; x < box.Right; x++)
             {
                 Color p = shot[x, y];
+                if (shot.Matches(x, y, ink, 24))
+                {
+                    inked++;
+                    continue;
+                }
+
                 int key = ((p.R >> 3) << 10) | ((p.G >> 3) << 5) | (p.B >> 3);
                 counts.TryGetValue(key, out var entry);
                 counts[key] = (entry.Count + 1, entry.R + p.R, entry.G + p.G, entry.B + p.B);
             }
         }
 
+        if (counts.Count == 0 || inked > 6 * counts.Values.Sum(v => v.Count))
+        {
+            return ink;
+        }
+
         var most = counts.Values.MaxBy(v => v.Count);
         return new Color((int)(most.R / most.Count), (int)(most.G / most.Count), (int)(most.B / most.Count));
+    }
+
+    private static bool PartlyCoveredLater(List<Graphic> graphics, int index, Label label, TextCharacter c)
+    {
+        System.Numerics.Vector2[] points =
+        [
+            c.Center, c.BottomLeft, c.TopRight, new(c.BottomLeft.X, c.TopRight.Y), new(c.TopRight.X, c.BottomLeft.Y),
+        ];
+        foreach (System.Numerics.Vector2 point in points)
+        {
+            if (CoveredLater(graphics, index, label.RectTransform.LocalToWorld(point)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The soft shadow round a floating card (an open list) shades what lies just outside it.
+    private static bool UnderShadow(Image image, System.Numerics.Vector2 point)
+    {
+        if (!image.HasShadow || image.Node.Parent != null)
+        {
+            return false;
+        }
+
+        Engine.Rect r = image.RectTransform.WorldRect;
+        float reach = image.ShadowSoftness + image.ShadowOffset.Length();
+        return point.X >= r.X - reach && point.X <= r.XMax + reach && point.Y >= r.Y - reach && point.Y <= r.YMax + reach;
     }
 
     private static bool CoveredLater(List<Graphic> graphics, int index, System.Numerics.Vector2 point)
@@ -134,7 +180,7 @@ public static class TextContrast
         for (int j = index + 1; j < graphics.Count; j++)
         {
             if (graphics[j] is Image image && image.EffectiveColor.A * CanvasGroup.AlphaAbove(image.Node) >= 0.5f
-                && image.RectTransform.ContainsWorldPoint(point))
+                && (image.RectTransform.ContainsWorldPoint(point) || UnderShadow(image, point)))
             {
                 return true;
             }

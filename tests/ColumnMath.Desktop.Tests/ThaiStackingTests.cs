@@ -42,7 +42,8 @@ public class ThaiStackingTests
             }
         });
 
-        List<Rectangle> boxes = ExpectedInk(word, Size * scale, origin, out List<bool> isMark);
+        // Thai is set 1.15 times the asked size, so that it reads as large as Latin text of that size.
+        List<Rectangle> boxes = ExpectedInk(word, Size * 1.15f * scale, origin, out List<bool> isMark);
         Rectangle union = boxes.Aggregate(Rectangle.Union);
         Rectangle ink = shot.Bounds(new Rectangle(union.X - 40, union.Y - 40, union.Width + 80, union.Height + 80), shot.IsDark);
         AssertNear(union, ink, 2, "the word's ink");

@@ -38,6 +38,8 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The face line metrics come from: the Latin face of the weight, else any face.</summary>
     public FontFace? MetricsFace(bool bold) => Pick(bold, thai: false) ?? Pick(bold, thai: true);
 
+    public bool IsThaiFace(FontFace? face) => face != null && (face == faces[2] || face == faces[3]);
+
     public static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
 
     public static bool IsCombiningMark(int codepoint)

@@ -18,6 +18,12 @@ public sealed class TextShaper : IDisposable
     /// <summary>Share of the size a replacement box advances when there is no face at all.</summary>
     public const float MissingAdvance = 0.6f;
 
+    /// <summary>
+    /// Thai letters stand about as tall as Latin small letters, with no capitals beside them: set at the
+    /// Latin size a Thai text reads a size smaller than the same text in English, so Thai runs are set larger.
+    /// </summary>
+    public const float ThaiScale = 1.15f;
+
     // Tabular figures keep every digit one advance wide, so padded numbers line up in columns.
     private static readonly Feature[] Features = [new Feature(Tag.Parse("tnum"))];
 
@@ -63,11 +69,12 @@ public sealed class TextShaper : IDisposable
             }
 
             FontFace? face;
-            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || Rune.IsWhiteSpace(rune))
+            if (haveRun && (FontLibrary.IsCombiningMark(rune.Value) || (Rune.IsWhiteSpace(rune) && !Fonts.IsThaiFace(runFace)))
                 && FontLibrary.Covers(runFace, rune))
             {
                 // A mark stays with its base so the pair is shaped together (unless that face lacks
-                // it); spaces do not break a run.
+                // it); spaces do not break a run, except a Thai one: Thai runs are set larger, and a
+                // space is as wide after Thai as anywhere else.
                 face = runFace;
             }
             else
@@ -101,6 +108,11 @@ public sealed class TextShaper : IDisposable
         {
             AddBoxes(text, start, length, size, color, output, ref penX);
             return;
+        }
+
+        if (Fonts.IsThaiFace(face))
+        {
+            size *= ThaiScale;
         }
 
         buffer.ClearContents();

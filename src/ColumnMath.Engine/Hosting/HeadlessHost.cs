@@ -1,3 +1,4 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 
@@ -130,6 +131,14 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>Turns the mouse wheel by some notches (positive up) before the next frame, which this runs.</summary>
     public void Scroll(float notches)
     {
+        Input.QueueScroll(notches);
+        RunFrame();
+    }
+
+    /// <summary>Turns the mouse wheel by some notches (positive up) with the pointer at a canvas point, and runs that frame.</summary>
+    public void Scroll(float notches, Vector2 canvasPoint)
+    {
+        Input.QueuePointerMove(canvasPoint);
         Input.QueueScroll(notches);
         RunFrame();
     }

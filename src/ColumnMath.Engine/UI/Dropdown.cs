@@ -32,9 +32,38 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     /// <summary>The label showing the current option.</summary>
     public Label? CaptionText { get; set; }
 
-    public float ItemHeight { get; set; } = 90f;
+    /// <summary>Room kept between an opened list and the screen's edges.</summary>
+    public const float ScreenMargin = 24f;
 
-    public float ItemFontSize { get; set; } = 40f;
+    private DropdownTemplate? template;
+
+    /// <summary>The hidden template the opened list is laid out from; made with the engine's defaults on first use.</summary>
+    public DropdownTemplate Template => template ??= DropdownTemplate.Create(Node);
+
+    /// <summary>Height of each row of the opened list (the template row's height).</summary>
+    public float ItemHeight
+    {
+        get => Template.Item.Size.Y;
+        set
+        {
+            Template.Item.SetSizeWithCurrentAnchors(false, value);
+            Template.Content.SetSizeWithCurrentAnchors(false, value);
+        }
+    }
+
+    /// <summary>Largest font size of the row text; a row that cannot hold its entry shrinks it.</summary>
+    public float ItemFontSize
+    {
+        get => Template.ItemLabel.FontSize;
+        set
+        {
+            Template.ItemLabel.FontSize = value;
+            Template.ItemLabel.FontSizeMax = value;
+        }
+    }
+
+    /// <summary>The opened list's scroller (null while closed).</summary>
+    public DropdownList? List => list?.GetComponent<DropdownList>();
 
     public bool IsExpanded => list != null;
 
@@ -110,7 +139,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         }
     }
 
-    /// <summary>Opens the list under the dropdown, with a full-screen blocker that closes it on a tap outside.</summary>
+    /// <summary>
+    /// Opens the list as its template lays it out: under the box (above it where there is more room), as
+    /// wide as the box or as its longest entry needs within the screen, at most the template's height, and
+    /// scrolling with a scroll bar when the rows need more. A full-screen blocker closes it on a tap outside.
+    /// </summary>
     public void Show()
     {
         if (IsExpanded || !IsLive)
@@ -126,24 +159,74 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         close.Navigable = false;
         close.onClick.AddListener(Hide);
 
-        Rect own = RectTransform.WorldRect;
-        float height = options.Count * ItemHeight;
+        DropdownTemplate parts = Template;
+        float padding = parts.Padding;
+        float rowHeight = Math.Max(1f, parts.Item.Size.Y);
         list = new Node("Dropdown List");
         list.AddComponent<Canvas>().SortingOrder = ListSortingOrder;
-        RectTransform listRect = list.RectTransform;
-        listRect.AnchorMin = listRect.AnchorMax = Vector2.Zero;
-        // The list opens downwards, or upwards when it would leave the bottom of the canvas.
-        bool upwards = own.Y - height < 0f;
-        listRect.Pivot = new Vector2(0f, upwards ? 0f : 1f);
-        listRect.AnchoredPosition = new Vector2(own.X, upwards ? own.YMax : own.Y);
-        listRect.SizeDelta = new Vector2(own.Width, height);
         list.AddComponent<Image>().Color = Color.White;
         list.AddComponent<SelectableGroup>();
         Expanded = this;
+        RectTransform listRect = list.RectTransform;
+        listRect.AnchorMin = listRect.AnchorMax = Vector2.Zero;
+        listRect.Pivot = Vector2.Zero;
+
+        var viewport = new Node("Viewport", list);
+        CopyLayout(parts.Viewport, viewport.RectTransform);
+        var content = new Node("Content", viewport);
+        RectTransform contentRect = content.RectTransform;
+        contentRect.AnchorMin = new Vector2(0f, 1f);
+        contentRect.AnchorMax = Vector2.One;
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.SizeDelta = new Vector2(0f, options.Count * rowHeight);
+        var rowNodes = new List<Node>(options.Count);
+        float textWidth = 0f;
         for (int i = 0; i < options.Count; i++)
         {
-            rows.Add(CreateRow(list, i));
+            Toggle row = CreateRow(content, i, rowHeight, parts, out float entryWidth);
+            rows.Add(row);
+            rowNodes.Add(row.Node);
+            textWidth = Math.Max(textWidth, entryWidth);
         }
+
+        Rect own = RectTransform.WorldRect;
+        Rect room = ListRoom(own, rowHeight, padding, parts.Root.RectTransform.Size.Y, out int visible);
+        bool scrolls = visible < options.Count;
+        float barWidth = scrolls ? parts.Scrollbar.Size.X : 0f;
+        float labelInsets = parts.ItemLabel.RectTransform.OffsetMin.X - parts.ItemLabel.RectTransform.OffsetMax.X;
+        float needed = textWidth + labelInsets + (2f * padding) + barWidth + 1f;
+        float width = Math.Clamp(Math.Max(parts.Root.RectTransform.Size.X, needed), 0f, Canvas.ReferenceWidth - (2f * ScreenMargin));
+        float x = Math.Clamp(own.Center.X - (width / 2f), ScreenMargin, Canvas.ReferenceWidth - ScreenMargin - width);
+        listRect.AnchoredPosition = new Vector2(x, room.Y);
+        listRect.SizeDelta = new Vector2(width, room.Height);
+        if (scrolls)
+        {
+            viewport.RectTransform.OffsetMax = new Vector2(viewport.RectTransform.OffsetMax.X - barWidth, viewport.RectTransform.OffsetMax.Y);
+        }
+
+        RectTransform? barRect = null;
+        RectTransform? handleRect = null;
+        if (scrolls)
+        {
+            var bar = new Node("Scrollbar", list);
+            barRect = bar.RectTransform;
+            CopyLayout(parts.Scrollbar, barRect);
+            bar.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+            var area = new Node("Sliding Area", bar);
+            CopyLayout(parts.SlidingArea, area.RectTransform);
+            var handle = new Node("Handle", area);
+            handleRect = handle.RectTransform;
+            CopyLayout(parts.Handle, handleRect);
+            var handleImage = handle.AddComponent<Image>();
+            handleImage.Shape = ImageShape.RoundedRectangle;
+            handleImage.CornerRadius = parts.Scrollbar.Size.X / 2f;
+            handleImage.Color = new Color(0.36f, 0.42f, 0.51f, 1f);
+            handleImage.RaycastTarget = false;
+        }
+
+        DropdownList scroller = list.AddComponent<DropdownList>();
+        scroller.Setup(contentRect, rowNodes, rowHeight, visible, barRect, handleRect);
+        scroller.ShowRow(value);
     }
 
     public void Hide()
@@ -183,43 +266,110 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         return false;
     }
 
-    private Toggle CreateRow(Node parent, int index)
+    private static void CopyLayout(RectTransform from, RectTransform to)
+    {
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.AnchoredPosition = from.AnchoredPosition;
+        to.SizeDelta = from.SizeDelta;
+        to.LocalScale = from.LocalScale;
+        to.Rotation = from.Rotation;
+    }
+
+    /// <summary>
+    /// Where the list goes: under the box when its rows fit there, else above when they fit there, else on the
+    /// roomier side; never taller than <paramref name="most"/>, always a whole number of rows.
+    /// </summary>
+    private Rect ListRoom(Rect own, float rowHeight, float padding, float most, out int visible)
+    {
+        float below = own.Y - ScreenMargin;
+        float above = Canvas.ReferenceHeight - ScreenMargin - own.YMax;
+        float wanted = Math.Min((options.Count * rowHeight) + (2f * padding), Math.Max(most, rowHeight + (2f * padding)));
+        bool upwards = below < wanted && above > below;
+        float space = Math.Min(wanted, upwards ? above : below);
+        visible = Math.Clamp((int)MathF.Floor((space - (2f * padding) + 0.5f) / rowHeight), 1, Math.Max(1, options.Count));
+        float height = (visible * rowHeight) + (2f * padding);
+        return upwards ? new Rect(own.X, own.YMax, own.Width, height) : new Rect(own.X, own.Y - height, own.Width, height);
+    }
+
+    private Toggle CreateRow(Node parent, int index, float rowHeight, DropdownTemplate parts, out float textWidth)
     {
         var row = new Node($"Item {index}: {options[index].Text}", parent);
         RectTransform rect = row.RectTransform;
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -index * ItemHeight);
-        rect.SizeDelta = new Vector2(0f, ItemHeight);
+        rect.AnchoredPosition = new Vector2(0f, -index * rowHeight);
+        rect.SizeDelta = new Vector2(0f, rowHeight);
         row.AddComponent<Image>().Color = Color.White;
         var toggle = row.AddComponent<Toggle>();
         var check = new Node("Item Checkmark", row);
-        check.RectTransform.AnchorMin = check.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        check.RectTransform.AnchoredPosition = new Vector2(ItemHeight * 0.5f, 0f);
-        check.RectTransform.SizeDelta = new Vector2(ItemHeight * 0.3f, ItemHeight * 0.3f);
-        var mark = check.AddComponent<Image>();
+        CopyLayout(parts.ItemCheckmark, check.RectTransform);
+        // The mark is a dot in the middle of its square, clear of the text beside it.
+        var dot = new Node("Mark", check);
+        dot.RectTransform.AnchorMin = dot.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
+        float dotSize = Math.Min(parts.ItemCheckmark.Size.X, rowHeight) * 0.45f;
+        dot.RectTransform.SizeDelta = new Vector2(dotSize, dotSize);
+        var mark = dot.AddComponent<Image>();
         mark.Shape = ImageShape.Circle;
         mark.Color = new Color(0.16f, 0.2f, 0.29f, 1f);
         mark.RaycastTarget = false;
         toggle.Graphic = mark;
         toggle.SetIsOnWithoutNotify(index == value);
+
         var caption = new Node("Item Label", row);
-        caption.RectTransform.Stretch();
-        caption.RectTransform.OffsetMin = new Vector2(ItemHeight, 0f);
+        CopyLayout(parts.ItemLabel.RectTransform, caption.RectTransform);
         var label = caption.AddComponent<Label>();
-        label.Text = options[index].Text;
-        label.FontSize = ItemFontSize;
+        Label look = parts.ItemLabel;
+        label.FontName = look.FontName;
+        label.Bold = look.Bold;
+        label.Color = look.Color;
         label.Alignment = TextAlignment.Left;
-        label.Color = new Color(0.14f, 0.2f, 0.29f, 1f);
+        label.RichText = look.RichText;
+        label.Text = options[index].Text;
         label.RaycastTarget = false;
+        // One line per row: a row never wraps into the next one, and a long entry widens the list first.
+        label.Wrap = false;
+        label.AutoSize = false;
+        label.FontSize = look.FontSizeMax > 0f && look.AutoSize ? look.FontSizeMax : look.FontSize;
+        textWidth = InkWidth(label);
+        label.AutoSize = true;
+        label.FontSizeMax = label.FontSize;
+        label.FontSizeMin = Math.Min(look.FontSizeMin, label.FontSize);
+
         int chosen = index;
         toggle.onValueChanged.AddListener(_ =>
         {
+            if (list?.GetComponent<DropdownList>() is { Dragged: true })
+            {
+                // The finger was scrolling the list, not choosing this row.
+                toggle.SetIsOnWithoutNotify(chosen == value);
+                return;
+            }
+
             Value = chosen;
             Hide();
         });
         return toggle;
+    }
+
+    /// <summary>The width the text takes on one line at its size, from its first character's left to its last's right.</summary>
+    private static float InkWidth(Label label)
+    {
+        float left = float.MaxValue;
+        float right = float.MinValue;
+        for (int i = 0; i < label.CharacterCount; i++)
+        {
+            TextCharacter c = label.GetCharacter(i);
+            if (c.TopRight.X > c.BottomLeft.X)
+            {
+                left = Math.Min(left, c.BottomLeft.X);
+                right = Math.Max(right, c.TopRight.X);
+            }
+        }
+
+        return right > left ? right - left : 0f;
     }
 
     private void SetValue(int newValue, bool notify)

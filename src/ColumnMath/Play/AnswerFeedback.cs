@@ -160,9 +160,14 @@ public sealed class AnswerFeedback : Component
 
     protected override void Update()
     {
-        if (IsWaiting && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
-            || Input.GetKeyDown(KeyCode.Space)))
+        if (IsWaiting && Time.FrameCount != shownFrame && (Input.GetKeyDown(KeyCode.Return)
+            || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
         {
+            // The key goes on and does nothing more: the focused key of the keypad, back in sight with the
+            // next question, must not take it as a press and check the empty answer.
+            Input.UseKey(KeyCode.Return);
+            Input.UseKey(KeyCode.KeypadEnter);
+            Input.UseKey(KeyCode.Space);
             Dismiss();
         }
     }

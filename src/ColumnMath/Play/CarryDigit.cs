@@ -13,6 +13,11 @@ public sealed class CarryDigit : Component
     public ColorGradient? minusColor;
     public ColorGradient? plusColor;
 
+    /// <summary>The size of one written digit; two digits are written smaller, so they never run into the next column's.</summary>
+    public float digitSize = 110f;
+
+    public float twoDigitShare = 0.72f;
+
     public OperatorType Operator { get; set; } = OperatorType.Plus;
 
     public int Length => txt.Text.Length;
@@ -46,4 +51,13 @@ public sealed class CarryDigit : Component
     public void ClearNumbers() => txt.Text = string.Empty;
 
     protected override void Awake() => ClearNumbers();
+
+    protected override void LateUpdate()
+    {
+        float size = txt.Text.Length >= 2 ? digitSize * twoDigitShare : digitSize;
+        if (txt.FontSize != size)
+        {
+            txt.FontSize = size;
+        }
+    }
 }

@@ -8,6 +8,7 @@ public sealed partial class CarryDigitManager
     /// <summary>The panel's keys, after every update of the frame; the game's own keys are off meanwhile.</summary>
     protected override void LateUpdate()
     {
+        ShowHint();
         if (!IsShowing)
         {
             return;
@@ -42,6 +43,26 @@ public sealed partial class CarryDigitManager
             case EntryKey.Submit:
                 SubmitNumber(true);
                 break;
+        }
+    }
+
+    /// <summary>The hint shows while a question waits for its answer, until the first carry is written.</summary>
+    private void ShowHint()
+    {
+        if (hint == null)
+        {
+            return;
+        }
+
+        bool wanted = !hintDone && !IsShowing && IsPlaying && Vars.GameState == GameState.InGame;
+        if (wanted && txtHint != null)
+        {
+            txtHint.Text = TextAudio.Localization.GetTranslation(currentOperator() == OperatorType.Minus ? "BorrowHint" : "CarryHint");
+        }
+
+        if (hint.ActiveSelf != wanted)
+        {
+            hint.SetActive(wanted);
         }
     }
 }

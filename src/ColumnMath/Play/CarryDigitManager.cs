@@ -25,6 +25,25 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     public Template digitMaskTemplate = null!;
     public Node carryDigitController = null!;
     public Vector3 carryDigitOffset = new(0f, 110f, 0f);
+
+    /// <summary>The carry digits' size as a share of the sum's: small enough to read as notes, big enough to read.</summary>
+    public float carryDigitShare = 0.58f;
+
+    /// <summary>How far above its column's centre a slot stands, as a share of the sum's size: clear of the digit and its strike.</summary>
+    public float carryDigitRise = 0.68f;
+
+    /// <summary>The sum's last row: the column highlight reaches down to it.</summary>
+    public Label? txtLastRow;
+
+    /// <summary>The first-game hint that the columns can be tapped, and its text.</summary>
+    public Node? hint;
+    public Label? txtHint;
+
+    /// <summary>True once a carry or borrow has been written, in this game or an earlier one.</summary>
+    public bool hintDone;
+
+    /// <summary>What the keypad covers (the answer keys): hidden while it is open, so none of it shows through.</summary>
+    public CanvasGroup[] coveredControls = [];
     public AudioClip? sfxKeypad;
     public Label txtTitle = null!;
     public Color plusColor = Screens.Theme.Addition;
@@ -59,6 +78,17 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
             return;
         }
 
+        OpenColumn(index);
+    }
+
+    /// <summary>Opens the keypad on the column of character <paramref name="index"/>, as a tap on it does.</summary>
+    public void OpenColumn(int index)
+    {
+        if (!IsPlaying || Vars.GameState != GameState.InGame || index < 0 || index >= txt.CharacterCount)
+        {
+            return;
+        }
+
         if (IsShowing)
         {
             HideController(false);
@@ -86,6 +116,9 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     {
         Vector2 centre = (character.TopLeft + character.BottomRight) * 0.5f;
         CarryDigit slot = carryDigits[id];
+        // The sum's size follows its width, so the digits and their place follow the sum's size.
+        slot.digitSize = txt.FontSize * carryDigitShare;
+        carryDigitOffset = new Vector3(carryDigitOffset.X, txt.FontSize * carryDigitRise, carryDigitOffset.Z);
         slot.RectTransform.LocalPosition = centre + new Vector2(carryDigitOffset.X, carryDigitOffset.Y);
         slot.Init(currentOperator());
 
@@ -101,8 +134,9 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
         {
             DestroyMask();
             digitMask = digitMaskTemplate.Instantiate(txt.Node);
-            FitMask(digitMask, character);
-            digitMask.RectTransform.LocalPosition = centre;
+            // Under the slots and strikes, so the tint never dulls the digits written there.
+            digitMask.SetAsFirstSibling();
+            FitMask(digitMask, character, centre);
         }
 
         return slot;
@@ -124,6 +158,11 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
         slot.AddNumber(num);
         digitStrikes[currentId].SetActive(slot.Operator == OperatorType.Minus);
         PlayKeypadSFX();
+        if (!hintDone)
+        {
+            hintDone = true;
+            CarryHintFile.MarkUsed();
+        }
     }
 
     public void DeleteLastNumber()
@@ -179,6 +218,7 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     public void ShowController()
     {
         carryDigitController.SetActive(true);
+        Cover(true);
         PlayKeypadSFX();
     }
 
@@ -189,6 +229,7 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
         IsShowing = false;
         DestroyMask();
         carryDigitController.SetActive(false);
+        Cover(false);
         if (playHideSFX)
         {
             PlayDeleteSFX();
@@ -231,6 +272,7 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
 
     protected override void Awake()
     {
+        hintDone = CarryHintFile.HasBeenUsed();
         HideController(false);
         RemoveAllCarryDigit();
         for (int i = 0; i < Vars.maxDigit; i++)
@@ -245,6 +287,9 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     }
 
     private bool IsPlaying => inGameState() == InGameState.Playing;
+
+    /// <summary>A tap on a column would open the keypad now: a question is being answered.</summary>
+    public bool CanOpen => IsPlaying && Vars.GameState == GameState.InGame;
 
     private bool IsSlot(int id) => id >= 0 && id < carryDigits.Count;
 
@@ -263,12 +308,33 @@ public sealed partial class CarryDigitManager : Component, ICarryDigitSlots
     private static void FitStrike(Node strike, TextCharacter character)
     {
         Vector2 box = character.TopRight - character.BottomLeft;
-        strike.RectTransform.SizeDelta = new Vector2(box.Y * 0.62f, MathF.Max(6f, box.Y * 0.06f));
+        // As long as the digit is high, so the stroke stays inside the digit and clear of the note above it.
+        strike.RectTransform.SizeDelta = new Vector2(box.Y * 0.54f, MathF.Max(6f, box.Y * 0.06f));
     }
 
-    private static void FitMask(Node mask, TextCharacter character)
+    // The whole column is lit: from above the carry digits down to the bottom of the sum's last row, which
+    // shares the upper row's font and columns.
+    private void FitMask(Node mask, TextCharacter character, Vector2 centre)
     {
         Vector2 box = character.TopRight - character.BottomLeft;
-        mask.RectTransform.SizeDelta = new Vector2(box.X * 1.1f, box.Y);
+        float top = centre.Y + carryDigitOffset.Y + (txt.FontSize * carryDigitShare * 0.5f);
+        float bottom = centre.Y - (box.Y * 0.5f);
+        if (txtLastRow != null)
+        {
+            Vector2 lastRow = txt.RectTransform.WorldToLocal(txtLastRow.RectTransform.LocalToWorld(txtLastRow.RectTransform.Rect.Center));
+            bottom += lastRow.Y - txt.RectTransform.Rect.Center.Y;
+        }
+
+        mask.RectTransform.SizeDelta = new Vector2(box.X * 1.1f, top - bottom);
+        mask.RectTransform.LocalPosition = new Vector2(centre.X, (top + bottom) * 0.5f);
+    }
+
+    private void Cover(bool covered)
+    {
+        foreach (CanvasGroup group in coveredControls)
+        {
+            group.Alpha = covered ? 0f : 1f;
+            group.BlocksRaycasts = !covered;
+        }
     }
 }

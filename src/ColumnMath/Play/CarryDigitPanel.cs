@@ -29,11 +29,12 @@ public static class CarryDigitPanel
     /// Builds under <paramref name="parent"/> (after the answer controls, so the keypad covers them) and makes
     /// <paramref name="txtNum1"/> take clicks. Call inside a scene build: the manager wakes when it ends.
     /// </summary>
-    public static CarryDigitManager Build(Node parent, Label txtNum1)
+    public static CarryDigitManager Build(Node parent, Label txtNum1, Label? lastRow = null)
     {
         Node root = Ui.Group(parent, "CarryDigits");
         CarryDigitManager manager = root.AddComponent<CarryDigitManager>();
         manager.txt = txtNum1;
+        manager.txtLastRow = lastRow;
         manager.carryDigitTemplate = new Template("CarryDigit", BuildSlot);
         manager.digitStrikeTemplate = new Template("DigitStrike", BuildStrike);
         manager.digitMaskTemplate = new Template("DigitMask", BuildMask);
@@ -41,6 +42,7 @@ public static class CarryDigitPanel
         // The whole row takes the click: a tap between glyphs closes the keypad.
         txtNum1.RaycastTarget = true;
         txtNum1.Node.AddComponent<OnPointerClickTextQuestion>().carryDigitManager = manager;
+        txtNum1.Node.AddComponent<CarryColumnKeys>().manager = manager;
 
         Image card = Ui.Card(root, "CarryDigitController", new Vector2(0.5f, 0f), new Vector2(0f, 345f), new Vector2(1020f, 640f));
         Node controller = card.Node;
@@ -59,24 +61,46 @@ public static class CarryDigitPanel
             key.onClick.AddListener(() => manager.AddNumber(digit));
         }
 
-        Button delete = Ui.Button(controller, "BtnDelete", Localization.GetTranslation("KeypadDelete"), Centre,
-            new Vector2(-245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Secondary);
+        Button delete = Ui.Button(controller, "BtnDelete", string.Empty, Centre,
+            new Vector2(-245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Secondary, clickSound: false);
+        GameMarks.DeleteSign(delete.Node, 110f, Theme.Text, Theme.Panel);
         delete.onClick.AddListener(manager.DeleteLastNumber);
-        Button submit = Ui.Button(controller, "BtnSubmit", Localization.GetTranslation("KeypadSubmit"), Centre,
-            new Vector2(245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Primary);
+        // The carry keypad checks nothing: its key closes the keypad and leaves the digits written.
+        Button submit = Ui.Button(controller, "BtnSubmit", Localization.GetTranslation("CarryDone"), Centre,
+            new Vector2(245f, -210f), new Vector2(460f, KeyHeight), ButtonStyle.Primary, clickSound: false);
         submit.onClick.AddListener(() => manager.SubmitNumber(true));
         return manager;
+    }
+
+    /// <summary>
+    /// The first-game hint, a pale pill where the carry digits go at the top of the sum's card: it says the
+    /// upper number's columns can be tapped, and goes once a carry has been written.
+    /// </summary>
+    public static void BuildHint(Node card, CarryDigitManager manager)
+    {
+        Node hint = Ui.Box(card, "CarryHint", new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(860f, 76f));
+        Ui.Shape(hint, Theme.SkyTop, ImageShape.RoundedRectangle, 38f).RaycastTarget = false;
+        Label text = Ui.Label(hint, "Text", string.Empty, Theme.SmallFontSize, Theme.Text, Centre, Vector2.Zero, new Vector2(820f, 70f));
+        text.Wrap = false;
+        text.AutoSize = true;
+        text.FontSizeMax = Theme.SmallFontSize;
+        text.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+        text.RaycastTarget = false;
+        hint.SetActive(false);
+        manager.hint = hint;
+        manager.txtHint = text;
     }
 
     private static Button Key(Node parent, string name, string caption, int column, int row, ButtonStyle style, float width, float fontSize)
     {
         var position = new Vector2(column * (width + 20f), 110f - (row * (KeyHeight + 30f)));
-        return Ui.Button(parent, name, caption, Centre, position, new Vector2(width, KeyHeight), style, fontSize);
+        // The carry keys play the keypad's own key sounds.
+        return Ui.Button(parent, name, caption, Centre, position, new Vector2(width, KeyHeight), style, fontSize, clickSound: false);
     }
 
     private static Node BuildSlot()
     {
-        Node node = Centred("CarryDigit", new Vector2(220f, 110f));
+        Node node = Centred("CarryDigit", new Vector2(220f, 150f));
 
         Label label = node.AddComponent<Label>();
         label.RichText = false;

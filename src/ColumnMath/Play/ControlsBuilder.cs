@@ -32,7 +32,8 @@ public static class ControlsBuilder
             Key(keypad, "Btn" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), column, row, ButtonStyle.Plain, digits[d]);
         }
 
-        Key(keypad, "BtnDelete", Localization.GetTranslation("KeypadDelete"), 0, 3, ButtonStyle.Secondary, game.DeleteLastNumber);
+        Button delete = Key(keypad, "BtnDelete", string.Empty, 0, 3, ButtonStyle.Secondary, game.DeleteLastNumber);
+        GameMarks.DeleteSign(delete.Node, 110f, Theme.Text, Theme.Panel);
         Key(keypad, "Btn0", "0", 1, 3, ButtonStyle.Plain, digits[0]);
         Key(keypad, "BtnSubmit", Localization.GetTranslation("KeypadSubmit"), 2, 3, ButtonStyle.Primary, game.SubmitNumber);
         return keypad;
@@ -48,11 +49,13 @@ public static class ControlsBuilder
         return choices;
     }
 
-    private static void Key(Node keypad, string name, string caption, int column, int row, ButtonStyle style, Action onClick)
+    private static Button Key(Node keypad, string name, string caption, int column, int row, ButtonStyle style, Action onClick)
     {
         var position = new Vector2((column - 1) * (KeyWidth + 30f), 590f - (row * (KeyHeight + 25f)));
         float fontSize = style == ButtonStyle.Plain ? Theme.TitleFontSize : Theme.ButtonFontSize;
-        Button key = Ui.Button(keypad, name, caption, Bottom, position, new Vector2(KeyWidth, KeyHeight), style, fontSize);
+        // Digits and delete play the keypad's own key sounds; the check key has only the common click.
+        Button key = Ui.Button(keypad, name, caption, Bottom, position, new Vector2(KeyWidth, KeyHeight), style, fontSize,
+            clickSound: name == "BtnSubmit");
         key.onClick.AddListener(onClick);
         if (style != ButtonStyle.Plain)
         {
@@ -64,12 +67,14 @@ public static class ControlsBuilder
             text.FontSizeMax = fontSize;
             text.FontSizeMin = fontSize * TextFit.SmallestShare;
         }
+
+        return key;
     }
 
     private static Label Choice(Node choices, string name, int index, Action onClick)
     {
         var position = new Vector2(0f, 560f - (index * 200f));
-        Button button = Ui.Button(choices, name, string.Empty, Bottom, position, new Vector2(900f, 160f), ButtonStyle.Plain, Theme.TitleFontSize);
+        Button button = Ui.Button(choices, name, string.Empty, Bottom, position, new Vector2(900f, 160f), ButtonStyle.Plain, Theme.TitleFontSize, clickSound: false);
         button.onClick.AddListener(onClick);
         return button.Node.Find("Text")!.GetComponent<Label>()!;
     }

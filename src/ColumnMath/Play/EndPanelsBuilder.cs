@@ -20,10 +20,17 @@ public static class EndPanelsBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    public static FinishUI BuildFinish(Node parent)
+    // Gold with an amber edge that stands 3.6:1 on the white card; an empty place is a grey outline.
+    private static readonly Color StarGold = Color.FromHex("#FFC43D");
+    private static readonly Color StarOutline = Color.FromHex("#B7791F");
+    private static readonly Color StarEmpty = Color.FromHex("#5B6B82");
+
+    /// <summary>The banner covers the whole sum card it is laid over, so no half of the last sum peeks out.</summary>
+    public static FinishUI BuildFinish(Node parent, RectTransform sumCard)
     {
-        Node panel = Ui.Group(parent, "FinishUI");
-        Image card = Ui.Card(panel, "Banner", Centre, new Vector2(0f, 200f), new Vector2(900f, 360f));
+        // The panel takes the card's place, so the banner pops in about the card's own middle.
+        Node panel = Ui.Box(parent, "FinishUI", sumCard.AnchorMin, sumCard.AnchoredPosition, sumCard.SizeDelta + new Vector2(8f, 8f));
+        Image card = Ui.Card(panel, "Banner", Centre, Vector2.Zero, sumCard.SizeDelta + new Vector2(8f, 8f));
         Label text = Ui.Label(card.Node, "Text", Localization.GetTranslation("FinishBanner"), 130f, Theme.PrimaryText);
         text.Bold = true;
         panel.AddComponent<Animation>().AddClip(new AnimationClip(BaseUI.ShowClip, BannerSeconds)
@@ -46,15 +53,16 @@ public static class EndPanelsBuilder
         Image card = Ui.Card(panel, "Window", Top, new Vector2(0f, -820f), new Vector2(1000f, 1480f));
         Node window = card.Node;
         Label title = Ui.Label(window, "Title", Localization.GetTranslation("ScoreTitle"), Theme.TitleFontSize, Theme.Text,
-            Top, new Vector2(0f, -100f), new Vector2(900f, 130f));
+            Top, new Vector2(0f, -85f), new Vector2(900f, 120f));
         title.Bold = true;
 
         ScoreUI score = panel.AddComponent<ScoreUI>();
         score.gameManager = game;
-        score.txtScore = Ui.Label(window, "TxtScore", string.Empty, 200f, Color.White, Top, new Vector2(0f, -310f), new Vector2(900f, 250f));
+        score.earnedStars = BuildStars(window);
+        score.txtScore = Ui.Label(window, "TxtScore", string.Empty, 170f, Color.White, Top, new Vector2(0f, -375f), new Vector2(900f, 190f));
         score.txtScore.Bold = true;
         score.txtScore.Wrap = false;
-        score.txtBand = Ui.Label(window, "TxtBand", string.Empty, Theme.BodyFontSize, Theme.Text, Top, new Vector2(0f, -470f), new Vector2(900f, 80f));
+        score.txtBand = Ui.Label(window, "TxtBand", string.Empty, Theme.BodyFontSize, Theme.Text, Top, new Vector2(0f, -490f), new Vector2(900f, 80f));
         score.txtCorrectAndIncorrect = Figure(window, "CorrectAndIncorrect", "LabelCorrectAndIncorrect", 0);
         score.txtTime = Figure(window, "Time", "LabelTotalTime", 1);
         score.txtTimePerQuestion = Figure(window, "TimePerQuestion", "LabelTimePerQuestion", 2);
@@ -86,6 +94,29 @@ public static class EndPanelsBuilder
         panel.AddComponent<Animation>().AddClip(AnimationClip.PopIn(BaseUI.ShowClip, Theme.ShowDuration));
         panel.SetActive(false);
         return score;
+    }
+
+    // Three places for stars, each an empty outlined star; a won star pops in over it. The middle one is
+    // larger and higher, the way a reward of stars is drawn.
+    private static Node[] BuildStars(Node window)
+    {
+        Node row = Ui.Box(window, "Stars", Top, new Vector2(0f, -220f), new Vector2(600f, 160f));
+        var earned = new Node[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150f : 120f;
+            var position = new Vector2((i - 1) * 175f, i == 1 ? 10f : -12f);
+            StarMark.Star(row, "Empty" + i, new Vector2(0.5f, 0.5f), position, size, Theme.Panel, StarEmpty, 0.07f);
+            Node star = StarMark.Star(row, "Star" + i, new Vector2(0.5f, 0.5f), position, size, StarGold, StarOutline);
+            star.AddComponent<Animation>().AddClip(new AnimationClip(ScoreUI.StarClip, 0.35f)
+            {
+                Scale = t => Vector2.One * Ease.OutBack(t),
+            });
+            star.SetActive(false);
+            earned[i] = star;
+        }
+
+        return earned;
     }
 
     private static Label Figure(Node window, string name, string captionKey, int index)

@@ -40,6 +40,31 @@ public static class GameMarks
         Bar(parent, new Vector2(size * 0.14f, 0f), new Vector2(size * 0.14f, size * 0.46f), color);
     }
 
+    /// <summary>
+    /// The delete key's picture, a tag pointing left with a cross in it (the keyboard's backspace): a word
+    /// would not do in Thai, whose word for erasing, ลบ, is also the word for subtracting.
+    /// </summary>
+    public static Node DeleteSign(Node parent, float size, Color color, Color crossColor)
+    {
+        Node sign = Ui.Box(parent, "DeleteSign", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.56f));
+        float height = size * 0.56f;
+        Node body = Ui.Box(sign, "Body", new Vector2(0.5f, 0.5f), new Vector2(size * 0.12f, 0f), new Vector2(size * 0.76f, height));
+        Ui.Shape(body, color, ImageShape.RoundedRectangle, height * 0.18f).RaycastTarget = false;
+        // The point: a square on its corner whose diagonal is the body's height, centred on the body's left edge.
+        float side = height / MathF.Sqrt(2f);
+        Node point = Ui.Box(sign, "Point", new Vector2(0.5f, 0.5f), new Vector2(size * -0.26f, 0f), new Vector2(side, side));
+        point.RectTransform.Rotation = 45f;
+        Ui.Shape(point, color, ImageShape.Rectangle).RaycastTarget = false;
+        foreach (float turn in new[] { 45f, -45f })
+        {
+            Node stroke = Ui.Box(sign, "Cross", new Vector2(0.5f, 0.5f), new Vector2(size * 0.14f, 0f), new Vector2(height * 0.62f, height * 0.13f));
+            stroke.RectTransform.Rotation = turn;
+            Ui.Shape(stroke, crossColor, ImageShape.Rectangle).RaycastTarget = false;
+        }
+
+        return sign;
+    }
+
     // Dots closer than their radius overlap into a smooth stroke with round ends.
     private static void Stroke(Node mark, Vector2 from, Vector2 to, float thickness, Color color)
     {

@@ -23,9 +23,11 @@ public static class GameSceneBuilder
         game.questionUI = QuestionPanelBuilder.Build(root, game);
         game.controlNormal = ControlsBuilder.BuildKeypad(root, game);
         game.controlEasy = ControlsBuilder.BuildChoices(root, game);
-        CarryDigitManager carry = CarryDigitPanel.Build(root, game.txtNum1);
+        CarryDigitManager carry = CarryDigitPanel.Build(root, game.txtNum1, game.txtNumInput);
+        CarryDigitPanel.BuildHint(root.FindDeep("QuestionCard")!, carry);
+        carry.coveredControls = [game.controlNormal.AddComponent<CanvasGroup>(), game.controlEasy.AddComponent<CanvasGroup>()];
         game.carryDigitManager = carry;
-        game.finishUI = EndPanelsBuilder.BuildFinish(root);
+        game.finishUI = EndPanelsBuilder.BuildFinish(root, root.FindDeep("QuestionCard")!.RectTransform);
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
         game.feedback = BuildFeedback(root, game);
         game.lookHistoriesUI = BuildViewer(root, game, carry);

@@ -37,8 +37,8 @@ public static class PausePanelBuilder
 
     private static void Item(Node card, string name, string key, int index, ButtonStyle style, Action onClick)
     {
-        Button button = Ui.Button(card, name, Localization.GetTranslation(key), Centre,
-            new Vector2(0f, 300f - (index * 175f)), new Vector2(700f, Theme.ButtonHeight), style);
+        Button button = Ui.Localize(Ui.Button(card, name, string.Empty, Centre,
+            new Vector2(0f, 300f - (index * 175f)), new Vector2(700f, Theme.ButtonHeight), style), key);
         button.onClick.AddListener(onClick);
     }
 }

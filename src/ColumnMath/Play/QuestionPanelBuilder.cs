@@ -27,15 +27,18 @@ public static class QuestionPanelBuilder
         BuildTopBar(panel, game);
         BuildCounts(panel, game);
 
-        Image card = Ui.Card(panel, "QuestionCard", Top, new Vector2(0f, -800f), new Vector2(1020f, 860f));
-        Node rows = Ui.Box(card.Node, "SumRows", Centre, new Vector2(0f, 40f), new Vector2(SumRowsWidth, 700f));
-        game.txtNum1 = SumRow(rows, "TxtNum1", 240f);
+        // The card reaches down to just above the keypad, so that a wrong answer's right answer, written under
+        // it, and the worked column's highlight stay on the card.
+        Image card = Ui.Card(panel, "QuestionCard", Top, new Vector2(0f, -812f), new Vector2(1020f, 884f));
+        // The rows sit low enough in the card for the carry digits to stand above the sum, clear of its edge.
+        Node rows = Ui.Box(card.Node, "SumRows", Centre, new Vector2(0f, 12f), new Vector2(SumRowsWidth, 700f));
+        game.txtNum1 = SumRow(rows, "TxtNum1", 225f);
         game.txtNum2 = SumRow(rows, "TxtNum2", 40f);
         game.txtOperator = SumRow(rows, "TxtOperator", 40f);
         game.txtOperator.Color = Color.White;
         Node line = Ui.Box(rows, "RuleLine", Centre, new Vector2(0f, -75f), new Vector2(SumRowsWidth, 12f));
         Ui.Shape(line, Theme.Text, ImageShape.RoundedRectangle, 6f).RaycastTarget = false;
-        game.txtNumInput = SumRow(rows, "TxtNumInput", -190f);
+        game.txtNumInput = SumRow(rows, "TxtNumInput", -180f);
 
         game.btnRightToLeft = Ui.Button(card.Node, "BtnRightToLeft", Localization.GetTranslation("InputType0"),
             new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(700f, 120f), ButtonStyle.Secondary, Theme.SmallFontSize);

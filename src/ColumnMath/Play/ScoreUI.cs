@@ -1,4 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using ColumnMath.Engine.Animation;
+using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
@@ -13,6 +17,7 @@ public sealed class ScoreUI : BaseUI
 {
     public const int HighBand = 75;
     public const int MediumBand = 50;
+    public const string StarClip = "Pop";
 
     public GameManager gameManager = null!;
     public Label txtScore = null!;
@@ -37,6 +42,14 @@ public sealed class ScoreUI : BaseUI
     public AudioClip? sndClap;
     public int percent;
     public AudioClip? currentSndScore;
+
+    /// <summary>The reward: the stars won (one to three, by band) pop into their places with the band's sound.</summary>
+    public Node[] earnedStars = [];
+
+    public int starCount;
+
+    /// <summary>Time between one star popping in and the next.</summary>
+    public float starStagger = 0.18f;
 
     /// <summary>Fills the labels from the game just ended and chooses its band.</summary>
     public void Setup()
@@ -64,23 +77,34 @@ public sealed class ScoreUI : BaseUI
             txtScore.ColorGradient = colorHighScore;
             currentSndScore = sndScore3;
             bandKey = "ScoreBandHigh";
+            starCount = 3;
         }
         else if (percent >= MediumBand)
         {
             txtScore.ColorGradient = colorMediumScore;
             currentSndScore = sndScore2;
             bandKey = "ScoreBandMedium";
+            starCount = 2;
         }
         else
         {
             txtScore.ColorGradient = colorLowScore;
             currentSndScore = sndScore1;
             bandKey = "ScoreBandLow";
+            starCount = 1;
         }
 
         if (txtBand != null)
         {
             txtBand.Text = Localization.GetTranslation(bandKey);
+        }
+
+        // The stars wait, out of sight, for the score screen to sound.
+        foreach (Node star in earnedStars)
+        {
+            star.GetComponent<Animation>()?.Stop();
+            star.RectTransform.LocalScale = Vector2.Zero;
+            star.SetActive(false);
         }
 
         btnRetryMissed?.Node.SetActive(gameManager.missedQuestions.Count > 0);
@@ -91,5 +115,21 @@ public sealed class ScoreUI : BaseUI
     {
         AudioManager.PlaySfx(currentSndScore, 1f, 1f);
         AudioManager.PlaySfx(sndClap, 1f, 1f);
+        StartRoutine(PopStars());
+    }
+
+    private IEnumerator PopStars()
+    {
+        var gap = new WaitForSeconds(starStagger);
+        for (int i = 0; i < Math.Min(starCount, earnedStars.Length); i++)
+        {
+            if (i > 0)
+            {
+                yield return gap;
+            }
+
+            earnedStars[i].SetActive(true);
+            earnedStars[i].GetComponent<Animation>()?.Play(StarClip);
+        }
     }
 }

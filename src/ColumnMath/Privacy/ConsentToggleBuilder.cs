@@ -44,6 +44,7 @@ public static class ConsentToggleBuilder
         button.TargetGraphic = trackImage;
         button.Colors = new ColorBlock(Color.White, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.85f, 0.85f, 1f), Color.White);
         button.onClick.AddListener(toggle.Clicked);
+        Ui.ClickSound(track);
 
         ConsentToggle consentToggle = row.AddComponent<ConsentToggle>();
         consentToggle.toggle = toggle;

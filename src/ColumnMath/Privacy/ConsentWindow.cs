@@ -24,6 +24,9 @@ public sealed class ConsentWindow : BaseUI, IPointerClickHandler
     {
         Show();
         btnClose.Node.SetActive(isDismissible);
+        // Beside Close the title keeps to its left; without Close it is centred on the card.
+        txtTitle.RectTransform.AnchoredPosition = new System.Numerics.Vector2(isDismissible ? ConsentWindowTemplate.TitleShiftBesideClose : 0f, txtTitle.RectTransform.AnchoredPosition.Y);
+        txtTitle.RectTransform.SizeDelta = new System.Numerics.Vector2(isDismissible ? ConsentWindowTemplate.TitleWidthBesideClose : ConsentWindowTemplate.TitleWidthAlone, txtTitle.RectTransform.SizeDelta.Y);
     }
 
     public void Accept() => End(onAccept);

@@ -12,6 +12,10 @@ namespace ColumnMath.Privacy;
 /// <summary>The consent window: two paragraphs, one switch row per kind of consent, accept and close.</summary>
 public static class ConsentWindowTemplate
 {
+    public const float TitleShiftBesideClose = -130f;
+    public const float TitleWidthBesideClose = 680f;
+    public const float TitleWidthAlone = 900f;
+
     public const string TemplatePath = "ConsentWindow";
     public const int SortingOrder = 460;
 
@@ -23,7 +27,7 @@ public static class ConsentWindowTemplate
 
         // The title keeps to the left of the Close button, which sits in the same top row.
         Label title = Ui.Label(card, "TxtTitle", string.Empty, Theme.HeadingFontSize, Theme.Text,
-            new Vector2(0.5f, 1f), new Vector2(-130f, -100f), new Vector2(680f, 120f));
+            new Vector2(0.5f, 1f), new Vector2(TitleShiftBesideClose, -100f), new Vector2(TitleWidthBesideClose, 120f));
         title.Bold = true;
         // The text comes later, in the player's language: a long title shrinks instead of running under Close.
         title.Wrap = false;

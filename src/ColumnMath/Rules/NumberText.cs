@@ -28,6 +28,9 @@ public static class NumberText
         return invisibleString.Replace("%s", Zeros(count), StringComparison.Ordinal) + str;
     }
 
+    /// <summary>The minus as the game writes it wherever a minus shows.</summary>
+    public const string MinusSign = "\u2013";
+
     /// <summary><paramref name="str"/> padded to <paramref name="digit"/> columns (at most the typed answer's width of padding).</summary>
     public static string GetNumberString(string? str, int digit)
     {
@@ -54,7 +57,8 @@ public static class NumberText
 
     private static string BuildOperatorSignString(OperatorType operatorType, int maxDigit)
     {
-        string sign = operatorType == OperatorType.Minus ? "-" : "<size=90%>+</size>";
+        // The fonts have no minus sign (U+2212); the en dash is as wide and as heavy as the plus, the hyphen a fifth of it.
+        string sign = operatorType == OperatorType.Minus ? MinusSign : "<size=90%>+</size>";
         return AddInvisibleString(string.Empty, maxDigit + 1) + sign;
     }
 

@@ -62,6 +62,17 @@ public static class Theme
     public const float CaptionMargin = 30f;
     public const float CaptionMarginVertical = 4f;
 
+    // Forms: a caption above each control, the same gap under every caption, a wider one between rows, and
+    // the rows kept clear of the card's rounded edge.
+    public const float CaptionFontSize = 36f;
+    // Tall enough for a Thai line at the caption size, with its marks above and below.
+    public const float CaptionHeight = 58f;
+    public const float CaptionGap = 4f;
+    public const float FormRowGap = 12f;
+    public const float FormPadding = 24f;
+    public const float FormControlHeight = 120f;
+    public const float FormRowStep = CaptionHeight + CaptionGap + FormControlHeight + FormRowGap;
+
     public const float TitleFontSize = 96f;
     public const float HeadingFontSize = 72f;
     public const float BodyFontSize = 52f;

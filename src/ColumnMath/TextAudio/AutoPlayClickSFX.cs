@@ -5,7 +5,7 @@ using ColumnMath.Engine.UI;
 
 namespace ColumnMath.TextAudio;
 
-/// <summary>Plays a click when the button on its node is pressed.</summary>
+/// <summary>Plays a click when the button on its node is pressed, or the dropdown on its node is opened.</summary>
 public sealed class AutoPlayClickSFX : Component
 {
     public AudioClip? sfx;
@@ -24,10 +24,12 @@ public sealed class AutoPlayClickSFX : Component
     {
         // Listening to the button keeps the button the one receiver of the pointer click.
         GetComponent<Button>()?.onClick.AddListener(OnClicked);
+        GetComponent<Dropdown>()?.onListShown.AddListener(OnClicked);
     }
 
     protected override void OnDestroy()
     {
         GetComponent<Button>()?.onClick.RemoveListener(OnClicked);
+        GetComponent<Dropdown>()?.onListShown.RemoveListener(OnClicked);
     }
 }

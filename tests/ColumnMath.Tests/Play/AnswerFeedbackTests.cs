@@ -100,6 +100,25 @@ public sealed class AnswerFeedbackTests
         Assert.Equal("2 | 4", player.Game.txtQuestionNum.Text);
     }
 
+    // The keypad key tapped last keeps the focus; the key that goes on past the feedback must not also
+    // press it once the keypad is back, which would check the next question's empty answer.
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void The_key_that_goes_on_does_not_also_press_the_focused_submit_key(KeyCode key)
+    {
+        using var player = new GamePlayer(TwoDigits());
+        player.WaitForPlaying();
+        player.SubmitAndLook(); // a tap on Submit: it keeps the focus
+        player.Host.RunFrame();
+        player.Host.PressKey(key);
+
+        Assert.False(player.FeedbackWaiting);
+        Assert.Equal(InGameState.Playing, GamePlayer.State);
+        Assert.Equal("2 | 4", player.Game.txtQuestionNum.Text);
+        Assert.Equal(1, player.Game.incorrectCount);
+    }
+
     // A right answer gets its tick and the next question in the same frame, as without feedback.
     [Fact]
     public void A_right_answer_gets_a_tick_and_the_next_question_at_once()

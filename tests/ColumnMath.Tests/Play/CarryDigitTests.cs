@@ -113,7 +113,15 @@ public sealed class CarryDigitTests : IDisposable
         Assert.True(Carry.IsShowing);
         Assert.Equal(0, Carry.currentId);
         Assert.NotNull(Carry.digitMask);
-        Assert.Equal(fx.Positions(0).Column, Carry.digitMask!.RectTransform.Position);
+
+        // The highlight stands on the column and spans it whole: from above the carry slot down past the
+        // answer row's digits (here 1000 units under the upper row's 1400).
+        (Vector2 slot, Vector2 column) = fx.Positions(0);
+        Rect mask = Carry.digitMask!.RectTransform.WorldRect;
+        Assert.Equal(column.X, mask.Center.X, 0.01f);
+        Assert.True(mask.YMax > slot.Y, $"the highlight's top {mask.YMax} is under the slot at {slot.Y}");
+        float answerDigitsBottom = column.Y - 400f - (fx.TxtNum1.GetCharacter(0).Box.Height / 2f);
+        Assert.Equal(answerDigitsBottom, mask.Y, 0.5f);
         fx.Host.PressKey(KeyCode.Keypad1);
         Assert.Equal("1", Carry.GetSlotText(0));
     }

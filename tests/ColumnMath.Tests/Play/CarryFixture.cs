@@ -165,7 +165,7 @@ public sealed class CarryFixture : IQuestionHistorySource, IDisposable
         ScorePanel = score.AddComponent<BaseUI>();
         score.SetActive(false);
 
-        Carry = CarryDigitPanel.Build(root, TxtNum1);
+        Carry = CarryDigitPanel.Build(root, TxtNum1, TxtNumInput);
         Carry.inGameState = () => State;
         Carry.currentOperator = () => Operator;
         Carry.sfxKeypad = GameSounds.KeyClick;

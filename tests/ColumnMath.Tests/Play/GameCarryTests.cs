@@ -119,7 +119,8 @@ public sealed class GameCarryTests
 
         mark = CarryFixture.LastVoice;
         Assert.True(player.Host.Click(player.Game.questionUI.btnPause.Node));
-        Assert.Empty(CarryFixture.ClicksSince(mark));
+        // The pause button's own click at its own pitch, and not the keypad's closing sound (0.7).
+        Assert.Equal([1f], CarryFixture.ClicksSince(mark));
 
         Assert.True(player.IsShowing("PauseUI"));
         Assert.False(carry.IsShowing);

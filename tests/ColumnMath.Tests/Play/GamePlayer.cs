@@ -21,10 +21,11 @@ namespace ColumnMath.Tests.Play;
 public sealed class GamePlayer : IDisposable
 {
     public GamePlayer(BaseRule? rule, int seed = 1, InputType inputType = InputType.RightToLeft, bool? analyticsConsent = null, bool withSound = false,
-        float frameTime = 1f / 60f, int systemLanguage = 10)
+        string? dataFolder = null, float frameTime = 1f / 60f, int systemLanguage = 10)
     {
         Host = HeadlessGame.Start(new HeadlessHostOptions
         {
+            DataFolder = dataFolder,
             RandomSeed = seed,
             FrameTime = frameTime,
             SystemLanguage = systemLanguage,
@@ -91,7 +92,7 @@ public sealed class GamePlayer : IDisposable
 
     public int Lower => int.Parse(Visible(Game.txtNum2), CultureInfo.InvariantCulture);
 
-    public bool IsMinus => Visible(Game.txtOperator) == "-";
+    public bool IsMinus => Visible(Game.txtOperator) == "\u2013";
 
     /// <summary>The result of the sum on the screen, worked out from what is shown.</summary>
     public int ShownResult => IsMinus ? Upper - Lower : Upper + Lower;

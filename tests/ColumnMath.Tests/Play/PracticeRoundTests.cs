@@ -159,7 +159,7 @@ public sealed class PracticeRoundTests
         public GameManager Game => host.Get("GameCanvas").GetComponent<GameManager>()!;
 
         public PracticeQuestion Shown => new(
-            GamePlayer.Visible(Game.txtOperator) == "-" ? OperatorType.Minus : OperatorType.Plus,
+            GamePlayer.Visible(Game.txtOperator) == "\u2013" ? OperatorType.Minus : OperatorType.Plus,
             Number(Game.txtNum1),
             Number(Game.txtNum2));
 

@@ -64,6 +64,71 @@ public sealed class ScoreAndHistoryTests
         Assert.Equal(Utils.GetTimeStringFromSecond(player.Game.slowestTimeUsed, true), score.txtSlowestAns.Text);
     }
 
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(4, 3, 3)]
+    [InlineData(4, 2, 2)]
+    [InlineData(4, 1, 1)]
+    [InlineData(1, 0, 1)]
+    public void The_stars_won_for_the_band_pop_in_with_the_band_sound_one_after_another(int questions, int right, int stars)
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = RuleType.OneDigit, totalQuestion = questions }, withSound: true);
+        player.WaitForPlaying();
+        for (int q = 0; q < questions; q++)
+        {
+            if (q < right)
+            {
+                player.AnswerRight(InputType.RightToLeft);
+            }
+            else
+            {
+                player.Submit();
+            }
+        }
+
+        ScoreUI score = player.Game.scoreUI;
+        var backend = (SilentAudioBackend)AudioSystem.Backend;
+        int? soundFrame = null, firstStarFrame = null, secondStarFrame = null;
+        for (int frame = 0; frame < 600 && secondStarFrame == null; frame++)
+        {
+            player.Host.RunFrame();
+            soundFrame ??= backend.Voices.Values.Any(v => v.Clip == score.currentSndScore) ? frame : null;
+            firstStarFrame ??= score.earnedStars[0].ActiveSelf ? frame : null;
+            secondStarFrame ??= score.earnedStars[1].ActiveSelf ? frame : null;
+            if (stars == 1 && firstStarFrame != null && frame > firstStarFrame + 60)
+            {
+                break;
+            }
+        }
+
+        Assert.Equal(stars, score.starCount);
+        Assert.NotNull(soundFrame);
+        Assert.Equal(soundFrame, firstStarFrame);
+        Assert.Equal(stars >= 2, secondStarFrame != null);
+        if (secondStarFrame != null)
+        {
+            Assert.True(secondStarFrame > firstStarFrame, "the second star pops with the first");
+        }
+
+        player.Host.RunFor(1f);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), score.earnedStars.Select(s => s.ActiveSelf));
+        Assert.All(score.earnedStars.Take(stars), s => Assert.Equal(System.Numerics.Vector2.One, s.RectTransform.LocalScale));
+    }
+
+    [Fact]
+    public void The_finish_banner_covers_the_whole_sum_card()
+    {
+        using var player = new GamePlayer(new BaseRule { gameoverWhenIncorrect = true });
+        player.WaitForPlaying();
+        player.Submit();
+        player.Host.RunFor(EndPanelsBuilder.BannerSeconds * 0.5f);
+
+        Rect banner = player.Host.Get("GameCanvas/FinishUI/Banner").RectTransform.WorldRect;
+        Rect card = player.Host.Get("GameCanvas/QuestionUI/QuestionCard").RectTransform.WorldRect;
+        Assert.True(banner.X <= card.X && banner.Y <= card.Y && banner.XMax >= card.XMax && banner.YMax >= card.YMax,
+            $"the banner {banner} leaves part of the card {card} showing");
+    }
+
     [Fact]
     public void The_finish_banner_plays_before_the_score_screen_and_hides_itself()
     {

@@ -25,6 +25,20 @@ public sealed class ShowHowTests
             [["", "1"], ["", "1"], ["", "1"]]
         },
         {
+            OperatorType.Plus, 95, 7, 92,
+            "In the tens column the carried 1 was left out.",
+            ["5 + 7 = 12: write 2, carry 1", "9 + 1 = 10: write 0, carry 1", "Write the carried 1 in the hundreds column.", "Done: the answer is 102."],
+            ["2", "02", "102", "102"],
+            [["", "1", ""], ["", "1", "1"], ["", "1", "1"], ["", "1", "1"]]
+        },
+        {
+            OperatorType.Plus, 905, 3, 98,
+            "A digit is missing: the tens column was left out.",
+            ["5 + 3 = 8: write 8", "Nothing to add: write 0", "Nothing to add: write 9", "Done: the answer is 908."],
+            ["8", "08", "908", "908"],
+            [["", "", ""], ["", "", ""], ["", "", ""], ["", "", ""]]
+        },
+        {
             OperatorType.Minus, 1000, 1, 1_999,
             "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
             [

@@ -66,10 +66,10 @@ public class NumberTextTests
     }
 
     [Theory]
-    [InlineData(OperatorType.Minus, 3, 4, "-")]
+    [InlineData(OperatorType.Minus, 3, 4, "\u2013")]
     [InlineData(OperatorType.Plus, 3, 4, "<size=90%>+</size>")]
     [InlineData(OperatorType.Plus, 9, 10, "<size=90%>+</size>")]
-    [InlineData(OperatorType.Minus, 10, 11, "-")]
+    [InlineData(OperatorType.Minus, 10, 11, "\u2013")]
     public void The_sign_stands_one_column_left_of_the_question(OperatorType op, int maxDigit, int zeros, string sign)
     {
         Assert.Equal(Invisible(zeros) + sign, NumberText.GetOperatorSignString(op, maxDigit));

@@ -57,13 +57,13 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(loadFrames * Frame, loadedAt - clickedAt, 3);
         Assert.NotNull(hiddenAt);
 
-        // The frame that sees the load done and the one its zero wait ends in come on top of the minimum.
+        // The frame that sees the load done comes on top of the minimum.
         double extra = hiddenAt.Value - loadedAt;
-        Assert.InRange(extra, expectedExtra, expectedExtra + (2 * Frame) + 1e-4);
+        Assert.InRange(extra, expectedExtra, expectedExtra + Frame + 1e-4);
         if (expectedExtra == 0)
         {
-            // The new scene runs its first frame under the loading screen, which is gone in the next one.
-            Assert.Equal(loadedFrame + 2, hiddenFrame);
+            // With a minimum of 0 the loading screen is gone in the frame after the scene finished loading.
+            Assert.Equal(loadedFrame + 1, hiddenFrame);
         }
 
         Assert.Equal([target], run.Host.LoadedScenes);

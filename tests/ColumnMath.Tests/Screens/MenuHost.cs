@@ -63,6 +63,13 @@ public sealed class MenuHost : IDisposable
         Host.RunFrame();
         int index = dropdown.GetDropDownIdFromValue(value);
         Assert.True(index >= 0, $"no entry {value}");
+        // A long list shows part of its rows: the wheel brings the wanted one into view.
+        DropdownList list = dropdown.dropdown.List!;
+        for (int turns = 0; turns < dropdown.Count && !dropdown.dropdown.ListItems[index].Node.ActiveInHierarchy; turns++)
+        {
+            Host.Scroll(index < list.FirstVisible ? 1f : -1f, list.RectTransform.WorldRect.Center);
+        }
+
         Assert.True(Host.Click(dropdown.dropdown.ListItems[index].Node), "the row is covered");
         Host.RunFrame();
     }

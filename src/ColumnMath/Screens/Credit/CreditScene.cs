@@ -34,9 +34,9 @@ public static class CreditScene
 
         float y = 0f;
         Node titleEn = GameTitle.Build(roll, "GameTitleEN", GameTitle.EnglishText, new Vector2(0.5f, 1f),
-            new Vector2(0f, -180f), new Vector2(900f, 300f));
+            new Vector2(0f, -180f), new Vector2(900f, 300f), tappable: true);
         Node titleTh = GameTitle.Build(roll, "GameTitleTH", GameTitle.ThaiText, new Vector2(0.5f, 1f),
-            new Vector2(0f, -180f), new Vector2(900f, 300f));
+            new Vector2(0f, -180f), new Vector2(900f, 300f), tappable: true);
         y -= 460f;
 
         y = Entry(roll, y, "CreditHeadingDesign", "CreditTeamName");

@@ -57,7 +57,8 @@ public sealed class CreditUI : BaseUI
             return;
         }
 
-        if ((Input.GetPointerDown() || Input.GetKeyUp(KeyCode.Escape)) && Vars.GameState == GameState.Credit)
+        // A tap closes the credits, except a tap on the title, which makes it shine.
+        if (((Input.GetPointerDown() && !PointerOnTitle()) || Input.GetKeyUp(KeyCode.Escape)) && Vars.GameState == GameState.Credit)
         {
             StartRoutine(Closing());
             return;
@@ -80,6 +81,19 @@ public sealed class CreditUI : BaseUI
         {
             StartRoutine(Closing());
         }
+    }
+
+    private bool PointerOnTitle()
+    {
+        for (Node? n = UiTree.Raycast(Input.PointerPosition)?.Node; n != null; n = n.Parent)
+        {
+            if (n == gameTitleEN || n == gameTitleTH)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private IEnumerator StartSequence()

@@ -24,7 +24,9 @@ public sealed class AnimateShineEffect : Component
         button?.onClick.AddListener(OnGameTitleClicked);
     }
 
-    protected override void Start() => StartRoutine(FirstBurst());
+    // Each time it is shown, not only the first: a hidden title's routines stop (the credits hide their roll
+    // between showings), and a title shown again must shine again.
+    protected override void OnEnable() => StartRoutine(FirstBurst());
 
     public void OnGameTitleClicked()
     {

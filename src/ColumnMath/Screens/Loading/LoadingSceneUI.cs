@@ -140,14 +140,12 @@ public sealed class LoadingSceneUI : BaseUI
             yield return null;
         }
 
+        // The loop ends in the frame after the load: with nothing left of the minimum the screen goes now,
+        // in that frame, not one later.
         float wait = loadingTime - usedTime;
         if (wait > 0f)
         {
             yield return new WaitForSecondsRealtime(wait);
-        }
-        else
-        {
-            yield return null;
         }
 
         Hide();

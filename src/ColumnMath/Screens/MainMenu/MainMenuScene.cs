@@ -51,6 +51,7 @@ public static class MainMenuScene
             Button toy = digit.Node.AddComponent<Button>();
             toy.Navigable = false;
             toy.onClick.AddListener(() => ui.OnNumberClicked(id));
+            Ui.ClickSound(digit.Node);
             ui.txtNums.Add(digit);
         }
 
@@ -61,14 +62,14 @@ public static class MainMenuScene
         plus.onClick.AddListener(ui.PlayGamePlus);
         Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "–");
         minus.onClick.AddListener(ui.PlayGameMinus);
-        Ui.Button(root, "BtnCustom", Localization.GetTranslation("MenuCustomGame"), Top, new Vector2(0f, -1100f),
-            new Vector2(860f, 170f)).onClick.AddListener(ui.PlayCustomGame);
-        Ui.Button(root, "BtnStatistics", Localization.GetTranslation("MenuStatistics"), Top, new Vector2(-222f, -1290f),
-            new Vector2(415f, 170f), ButtonStyle.Secondary).onClick.AddListener(ui.ShowStatistics);
-        Ui.Button(root, "BtnOption", Localization.GetTranslation("MenuOptions"), Top, new Vector2(222f, -1290f),
-            new Vector2(415f, 170f), ButtonStyle.Secondary).onClick.AddListener(ui.ShowOption);
-        Ui.Button(root, "BtnExit", Localization.GetTranslation("MenuExit"), Top, new Vector2(0f, -1480f),
-            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.ExitGame);
+        Ui.Localize(Ui.Button(root, "BtnCustom", string.Empty, Top, new Vector2(0f, -1100f),
+            new Vector2(860f, 170f)), "MenuCustomGame").onClick.AddListener(ui.PlayCustomGame);
+        Ui.Localize(Ui.Button(root, "BtnStatistics", string.Empty, Top, new Vector2(-222f, -1290f),
+            new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
+        Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
+            new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
+        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(0f, -1480f),
+            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
 
         ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));
@@ -92,7 +93,7 @@ public static class MainMenuScene
     // A big button in an operator's colour, its sign in a white disc at the left.
     private static Button MenuButton(Node root, string name, string captionKey, float y, float width, Color color, string sign)
     {
-        Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), Top, new Vector2(0f, y), new Vector2(width, 170f));
+        Button button = Ui.Localize(Ui.Button(root, name, string.Empty, Top, new Vector2(0f, y), new Vector2(width, 170f)), captionKey);
         button.Colors = new ColorBlock(color, Color.Lerp(color, Color.White, 0.2f), Color.Lerp(color, Color.Black, 0.15f), Theme.Disabled);
         button.Node.Find("Text")!.GetComponent<Label>()!.Color = Theme.TextOnDeep;
         Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));

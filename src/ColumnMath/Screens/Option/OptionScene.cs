@@ -73,7 +73,8 @@ public static partial class OptionScene
             new Vector2(0.5f, 1f), new Vector2(-250f, y), new Vector2(RowLabelWidth, 130f), TextAlignment.Left);
         label.Bold = true;
 
-        // Long captions (the Thai typing direction) shrink to one line rather than breaking inside a word.
+        // Long captions (the Thai typing direction) shrink to one line rather than break onto the control.
+        label.Wrap = false;
         label.AutoSize = true;
         label.FontSizeMin = 30f;
         label.FontSizeMax = RowFontSize;

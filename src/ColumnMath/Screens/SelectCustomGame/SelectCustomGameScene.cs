@@ -10,7 +10,6 @@ namespace ColumnMath.Screens.SelectCustomGame;
 /// <summary>The scene "SelectCustomGame": one card with a row per element of the rule, then back and play.</summary>
 public static class SelectCustomGameScene
 {
-    private const float RowStep = 185f;
     private const float ControlWidth = 920f;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -22,8 +21,12 @@ public static class SelectCustomGameScene
         Ui.Sky(root);
         SelectCustomGameUI ui = root.AddComponent<SelectCustomGameUI>();
         root.AddComponent<SelectableGroup>();
-        Ui.Heading(root, Localization.GetTranslation("CustomGameTitle"), Theme.Text).RectTransform.AnchoredPosition = new Vector2(0f, -100f);
-        Node card = Ui.Card(root, "Rule", Top, new Vector2(0f, -935f), new Vector2(1000f, 1490f)).Node;
+        Ui.Localize(Ui.Heading(root, string.Empty, Theme.Text), "CustomGameTitle").RectTransform.AnchoredPosition = new Vector2(0f, -80f);
+        // Eight rows between the heading and the two buttons under the card.
+        const int Rows = 8;
+        const float CardHeight = (2 * Theme.FormPadding) + (Rows * Theme.FormRowStep) - Theme.FormRowGap;
+        Node card = Ui.Card(root, "Rule", Top, new Vector2(0f, -158f - (CardHeight / 2f)), new Vector2(1000f, CardHeight)).Node;
+        card.AddComponent<CaptionSet>();
 
         ui.drpPreset = DropdownRow(card, 0, "LabelNumberSize", "DrpPreset");
         ui.drpDifficult = DropdownRow(card, 1, "LabelAnswerMode", "DrpDifficult");
@@ -52,23 +55,26 @@ public static class SelectCustomGameScene
         ui.txtGameTimeLimit.onEndEdit.AddListener(_ => ui.OnTxtGameTimeLimitEndEdit());
         ui.txtQuestionTimeLimit.onEndEdit.AddListener(_ => ui.OnTxtQuestionTimeLimitEndEdit());
 
-        Ui.Button(root, "BtnBack", Localization.GetTranslation("Back"), Bottom, new Vector2(-300f, 120f),
-            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.Close);
-        Ui.Button(root, "BtnPlay", Localization.GetTranslation("Play"), Bottom, new Vector2(200f, 120f),
-            new Vector2(580f, Theme.ButtonHeight)).onClick.AddListener(ui.OnBtnPlayClicked);
+        Ui.Localize(Ui.Button(root, "BtnBack", string.Empty, Bottom, new Vector2(-300f, 90f),
+            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(ui.Close);
+        Ui.Localize(Ui.Button(root, "BtnPlay", string.Empty, Bottom, new Vector2(200f, 90f),
+            new Vector2(580f, Theme.ButtonHeight)), "Play").onClick.AddListener(ui.OnBtnPlayClicked);
     }
 
     private static QmDropdown DropdownRow(Node parent, int row, string captionKey, string name)
     {
-        Ui.Caption(parent, "Label" + name[3..], Localization.GetTranslation(captionKey), Top, new Vector2(0f, CaptionY(row)), ControlWidth);
-        return Ui.Dropdown(parent, name, Top, new Vector2(0f, CaptionY(row) - 95f), new Vector2(ControlWidth, 120f));
+        Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, 0f, ControlTop(row), ControlWidth), captionKey);
+        return Ui.Dropdown(parent, name, Top, new Vector2(0f, ControlTop(row) - (Theme.FormControlHeight / 2f)),
+            new Vector2(ControlWidth, Theme.FormControlHeight));
     }
 
     private static InputField FieldRow(Node parent, int row, string captionKey, string name, float x, float width)
     {
-        Ui.Caption(parent, "Label" + name[3..], Localization.GetTranslation(captionKey), Top, new Vector2(x, CaptionY(row)), width);
-        return Ui.NumberField(parent, name, Top, new Vector2(x, CaptionY(row) - 95f), new Vector2(width, 120f));
+        Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, x, ControlTop(row), width), captionKey);
+        return Ui.NumberField(parent, name, Top, new Vector2(x, ControlTop(row) - (Theme.FormControlHeight / 2f)),
+            new Vector2(width, Theme.FormControlHeight));
     }
 
-    private static float CaptionY(int row) => -40f - (row * RowStep);
+    private static float ControlTop(int row) =>
+        -Theme.FormPadding - Theme.CaptionHeight - Theme.CaptionGap - (row * Theme.FormRowStep);
 }

@@ -21,13 +21,18 @@ public static class SelectNormalGameScene
         Ui.Sky(root);
         SelectNormalGameUI ui = root.AddComponent<SelectNormalGameUI>();
         root.AddComponent<SelectableGroup>();
-        Ui.Heading(root, Localization.GetTranslation("SelectGameTitle"), Theme.Text);
+        Ui.Localize(Ui.Heading(root, string.Empty, Theme.Text), "SelectGameTitle");
 
-        Node card = Ui.Card(root, "Choices", Top, new Vector2(0f, -420f), new Vector2(1000f, 400f)).Node;
-        Ui.Caption(card, "LabelOperator", Localization.GetTranslation("LabelOperator"), Top, new Vector2(0f, -50f), 900f);
-        ui.drpOperator = Ui.Dropdown(card, "DrpOperator", Top, new Vector2(0f, -140f), new Vector2(920f, 130f));
-        Ui.Caption(card, "LabelAnswerMode", Localization.GetTranslation("LabelAnswerMode"), Top, new Vector2(0f, -240f), 900f);
-        ui.drpDifficult = Ui.Dropdown(card, "DrpDifficult", Top, new Vector2(0f, -330f), new Vector2(920f, 130f));
+        const float CardHeight = (2 * Theme.FormPadding) + (2 * Theme.FormRowStep) - Theme.FormRowGap;
+        Node card = Ui.Card(root, "Choices", Top, new Vector2(0f, -200f - (CardHeight / 2f)), new Vector2(1000f, CardHeight)).Node;
+        card.AddComponent<CaptionSet>();
+        const float FirstTop = -Theme.FormPadding - Theme.CaptionHeight - Theme.CaptionGap;
+        const float SecondTop = FirstTop - Theme.FormRowStep;
+        var control = new Vector2(920f, Theme.FormControlHeight);
+        Ui.Localize(Ui.Caption(card, "LabelOperator", string.Empty, Top, 0f, FirstTop, 900f), "LabelOperator");
+        ui.drpOperator = Ui.Dropdown(card, "DrpOperator", Top, new Vector2(0f, FirstTop - (control.Y / 2f)), control);
+        Ui.Localize(Ui.Caption(card, "LabelAnswerMode", string.Empty, Top, 0f, SecondTop, 900f), "LabelAnswerMode");
+        ui.drpDifficult = Ui.Dropdown(card, "DrpDifficult", Top, new Vector2(0f, SecondTop - (control.Y / 2f)), control);
         ui.drpOperator.onValueChanged.AddListener(ui.OnOperatorChanged);
 
         var details = new List<CanvasGroup>();
@@ -37,10 +42,10 @@ public static class SelectNormalGameScene
         ui.txtSixDigitDetail = Preset(root, "BtnPlaySixDigit", "SixDigitRuleType", 3, ui.OnBtnPlaySixDigitClicked, details);
         ui.txtSevenDigitDetail = Preset(root, "BtnPlaySevenDigit", "SevenDigitRuleType", 4, ui.OnBtnPlaySevenDigitClicked, details);
 
-        Ui.Button(root, "BtnBack", Localization.GetTranslation("Back"), Bottom, new Vector2(-300f, 130f),
-            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain).onClick.AddListener(ui.Close);
-        Ui.Button(root, "BtnCustom", Localization.GetTranslation("MenuCustomGame"), Bottom, new Vector2(200f, 130f),
-            new Vector2(580f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize).onClick.AddListener(ui.OnBtnPlayCustomClicked);
+        Ui.Localize(Ui.Button(root, "BtnBack", string.Empty, Bottom, new Vector2(-300f, 130f),
+            new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(ui.Close);
+        Ui.Localize(Ui.Button(root, "BtnCustom", string.Empty, Bottom, new Vector2(200f, 130f),
+            new Vector2(580f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize), "MenuCustomGame").onClick.AddListener(ui.OnBtnPlayCustomClicked);
 
         Ui.AddFadeClips(root.AddComponent<Animation>(), Panels.BaseUI.ShowClip, Panels.BaseUI.HideClip, details);
     }
@@ -48,11 +53,11 @@ public static class SelectNormalGameScene
     // A big button with the size on top and what it plays underneath.
     private static Label Preset(Node root, string name, string captionKey, int row, Action onClick, List<CanvasGroup> details)
     {
-        Button button = Ui.Button(root, name, Localization.GetTranslation(captionKey), Top,
-            new Vector2(0f, -740f - (row * 200f)), new Vector2(1000f, 180f));
+        Button button = Ui.Localize(Ui.Button(root, name, string.Empty, Top,
+            new Vector2(0f, -755f - (row * 200f)), new Vector2(1000f, 180f)), captionKey);
         RectTransform caption = button.Node.Find("Text")!.RectTransform;
-        caption.OffsetMin = new Vector2(0f, 80f);
-        caption.OffsetMax = new Vector2(0f, -10f);
+        caption.OffsetMin = new Vector2(Theme.CaptionMargin, 80f);
+        caption.OffsetMax = new Vector2(-Theme.CaptionMargin, -10f);
         Label detail = Ui.Label(button.Node, "Detail", string.Empty, Theme.SmallFontSize, Theme.TextOnButton);
         detail.RectTransform.OffsetMin = new Vector2(30f, 15f);
         detail.RectTransform.OffsetMax = new Vector2(-30f, -100f);

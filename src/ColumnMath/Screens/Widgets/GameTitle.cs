@@ -28,7 +28,7 @@ public static class GameTitle
 
         Node signs = Ui.Box(title, "Signs", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 80f));
         Ui.Label(signs, "Plus", "+", 80f, Theme.Addition, new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 90f)).Bold = true;
-        Ui.Label(signs, "Minus", "-", 80f, Theme.Subtraction, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 90f)).Bold = true;
+        Ui.Label(signs, "Minus", Rules.NumberText.MinusSign, 80f, Theme.Subtraction, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 90f)).Bold = true;
 
         Label label = Ui.Label(title, "Text", text, text == EnglishText ? 120f : 92f, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(size.X - 60f, size.Y - 100f), TextAlignment.Center);
@@ -43,6 +43,7 @@ public static class GameTitle
             Button shine = title.AddComponent<Button>();
             shine.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
             shine.Navigable = false;
+            Ui.ClickSound(title);
         }
 
         title.AddComponent<ShineEffect>();

@@ -14,14 +14,23 @@ public sealed class QmDropdown : Component
     public Dropdown dropdown = null!;
     public bool autoHeight = true;
     public float height = 30f;
+    public float dropdownListHeight = 150f;
+    public float checkmarkSize = 20f;
     public Vector2 arrowPosition = new(-15f, 0f);
     public string? font;
     public int fontSize = 14;
     public Button? btnPrev;
     public Button? btnNext;
     public RectTransform? dropdownRect;
+    public RectTransform? contentRect;
+    public RectTransform? itemRect;
+    public RectTransform? itemCheckmarkRect;
     public RectTransform? arrow;
+    public RectTransform? scrollbar;
+    public RectTransform? scrollbarSlideArea;
+    public RectTransform? scrollbarHandle;
     public Label? captionText;
+    public Label? itemText;
 
     public readonly EngineEvent onValueChanged = new();
 
@@ -139,6 +148,7 @@ public sealed class QmDropdown : Component
         }
     }
 
+    /// <summary>Lays out the box and the list template from the widget's size and the size settings.</summary>
     public void UpdateDropdown()
     {
         RectTransform target = dropdownRect ?? dropdown.RectTransform;
@@ -156,19 +166,58 @@ public sealed class QmDropdown : Component
         }
 
         // Rows are never shorter than a child's finger needs, whatever the widget's own height.
-        dropdown.ItemHeight = Math.Max(rowHeight, Theme.MinTouchHeight);
-        dropdown.ItemFontSize = fontSize;
+        rowHeight = Math.Max(rowHeight, Theme.MinTouchHeight);
+        if (contentRect != null)
+        {
+            SetRowSize(contentRect, rowHeight);
+        }
+
+        if (itemRect != null)
+        {
+            SetRowSize(itemRect, rowHeight);
+        }
+
+        RectTransform list = dropdown.Template.Root.RectTransform;
+        list.SizeDelta = new Vector2(list.SizeDelta.X, dropdownListHeight);
+        list.AnchoredPosition = Vector2.Zero;
+        if (itemCheckmarkRect != null)
+        {
+            itemCheckmarkRect.SizeDelta = new Vector2(checkmarkSize, checkmarkSize);
+            itemCheckmarkRect.AnchoredPosition = Vector2.Zero;
+        }
+
+        if (itemText != null)
+        {
+            RectTransform text = itemText.RectTransform;
+            text.OffsetMin = new Vector2(checkmarkSize, text.OffsetMin.Y);
+            UseFont(itemText);
+        }
+
         if (captionText != null)
         {
-            captionText.FontName = font;
-            captionText.FontSize = fontSize;
-            captionText.FontSizeMax = fontSize;
-            captionText.AutoSize = true;
+            UseFont(captionText);
         }
 
         if (arrow != null)
         {
             arrow.AnchoredPosition = arrowPosition;
+        }
+
+        if (scrollbar != null)
+        {
+            scrollbar.AnchoredPosition = Vector2.Zero;
+        }
+
+        if (scrollbarSlideArea != null)
+        {
+            scrollbarSlideArea.OffsetMin = new Vector2(10f, 10f);
+            scrollbarSlideArea.OffsetMax = new Vector2(-10f, -10f);
+        }
+
+        if (scrollbarHandle != null)
+        {
+            scrollbarHandle.OffsetMin = new Vector2(-10f, -10f);
+            scrollbarHandle.OffsetMax = new Vector2(10f, 10f);
         }
 
         laidOutSize = rectTransform.Size;
@@ -188,12 +237,12 @@ public sealed class QmDropdown : Component
 
     protected override void OnDestroy() => dropdown.onValueChanged.RemoveAllListeners();
 
-    // Looks for the nearest usable entry in the direction first and selects only that one, so no
-    // unusable entry is ever selected on the way; with no usable entry the selection stays.
+    // Each step selects the entry it lands on, a locked one too, and steps on from a locked one, so the
+    // screens hear every entry passed; with no usable entry at all the selection stays where it is.
     private void Step(int direction)
     {
         int count = Count;
-        if (count == 0)
+        if (count == 0 || !data.Exists(d => d.isInteractable))
         {
             return;
         }
@@ -211,11 +260,27 @@ public sealed class QmDropdown : Component
                 index = 0;
             }
 
+            SelectData(index);
             if (data[index].isInteractable)
             {
-                SelectData(index);
                 return;
             }
         }
+    }
+
+    private void UseFont(Label label)
+    {
+        label.FontName = font;
+        label.FontSize = fontSize;
+        label.FontSizeMax = fontSize;
+        label.FontSizeMin = Math.Min(label.FontSizeMin, fontSize);
+        label.AutoSize = true;
+    }
+
+    private static void SetRowSize(RectTransform rect, float rowHeight)
+    {
+        rect.SetSizeWithCurrentAnchors(true, rect.Size.X);
+        rect.SetSizeWithCurrentAnchors(false, rowHeight);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

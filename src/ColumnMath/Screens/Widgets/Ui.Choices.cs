@@ -30,6 +30,7 @@ public static partial class Ui
         Dropdown dropdown = box.AddComponent<Dropdown>();
         dropdown.TargetGraphic = image;
         dropdown.Colors = new ColorBlock(Color.White, Theme.SkyBottom, Theme.SkyTop, Theme.Disabled);
+        ClickSound(box);
 
         var captionNode = new Node("Label", box);
         captionNode.RectTransform.Stretch();
@@ -58,6 +59,24 @@ public static partial class Ui
         widget.fontSize = (int)Theme.BodyFontSize;
         widget.btnPrev = prev;
         widget.btnNext = next;
+
+        // The list shows up to five and a half rows' worth of height (whole rows only), so a longer list
+        // scrolls; its check mark gets a square of its own so the entry's text stands clear of it.
+        DropdownTemplate template = dropdown.Template;
+        template.SetPadding(Theme.SmallSpacing);
+        widget.dropdownListHeight = (Theme.MinTouchHeight * 5.5f) + (2f * Theme.SmallSpacing);
+        widget.checkmarkSize = 72f;
+        widget.contentRect = template.Content;
+        widget.itemRect = template.Item;
+        widget.itemCheckmarkRect = template.ItemCheckmark;
+        widget.itemText = template.ItemLabel;
+        widget.scrollbar = template.Scrollbar;
+        widget.scrollbarSlideArea = template.SlidingArea;
+        widget.scrollbarHandle = template.Handle;
+        template.ItemLabel.RectTransform.OffsetMax = new Vector2(-Theme.SmallSpacing, 0f);
+        template.ItemLabel.Color = Theme.Text;
+        template.ItemLabel.FontSizeMin = widget.fontSize * TextFit.SmallestShare;
+        template.Scrollbar.SizeDelta = new Vector2(48f, 0f);
         dropdown.onValueChanged.AddListener(widget.OnDropdownValueChanged);
         dropdown.onListShown.AddListener(widget.OnDropdownListShow);
         dropdown.onListShown.AddListener(() => StyleList(dropdown));
@@ -98,13 +117,14 @@ public static partial class Ui
         toggle.isOnColor = Theme.Right;
         toggle.isOffColor = Theme.Disabled;
         button.onClick.AddListener(toggle.Clicked);
+        ClickSound(node);
         return toggle;
     }
 
     // The opened list floats over the screen as a card, so its edge shows over white cards below it.
     private static void StyleList(Dropdown dropdown)
     {
-        if (dropdown.ListItems.Count == 0 || dropdown.ListItems[0].Node.Parent?.GetComponent<Image>() is not Image list)
+        if (dropdown.List?.Node.GetComponent<Image>() is not Image list)
         {
             return;
         }
@@ -119,6 +139,18 @@ public static partial class Ui
             if (row.GetComponent<Image>() is Image rowImage)
             {
                 rowImage.Color = Color.Clear;
+            }
+        }
+
+        // A dark handle on a pale track, so a child sees there is more to the list.
+        if (list.Node.Find("Scrollbar") is Node bar && bar.GetComponent<Image>() is Image track)
+        {
+            track.Color = Theme.SkyBottom;
+            track.Shape = ImageShape.RoundedRectangle;
+            track.CornerRadius = 24f;
+            if (bar.Find("Sliding Area/Handle")?.GetComponent<Image>() is Image handle)
+            {
+                handle.Color = Theme.TextMuted;
             }
         }
     }

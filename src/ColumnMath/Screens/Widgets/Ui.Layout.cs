@@ -22,16 +22,30 @@ public static partial class Ui
         return title;
     }
 
-    /// <summary>A small caption over a control, left-aligned with it.</summary>
-    public static Label Caption(Node parent, string name, string text, Vector2 anchor, Vector2 position, float width)
+    /// <summary>
+    /// A small caption over a control, left-aligned with it: <paramref name="controlTop"/> is the control's
+    /// top edge, and the caption sits the form's caption gap above it. Inside a <see cref="CaptionSet"/>
+    /// every caption takes the same size.
+    /// </summary>
+    public static Label Caption(Node parent, string name, string text, Vector2 anchor, float x, float controlTop, float width)
     {
-        Label caption = Label(parent, name, text, Theme.SmallFontSize, Theme.TextMuted, anchor, position,
-            new Vector2(width, 60f), TextAlignment.Left);
+        var position = new Vector2(x, controlTop + Theme.CaptionGap + (Theme.CaptionHeight / 2f));
+        Label caption = Label(parent, name, text, Theme.CaptionFontSize, Theme.TextMuted, anchor, position,
+            new Vector2(width, Theme.CaptionHeight), TextAlignment.BottomLeft);
         caption.Bold = true;
         caption.Wrap = false;
         caption.AutoSize = true;
-        caption.FontSizeMax = Theme.SmallFontSize;
-        caption.FontSizeMin = 26f;
+        caption.FontSizeMax = Theme.CaptionFontSize;
+        caption.FontSizeMin = 24f;
+        for (Node? n = parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<CaptionSet>() is { } set)
+            {
+                set.captions.Add(caption);
+                break;
+            }
+        }
+
         return caption;
     }
 

@@ -119,7 +119,8 @@ public static partial class Ui
         Vector2 position,
         Vector2 size,
         ButtonStyle style = ButtonStyle.Primary,
-        float fontSize = Theme.ButtonFontSize)
+        float fontSize = Theme.ButtonFontSize,
+        bool clickSound = true)
     {
         Node node = Box(parent, name, anchor, position, new Vector2(size.X, Math.Max(size.Y, Theme.MinTouchHeight)));
         (Color normal, Color highlighted, Color pressed) = style switch
@@ -141,10 +142,43 @@ public static partial class Ui
         // touch the edge, when a translation is long.
         label.RectTransform.OffsetMin = new Vector2(Theme.CaptionMargin, Theme.CaptionMarginVertical);
         label.RectTransform.OffsetMax = new Vector2(-Theme.CaptionMargin, -Theme.CaptionMarginVertical);
+        // One line, smaller where a translation is long: two lines in a button read as two buttons.
+        label.Wrap = false;
         label.AutoSize = true;
         label.FontSizeMax = fontSize;
         label.FontSizeMin = fontSize * TextFit.SmallestShare;
+        if (clickSound)
+        {
+            ClickSound(node);
+        }
+
         return button;
+    }
+
+    /// <summary>
+    /// The label takes the translation of <paramref name="key"/> when it is first shown, as a label set up
+    /// in the scene does; for texts that never change while the scene is up.
+    /// </summary>
+    public static Label Localize(Label label, string key)
+    {
+        label.Node.AddComponent<TextAudio.AutoSetLocalizedText>().localizeKey = key;
+        return label;
+    }
+
+    /// <summary>The button's caption takes the translation of <paramref name="key"/> when first shown.</summary>
+    public static Button Localize(Button button, string key)
+    {
+        Localize(button.Node.Find("Text")!.GetComponent<Label>()!, key);
+        return button;
+    }
+
+    /// <summary>
+    /// Gives the control on the node (button, toggle or dropdown) the click every control makes when
+    /// pressed. Keypads play their own key sounds and go without.
+    /// </summary>
+    public static void ClickSound(Node node)
+    {
+        node.AddComponent<TextAudio.AutoPlayClickSFX>().sfx = TextAudio.GameSounds.KeyClick;
     }
 
     private static Label Text(Node node, string text, float fontSize, Color color, TextAlignment alignment, bool richText)

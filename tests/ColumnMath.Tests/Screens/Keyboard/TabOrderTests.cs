@@ -35,7 +35,14 @@ public sealed class TabOrderTests
         ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
         ["Statistics"] =
         [
-            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress", "Card/BtnClose",
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
+            "Card/BtnClose",
+        ],
+        // The progress page of a player with no games yet offers the first one.
+        ["StatisticsProgress"] =
+        [
+            .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
+            "Card/Progress/EmptyState/BtnPlayFirstGame", "Card/BtnClose",
         ],
         ["QuitQuestion"] = ["Window/BtnYes", "Window/BtnNo"],
         ["Option"] =
@@ -46,7 +53,7 @@ public sealed class TabOrderTests
         ],
         ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
         // An open list holds the focus: its rows only, nothing of the screen under its blocker.
-        ["DropdownList"] = ["Item 0: English", "Item 1: ไทย"],
+        ["DropdownList"] = ["Viewport/Content/Item 0: English", "Viewport/Content/Item 1: ไทย"],
         ["PrivacyWindow"] = ["Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
         ["SelectNormalGame"] =
         [
@@ -61,15 +68,16 @@ public sealed class TabOrderTests
             .. Dropdown("Rule/PnlGameoverWhenIncorrect/DrpGameOverWhenIncorrect"), .. Dropdown("Rule/DrpOperator"),
             "BtnBack", "BtnPlay",
         ],
+        // The upper number is a stop too: from it the keyboard opens the carry keypad on a column.
         ["GameNormal"] =
         [
-            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "QuestionUI/QuestionCard/BtnRightToLeft",
             "ControlNormal/Btn1", "ControlNormal/Btn2", "ControlNormal/Btn3",
             "ControlNormal/Btn4", "ControlNormal/Btn5", "ControlNormal/Btn6",
             "ControlNormal/Btn7", "ControlNormal/Btn8", "ControlNormal/Btn9",
             "ControlNormal/BtnDelete", "ControlNormal/Btn0", "ControlNormal/BtnSubmit",
         ],
-        ["GameEasy"] = ["QuestionUI/BtnPause", "ControlEasy/BtnAns1", "ControlEasy/BtnAns2", "ControlEasy/BtnAns3"],
+        ["GameEasy"] = ["QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "ControlEasy/BtnAns1", "ControlEasy/BtnAns2", "ControlEasy/BtnAns3"],
         ["Pause"] =
         [
             "PauseUI/Window/BtnResume", "PauseUI/Window/BtnRestart", "PauseUI/Window/BtnOption",
@@ -78,7 +86,7 @@ public sealed class TabOrderTests
         // The carry keypad covers the answer keypad; the pause and direction buttons above it stay in reach.
         ["CarryKeypad"] =
         [
-            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/BtnRightToLeft",
+            "QuestionUI/BtnPause", "QuestionUI/QuestionCard/SumRows/TxtNum1", "QuestionUI/QuestionCard/BtnRightToLeft",
             .. new[] { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "Delete", "Submit" }.Select(k => "CarryDigits/CarryDigitController/Btn" + k),
         ],
         // Nothing of the game under the score screen: its sky takes the taps (and Tab) there.
@@ -98,21 +106,29 @@ public sealed class TabOrderTests
     {
         using IDisposable owner = Open(screen, language, out HeadlessHost host);
         List<string> cycle = TabWalk.Cycle(host);
-        Assert.Equal(Expected[screen], cycle);
+
+        // The walk starts after whatever had the focus; read the cycle from the screen's first control.
+        int start = Math.Max(0, cycle.IndexOf(Expected[screen][0]));
+        Assert.Equal(Expected[screen], cycle.Skip(start).Concat(cycle.Take(start)));
     }
 
     private static IDisposable Open(string screen, int language, out HeadlessHost host)
     {
         switch (screen)
         {
-            case "MainMenu" or "Statistics" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
+            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
             {
                 var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
                 host = menu.Host;
-                if (screen == "Statistics")
+                if (screen is "Statistics" or "StatisticsProgress")
                 {
                     menu.Screen<MainMenuUI>("MainMenu").ShowStatistics();
                     host.RunFor(1f);
+                    if (screen == "StatisticsProgress")
+                    {
+                        Assert.True(host.Click("Statistics/Card/BtnTabProgress"));
+                        host.RunFor(1f);
+                    }
                 }
                 else if (screen == "QuitQuestion")
                 {

@@ -46,11 +46,11 @@ public sealed class StatisticsTests
     public static TheoryData<OperatorType, RuleType, string, (string, string, string, string, string)> Views => new()
     {
         { OperatorType.Plus, RuleType.TwoDigit, "+ 2 digits", ("8 / 2 (4.00)", "50.00", "05.00", "02.50", "09.00") },
-        { OperatorType.Minus, RuleType.TwoDigit, "- 2 digits", ("3 / 1 (3.00)", "30.00", "07.50", "01.25", "12.00") },
-        { OperatorType.PlusAndMinus, RuleType.TwoDigit, "+ - 2 digits", ("11 / 3 (3.67)", "01:20.00", "05.71", "01.25", "12.00") },
-        { OperatorType.PlusAndMinus, RuleType.None, "+ - All sizes", ("15 / 3 (5.00)", "02:20.00", "07.78", "01.25", "40.00") },
+        { OperatorType.Minus, RuleType.TwoDigit, "– 2 digits", ("3 / 1 (3.00)", "30.00", "07.50", "01.25", "12.00") },
+        { OperatorType.PlusAndMinus, RuleType.TwoDigit, "+ – 2 digits", ("11 / 3 (3.67)", "01:20.00", "05.71", "01.25", "12.00") },
+        { OperatorType.PlusAndMinus, RuleType.None, "+ – All sizes", ("15 / 3 (5.00)", "02:20.00", "07.78", "01.25", "40.00") },
         { OperatorType.Plus, RuleType.None, "+ All sizes", ("12 / 2 (6.00)", "01:50.00", "07.86", "02.50", "40.00") },
-        { OperatorType.Minus, RuleType.Custom, "- Custom", ("0 / 0 (0.00)", "00.00", "00.00", "00.00", "00.00") },
+        { OperatorType.Minus, RuleType.Custom, "– Custom", ("0 / 0 (0.00)", "00.00", "00.00", "00.00", "00.00") },
         { OperatorType.Plus, RuleType.Custom, "+ Custom", ("4 / 0 (4.00)", "01:00.00", "15.00", "04.00", "40.00") },
     };
 
@@ -94,7 +94,7 @@ public sealed class StatisticsTests
         Assert.Equal(RuleType.Custom, ui.currentView);
 
         menu.Host.RunFor(0.6f);
-        Assert.Equal("+ - " + Localization.GetTranslation("CustomRuleType"), ui.txtTitle.Text);
+        Assert.Equal("+ – " + Localization.GetTranslation("CustomRuleType"), ui.txtTitle.Text);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class StatisticsTests
 
         Assert.False(ui.IsPlayingAnimation());
         Assert.Equal("0 / 0 (0.00)", ui.txtCorrectAndIncorrect.Text);
-        Assert.Equal("+ - 7 digits", ui.txtTitle.Text);
+        Assert.Equal("+ – 7 digits", ui.txtTitle.Text);
     }
 
     private static MenuHost Open(Action<GameData>? results)

@@ -3,7 +3,9 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
 using ColumnMath.Screens.Panels;
 
-namespace ColumnMath.Screens;
+using ColumnMath.Screens;
+
+namespace ColumnMath.Desktop.Tests;
 
 /// <summary>The demo's behaviour: counts clicks, echoes the widgets' values, shows the panel.</summary>
 public sealed class DemoSceneUI : Component

@@ -8,11 +8,13 @@ using ColumnMath.Engine.UI.Text;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Panels;
 
-namespace ColumnMath.Screens;
+using ColumnMath.Screens;
+
+namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
-/// A first scene that shows the window host at work: both languages with stacked Thai marks, a column
-/// sum padded with transparent zeros, and one of each widget.
+/// A scene for the window host's own tests, not part of the game: both languages with stacked Thai marks,
+/// a column sum padded with transparent zeros, and one of each engine widget, each reachable by name.
 /// </summary>
 public static class DemoScene
 {
