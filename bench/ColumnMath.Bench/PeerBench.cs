@@ -45,7 +45,15 @@ public static class PeerBench
             {
                 foreach (ProgramToWatch program in programs)
                 {
-                    results[program.Name].Add(WatchedRun.Watch(program, Settle, Measure, screenshots: true));
+                    try
+                    {
+                        results[program.Name].Add(WatchedRun.Watch(program, Settle, Measure, screenshots: true));
+                    }
+                    catch (InvalidOperationException e)
+                    {
+                        // A peer that quits on its own (or fails to start here) costs its row, not the whole table.
+                        Console.Error.WriteLine("peers: " + e.Message);
+                    }
                 }
             }
 
@@ -54,6 +62,12 @@ public static class PeerBench
             {
                 List<WatchedRun> runsOf = results[program.Name];
                 string name = "  " + program.Name;
+                if (runsOf.Count == 0)
+                {
+                    figures.Add(TableRow.Skipped(name, "", "no run completed (see the harness's error output)"));
+                    continue;
+                }
+
                 figures.Add(TableRow.Of(name + ": process start to drawn screen (screenshots)",
                     Stats.Range(runsOf.Select(r => r.DrawnMilliseconds ?? double.NaN)), "F0", " ms", "", null));
                 figures.Add(TableRow.Of(name + ": peak resident set", Stats.Range(runsOf.Select(r => r.PeakResident / 1048576.0)), "F1", " MiB", "", null));

@@ -55,8 +55,19 @@ public sealed record WatchedRun(double? DrawnMilliseconds, double IdleCores, lon
             }
 
             Thread.Sleep(settle);
-            double cores = ProcessMeter.CoresOver(child.Id, measure);
-            long peak = ProcessMeter.PeakResident(child.Id);
+            double cores;
+            long peak;
+            try
+            {
+                cores = ProcessMeter.CoresOver(child.Id, measure);
+                peak = ProcessMeter.PeakResident(child.Id);
+            }
+            catch (IOException)
+            {
+                // Its /proc entry went away: the program ended by itself while it was watched.
+                throw new InvalidOperationException($"{program.Name} exited during the measurement");
+            }
+
             if (child.HasExited)
             {
                 throw new InvalidOperationException($"{program.Name} exited during the measurement ({child.ExitCode})");
