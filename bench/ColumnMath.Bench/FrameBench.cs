@@ -78,6 +78,8 @@ public static class FrameBench
         {
             var content = new EngineContent(RegisterGame, GameScenes.Game);
             using var game = new DesktopGame(content, new DesktopOptions { DataFolder = data });
+            // What a drawn frame costs: the window would otherwise draw only when the clock's text changes.
+            game.DrawEveryStep = true;
             for (int i = 0; i < WarmupFrames || GameManager.inGameState != InGameState.Playing; i++)
             {
                 game.RunOneFrame();
@@ -125,7 +127,7 @@ public static class FrameBench
         figures.Add(TableRow.Of("  of which clearing and building the batch", ownMs, "F4", " ms", "< 1 ms", ownMs.Median < 1));
     }
 
-    private static void RegisterGame()
+    internal static void RegisterGame()
     {
         GameContent.ResetStatics();
         GameContent.Register();

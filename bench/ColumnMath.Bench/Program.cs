@@ -1,6 +1,6 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | storage | analytics | frames | long | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | idle | peers | build | storage | analytics | frames | long | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
@@ -12,6 +12,29 @@ if (args.Length > 0)
             StartupBench.Run(7, startRatios, startFigures);
             ResultTable.Print(startRatios, startFigures, Console.Out);
             return 0;
+        case "idle":
+            var idleRatios = new List<TableRow>();
+            var idleFigures = new List<TableRow>();
+            IdleBench.Run(2, idleRatios, idleFigures);
+            ResultTable.Print(idleRatios, idleFigures, Console.Out);
+            return 0;
+        case "peers":
+            var peerFigures = new List<TableRow>();
+            PeerBench.Run(2, peerFigures);
+            ResultTable.Print([], peerFigures, Console.Out);
+            return 0;
+        case "build":
+            var buildFigures = new List<TableRow>();
+            BuildFrameBench.AddRows(buildFigures);
+            ResultTable.Print([], buildFigures, Console.Out);
+            return 0;
+        case "pages":
+            var pageFigures = new List<TableRow>();
+            PageTurnBench.AddRows(pageFigures);
+            ResultTable.Print([], pageFigures, Console.Out);
+            return 0;
+        case IdleGameChild.Mode when args.Length > 1:
+            return IdleGameChild.Run(args[1]);
         case "storage":
             StorageBench.Run();
             return 0;
@@ -36,7 +59,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, startup (needs a display), storage, analytics, frames, long, sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, startup, idle, peers, build (these need a display), storage, analytics, frames, long, sound [folder]");
             return 2;
     }
 }
@@ -51,12 +74,14 @@ Console.WriteLine($"ColumnMath bench: .NET {Environment.Version}, {Environment.P
 if (display)
 {
     Step("start-up and peak memory (child processes)", () => StartupBench.Run(StartupRuns, ratios, figures));
+    Step("idle CPU (child processes)", () => IdleBench.Run(2, ratios, figures));
 }
 else
 {
     Console.WriteLine("No display (DISPLAY unset): the window rows are skipped. Run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for them.");
     ratios.Add(TableRow.Skipped("start-up to first frame, game / empty window", "<= 1.5x", "no display"));
-    ratios.Add(TableRow.Skipped("peak working set, game / empty window", "<= 1.3x", "no display"));
+    ratios.Add(TableRow.Skipped("peak working set, game / empty window", "<= 1.2x", "no display"));
+    ratios.Add(TableRow.Skipped("first start / empty window", "<= 1.2x", "no display"));
 }
 
 Step("save files", () => StorageBench.AddRows(Repeats, ratios, figures));
@@ -64,6 +89,7 @@ Step("headless frames", () => FrameBench.RunHeadless(figures));
 if (display)
 {
     Step("window frames", () => FrameBench.RunWindow(figures));
+    Step("game screen build", () => BuildFrameBench.AddRows(figures));
 }
 else
 {
@@ -71,6 +97,12 @@ else
 }
 
 Step("long game", () => LongGameBench.AddRows(figures));
+Step("history page turns", () => PageTurnBench.AddRows(figures));
+if (display)
+{
+    Step("peers side by side (child processes)", () => PeerBench.Run(2, figures));
+}
+
 Step("sound bank", () => SoundBench.AddRows(Repeats, figures));
 
 Console.WriteLine();

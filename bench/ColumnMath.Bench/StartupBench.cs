@@ -33,8 +33,11 @@ public static class StartupBench
             var games = new List<ChildRun>();
             var empties = new List<ChildRun>();
             var sprites = new List<ChildRun>();
+            var firsts = new List<ChildRun>();
             for (int i = 0; i < runs; i++)
             {
+                // A player's first start: no saves and no start-up profile of its own yet, only the one shipped.
+                firsts.Add(SpawnFirstStart(game, data, i));
                 // Alternating which goes first keeps a drifting machine from favouring either.
                 if (i % 2 == 0)
                 {
@@ -53,7 +56,9 @@ public static class StartupBench
             Stats startRatio = Stats.Range(games.Zip(empties, (g, e) => g.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
             Stats memoryRatio = Stats.Range(games.Zip(empties, (g, e) => (double)g.PeakWorkingSet / e.PeakWorkingSet));
             ratios.Add(TableRow.Of($"start-up to first {MeasuredScene} frame, game / empty window (both published ReadyToRun)", startRatio, "F2", "x", "<= 1.5x", startRatio.Median <= 1.5));
-            ratios.Add(TableRow.Of($"peak working set over {FramesAfterFirst / 60} s, game / empty window", memoryRatio, "F2", "x", "<= 1.3x", memoryRatio.Median <= 1.3));
+            Stats firstRatio = Stats.Range(firsts.Zip(empties, (f, e) => f.FirstFrameMilliseconds / e.FirstFrameMilliseconds));
+            ratios.Add(TableRow.Of($"first start (no saves, no start-up profile of its own yet) / empty window", firstRatio, "F2", "x", "<= 1.2x", firstRatio.Median <= 1.2));
+            ratios.Add(TableRow.Of($"peak working set over {FramesAfterFirst / 60} s, game / empty window (same runtime switches)", memoryRatio, "F2", "x", "<= 1.2x", memoryRatio.Median <= 1.2));
 
             // Not a target: what the graphics driver alone adds to a window that draws anything (under Xvfb, Mesa's
             // software rasteriser compiles its shaders and maps much of LLVM on the first draw).
@@ -61,6 +66,7 @@ public static class StartupBench
             ratios.Add(TableRow.Of("  for reference: one-sprite window / empty window, peak working set", Stats.Range(sprites.Zip(empties, (s, e) => (double)s.PeakWorkingSet / e.PeakWorkingSet)), "F2", "x", "", null));
 
             figures.Add(TableRow.Of("start-up, game (process start to first frame)", Stats.Range(games.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
+            figures.Add(TableRow.Of("first start, game", Stats.Range(firsts.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("start-up, empty window", Stats.Range(empties.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("start-up, one-sprite window", Stats.Range(sprites.Select(r => r.FirstFrameMilliseconds)), "F0", " ms", "", null));
             figures.Add(TableRow.Of("peak working set, game", Stats.Range(games.Select(r => r.PeakWorkingSet / 1048576.0)), "F1", " MiB", "", null));
@@ -84,6 +90,12 @@ public static class StartupBench
 
     private static ChildRun SpawnGame(string game, string data) =>
         ChildRun.Spawn(game, "--report-first-frame", MeasuredScene, FramesAfterFirst.ToString(), data);
+
+    private static ChildRun SpawnFirstStart(string game, string data, int run)
+    {
+        string fresh = Path.Combine(data, "first-" + run);
+        return ChildRun.Spawn(game, "--report-first-frame", MeasuredScene, "0", fresh);
+    }
 
     private static ChildRun SpawnEmpty(string empty) => ChildRun.Spawn(empty, FramesAfterFirst.ToString());
 

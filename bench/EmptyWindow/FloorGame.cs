@@ -6,7 +6,9 @@ namespace EmptyWindow;
 
 /// <summary>
 /// Clears the window each frame, and with <c>oneSprite</c> also draws one textured square through a sprite
-/// batch in the states the game draws with; reports its first presented frame and its peak memory.
+/// batch in the states the game draws with; reports its first presented frame and its peak memory. Built with
+/// the game's runtime switches (no tiered compilation, invariant globalization) and, like the game, without
+/// a depth buffer.
 /// </summary>
 public sealed class FloorGame : Game
 {
@@ -26,6 +28,7 @@ public sealed class FloorGame : Game
             PreferredBackBufferHeight = 960,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         Window.Title = "EmptyWindow";
         IsFixedTimeStep = true;

@@ -11,8 +11,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace ColumnMath.Desktop;
 
 /// <summary>
-/// The MonoGame window: a resizable portrait window that letterboxes the reference canvas, runs a fixed
-/// time step with vertical sync and hands each frame to its content.
+/// The MonoGame window: a resizable portrait window that letterboxes the reference canvas, steps its content
+/// at a fixed rate on the real clock and draws a frame only when the content has something new to show (or
+/// the window was resized or uncovered). Between steps it waits on the window system, so an idle screen
+/// costs next to nothing and a tap still wakes it at once.
 /// </summary>
 public class DesktopGame : Game
 {
@@ -29,8 +31,10 @@ public class DesktopGame : Game
     private readonly Task preparing;
     private Color[]? capture;
     private bool captureRequested;
+    private readonly FramePacer pacer = new(Stopwatch.Frequency);
     private int appliedFrameRate = int.MinValue;
     private bool driverWarmed;
+    private bool redrawRequested = true;
 
     public DesktopGame(IFrameContent content, DesktopOptions? options = null)
     {
@@ -62,7 +66,10 @@ public class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "ColumnMath";
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // The steps are paced here rather than by MonoGame's fixed step, which waits by sleeping a millisecond at
+        // a time and spinning the last two: the pacer waits on the window's events instead.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         ApplyFrameRate();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -112,7 +119,22 @@ public class DesktopGame : Game
 
     public int FramesPresented { get; private set; }
 
+    /// <summary>Engine steps run so far (a frame can run several to catch up, or none and wait).</summary>
+    public int StepsTaken { get; private set; }
+
+    /// <summary>Raised after each update that ran engine steps, with the count of steps so far.</summary>
+    public event Action<DesktopGame, int>? Stepped;
+
+    /// <summary>Draws every step whether or not anything changed (the harness measures a drawn frame's cost).</summary>
+    public bool DrawEveryStep { get; set; }
+
+    /// <summary>Asks for a frame at the next step even if the content shows nothing new.</summary>
+    public void RequestRedraw() => redrawRequested = true;
+
     public void RequestCapture() => captureRequested = true;
+
+    /// <summary>What the last update decided: true when it drew the frame, false when it left the window as it was.</summary>
+    public bool LastStepDrew { get; private set; }
 
     /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
     public void Resize(int width, int height)
@@ -120,6 +142,7 @@ public class DesktopGame : Game
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
+        redrawRequested = true;
     }
 
     protected override void LoadContent()
@@ -138,9 +161,10 @@ public class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        ApplyFrameRate();
+        int steps = TakeSteps();
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ApplyFrameRate();
         if (!driverWarmed)
         {
             driverWarmed = true;
@@ -149,10 +173,26 @@ public class DesktopGame : Game
 
         // Polled rather than evented: losing focus and being minimised both clear IsActive.
         Application.SetFocus(IsActive);
-        content.Update(this, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        for (int i = 0; i < steps; i++)
+        {
+            content.Update(this, pacer.StepSeconds);
+        }
+
+        StepsTaken += steps;
         base.Update(gameTime);
+        // Asked every step, so the content's record of what is on screen stays current.
+        bool changed = content.NeedsDraw(this);
+        bool draw = changed | redrawRequested | captureRequested | DrawEveryStep | WindowEvents.TakeUncovered();
+        redrawRequested = false;
+        LastStepDrew = draw;
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
         LastUpdateTicks = Stopwatch.GetTimestamp() - started;
+        Stepped?.Invoke(this, StepsTaken);
+        if (!draw)
+        {
+            SuppressDraw();
+            WaitForNextStep();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -199,6 +239,7 @@ public class DesktopGame : Game
         base.EndDraw();
         FramesPresented++;
         FramePresented?.Invoke(this, FramesPresented);
+        WaitForNextStep();
     }
 
     /// <summary>Closing the window is the last chance to save: the game hears it as losing focus, as on a phone.</summary>
@@ -285,8 +326,32 @@ public class DesktopGame : Game
         {
             appliedFrameRate = rate;
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+            pacer.SetRate(rate);
         }
     }
+
+    /// <summary>
+    /// The steps due now. The wait after the last frame normally runs right up to this one; when an event cut
+    /// it short, MonoGame has read that event by now, and the rest of the wait is slept so that each update
+    /// still runs a step (the event is handled in it, within the frame it arrived in).
+    /// </summary>
+    private int TakeSteps()
+    {
+        while (true)
+        {
+            long now = Stopwatch.GetTimestamp();
+            int steps = pacer.TakeDueSteps(now);
+            if (steps > 0)
+            {
+                return steps;
+            }
+
+            Thread.Sleep(pacer.MillisecondsUntilDue(now));
+        }
+    }
+
+    /// <summary>Blocks until the next step falls due or the window has an event to read, whichever is first.</summary>
+    private void WaitForNextStep() => WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(Stopwatch.GetTimestamp()));
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {

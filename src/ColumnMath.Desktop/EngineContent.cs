@@ -21,6 +21,8 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public NodeRenderer Renderer { get; } = new();
 
+    private ulong shown;
+
     /// <summary>
     /// The engine's start and the first scene: run while the graphics device is created, because building the
     /// start-up scene (settings and texts read, sounds synthesised) needs no device.
@@ -54,8 +56,10 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public void Update(DesktopGame game, float deltaSeconds)
     {
+        Drawing.Letterbox box = game.Letterbox;
+        Canvas.UnitsPerPixel = 1f / box.Scale;
         Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
-        Input.Poll(game.Letterbox, window.Width, window.Height);
+        Input.Poll(box, window.Width, window.Height);
         try
         {
             EngineLoop.RunFrame(deltaSeconds);
@@ -65,6 +69,15 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
             // The engine logs a component's failure itself; this only keeps the window alive for anything else.
             Debug.LogError($"Frame failed: {e}");
         }
+    }
+
+    /// <summary>The canvas's fingerprint against the one last drawn: the window redraws only for a change.</summary>
+    public bool NeedsDraw(DesktopGame game)
+    {
+        ulong now = CanvasFingerprint.Compute();
+        bool changed = now != shown;
+        shown = now;
+        return changed;
     }
 
     public void Draw(DesktopGame game, CanvasPainter painter) => Renderer.Draw(painter);

@@ -19,6 +19,12 @@ public interface IFrameContent
 
     void Update(DesktopGame game, float deltaSeconds);
 
+    /// <summary>
+    /// Asked after each update: whether the next draw would show anything the last one did not. A content that
+    /// cannot tell draws every frame.
+    /// </summary>
+    bool NeedsDraw(DesktopGame game) => true;
+
     /// <summary>Draws on the canvas; the painter's batch is already begun.</summary>
     void Draw(DesktopGame game, CanvasPainter painter);
 }

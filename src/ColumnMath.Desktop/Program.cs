@@ -34,6 +34,13 @@ public static class Program
             return 0;
         }
 
+        // --write-startup-profile FOLDER: the publish step's run, recording the profile the program ships.
+        int record = Array.IndexOf(args, "--write-startup-profile");
+        if (record >= 0 && args.Length > record + 1)
+        {
+            return RecordStartupProfile(args[record + 1]);
+        }
+
         // First of all, so that the profile covers everything start-up compiles.
         StartupProfile.Start(DesktopPaths.CacheFolder());
         using var game = new DesktopGame(CreateContent());
@@ -41,6 +48,25 @@ public static class Program
         game.Run();
         ColumnMath.Storage.ProgressLog.WaitForPending(TimeSpan.FromSeconds(2));
         return 0;
+    }
+
+    /// <summary>A first start, as a player's is (no saves), up to its first frame, recording what it compiles.</summary>
+    private static int RecordStartupProfile(string folder)
+    {
+        StartupProfile.Record(folder);
+        string data = Directory.CreateTempSubdirectory("columnmath-profile-run-").FullName;
+        try
+        {
+            using var recording = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = data });
+            StartupProfile.StopAtFirstFrame(recording, thenExit: true);
+            recording.Run();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        return File.Exists(Path.Combine(folder, StartupProfile.FileName)) ? 0 : 1;
     }
 
     private static int WriteIcons(string folder)

@@ -5,14 +5,19 @@ namespace ColumnMath.Desktop.Platform;
 
 /// <summary>
 /// For the start-up harness, which spawns the game as a child process: prints "first-frame" as soon as a
-/// frame showing the named scene has been presented, lets the game run some frames more, prints the peak
-/// working set, managed heap and loaded assemblies, and closes the window.
+/// frame showing the named scene has been presented, lets the game run some engine steps more (the window
+/// draws only what changes, so steps, not drawn frames, measure the time), prints the peak working set,
+/// managed heap and loaded assemblies, and closes the window.
 /// </summary>
 public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter output)
 {
-    private int firstFrame = -1;
+    private int firstStep = -1;
 
-    public void Attach(DesktopGame game) => game.FramePresented += OnFramePresented;
+    public void Attach(DesktopGame game)
+    {
+        game.FramePresented += OnFramePresented;
+        game.Stepped += OnStepped;
+    }
 
     /// <summary>The peak resident set of this process, where the platform tracks it.</summary>
     public static long PeakWorkingSet()
@@ -36,25 +41,27 @@ public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter o
 
     private void OnFramePresented(DesktopGame game, int frame)
     {
-        if (firstFrame < 0)
+        if (firstStep >= 0 || SceneManager.ActiveScene?.Name != scene)
         {
-            if (SceneManager.ActiveScene?.Name != scene)
-            {
-                return;
-            }
-
-            firstFrame = frame;
-            output.WriteLine($"first-frame {frame}");
-            output.Flush();
+            return;
         }
 
-        if (frame - firstFrame >= framesAfter)
+        firstStep = game.StepsTaken;
+        output.WriteLine($"first-frame {frame}");
+        output.Flush();
+        game.FramePresented -= OnFramePresented;
+        OnStepped(game, game.StepsTaken);
+    }
+
+    private void OnStepped(DesktopGame game, int step)
+    {
+        if (firstStep >= 0 && step - firstStep >= framesAfter)
         {
             output.WriteLine($"peak-working-set {PeakWorkingSet()}");
             output.WriteLine($"managed-heap {GC.GetTotalMemory(false)}");
             output.WriteLine("assemblies " + string.Join(' ', LoadedAssemblies()));
             output.Flush();
-            game.FramePresented -= OnFramePresented;
+            game.Stepped -= OnStepped;
             game.Exit();
         }
     }

@@ -8,6 +8,7 @@ internal static class EngineSubsystems
     public static void Reset()
     {
         EventSystem.Reset();
+        Canvas.UnitsPerPixel = 1f;
         EngineLoop.AddBeforeUpdates(static () => EventSystem.Current.Process());
         EngineLoop.AddAfterLateUpdates(static () => EventSystem.Current.ProcessSubmit());
         Animation.Animation.ResetAll();

@@ -87,7 +87,7 @@ public sealed partial class EventSystem
 
         if (dragHandler is { ActiveInHierarchy: true } && Input.PointerHeld && data.Delta != Vector2.Zero)
         {
-            Guard(FindHandler<IDragHandler>(dragHandler), h => h.OnDrag(data));
+            Guard(FindHandler<IDragHandler>(dragHandler), data, static (h, d) => h.OnDrag(d));
         }
 
         if (Input.PointerUpThisFrame)
@@ -117,7 +117,7 @@ public sealed partial class EventSystem
         data.PressNode = pressHandler ?? clickHandler;
         if (pressHandler != null)
         {
-            Guard(FindHandler<IPointerDownHandler>(pressHandler), h => h.OnPointerDown(data));
+            Guard(FindHandler<IPointerDownHandler>(pressHandler), data, static (h, d) => h.OnPointerDown(d));
         }
     }
 
@@ -125,7 +125,7 @@ public sealed partial class EventSystem
     {
         if (pressHandler is { IsDestroyed: false })
         {
-            Guard(FindHandler<IPointerUpHandler>(pressHandler), h => h.OnPointerUp(data));
+            Guard(FindHandler<IPointerUpHandler>(pressHandler), data, static (h, d) => h.OnPointerUp(d));
         }
 
         Node? releaseClick = target == null ? null : FindHandlerNode<IPointerClickHandler>(target);
@@ -135,12 +135,19 @@ public sealed partial class EventSystem
         dragHandler = null;
         if (pressed != null && pressed == releaseClick && pressed.ActiveInHierarchy)
         {
-            Guard(FindHandler<IPointerClickHandler>(pressed), h => h.OnPointerClick(data));
+            Guard(FindHandler<IPointerClickHandler>(pressed), data, static (h, d) => h.OnPointerClick(d));
         }
     }
 
-    /// <summary>A fault in a handler (a click listener, say) is logged with its node path; input handling goes on.</summary>
+    /// <summary>A fault in a handler (a key's step or submit, say) is logged with its node path; input handling goes on.</summary>
     private static void Guard<T>(T? handler, Action<T> call)
+        where T : class => Guard(handler, call, static (h, c) => c(h));
+
+    /// <summary>
+    /// A fault in a handler (a click listener, say) is logged with its node path; input handling goes on. The
+    /// call takes the event data as an argument, so the (static) lambdas capture nothing and a tap allocates nothing.
+    /// </summary>
+    private static void Guard<T, TArgument>(T? handler, TArgument argument, Action<T, TArgument> call)
         where T : class
     {
         if (handler == null)
@@ -150,7 +157,7 @@ public sealed partial class EventSystem
 
         try
         {
-            call(handler);
+            call(handler, argument);
         }
         catch (Exception exception) when (handler is Component component)
         {

@@ -54,6 +54,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     public void SetTextWithoutNotify(string value)
     {
+        // A text the field takes whole (a page number) is kept as it is, not copied.
         text = Filter(string.Empty, value ?? string.Empty);
         ShowText();
     }
@@ -172,6 +173,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     private string Filter(string current, string typed)
     {
+        if (current.Length == 0 && TakesWhole(typed))
+        {
+            return typed;
+        }
+
         var result = new System.Text.StringBuilder(current);
         foreach (char c in typed)
         {
@@ -192,6 +198,30 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         }
 
         return result.ToString();
+    }
+
+    private bool TakesWhole(string typed)
+    {
+        if (CharacterLimit > 0 && typed.Length > CharacterLimit)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char c = typed[i];
+            bool allowed = ContentType switch
+            {
+                InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && i == 0),
+                _ => !char.IsControl(c),
+            };
+            if (!allowed)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void ShowText()

@@ -108,6 +108,9 @@ public sealed class Label : Graphic
 
     public int CharacterCount => Parsed.Length;
 
+    /// <summary>Counts the times the layout's glyphs or colours were made anew (a change the window must draw).</summary>
+    public int LayoutVersion { get; private set; }
+
     public TextCharacter GetCharacter(int index)
     {
         TextLayout current = Layout;
@@ -204,6 +207,7 @@ public sealed class Label : Graphic
             laidOutEngine = engineVersion;
             layoutDirty = false;
             colorDirty = true;
+            LayoutVersion++;
         }
 
         if (colorDirty || laidOutColor != Color)
@@ -215,6 +219,7 @@ public sealed class Label : Graphic
 
             laidOutColor = Color;
             colorDirty = false;
+            LayoutVersion++;
         }
     }
 

@@ -14,6 +14,8 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         _ = scene;
+        // First, so the worker making the sounds runs beside the rest of the build.
+        GameSounds.PrepareEffects();
         Node root = Ui.Canvas("GameCanvas");
         Ui.Sky(root);
         GameManager game = root.AddComponent<GameManager>();

@@ -43,6 +43,7 @@ public sealed class LookHistoriesUI : BaseUI
     public Button? btnClose;
     public ShowHowUI? showHow;
     private QuestionHistory? shownRecord;
+    private readonly ReviewPageTexts texts = new();
 
     private int Count => gameManager.QuestionHistories.Count;
 
@@ -68,6 +69,7 @@ public sealed class LookHistoriesUI : BaseUI
         }
 
         isOver100 = gameManager.QuestionNum > Vars.maxQuestionHistory;
+        texts.Prepare(gameManager.QuestionHistories, gameManager.QuestionNum, isOver100);
         SetupQuestion(page - 1);
     }
 
@@ -153,7 +155,7 @@ public sealed class LookHistoriesUI : BaseUI
 
         try
         {
-            Draw(gameManager.QuestionHistories[id]);
+            Draw(gameManager.QuestionHistories[id], id);
         }
         catch (Exception e)
         {
@@ -197,27 +199,25 @@ public sealed class LookHistoriesUI : BaseUI
         }
     }
 
-    private string PageText => page.ToString(CultureInfo.InvariantCulture);
+    private string PageText => page - 1 < texts.Count ? texts[page - 1].PageNumber : page.ToString(CultureInfo.InvariantCulture);
 
-    private void Draw(QuestionHistory record)
+    private void Draw(QuestionHistory record, int id)
     {
-        CultureInfo inv = CultureInfo.InvariantCulture;
         carryDigitManager.ResetAllCarryDigit();
+        if (id >= texts.Count)
+        {
+            // Records added since the viewer opened (it is only opened on a finished game): texts for them too.
+            texts.Prepare(gameManager.QuestionHistories, gameManager.QuestionNum, isOver100);
+        }
 
-        int questionNum = gameManager.QuestionNum;
-
-        // With the oldest records dropped, page 1 is not question 1: with 150 questions it is question 51.
-        int number = isOver100 ? page + questionNum - Vars.maxQuestionHistory : page;
-        txtQuestionNum.Text = number.ToString(inv) + " / " + questionNum.ToString(inv);
-        txtPage.SetTextWithoutNotify(PageText);
-        txtTime.Text = Utils.GetTimeStringFromSecond(record.timeUsed, true);
-
-        int width = Utils.CountNumberOfDigits(record.num1) + 1;
-        txtNum1.Text = NumberText.GetNumberString(record.num1.ToString(inv), width);
-        txtNum2.Text = NumberText.GetNumberString(record.num2.ToString(inv), width);
-
-        // The plain number: leading zeros typed in reading order are not shown again.
-        txtNumInput.Text = record.answerDigit <= 0 ? string.Empty : NumberText.GetNumberString(record.answer.ToString(inv), width);
+        ReviewPageTexts.Page shown = texts[id];
+        int width = shown.Width;
+        txtQuestionNum.Text = shown.QuestionNumber;
+        txtPage.SetTextWithoutNotify(shown.PageNumber);
+        txtTime.Text = shown.Time;
+        txtNum1.Text = shown.Num1;
+        txtNum2.Text = shown.Num2;
+        txtNumInput.Text = shown.Answer;
         gameManager.ShowOperatorSign(record.operatorType, width);
 
         bool minus = record.operatorType == OperatorType.Minus;

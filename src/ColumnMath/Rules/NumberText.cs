@@ -43,8 +43,19 @@ public static class NumberText
         return AddInvisibleString(str, padding);
     }
 
+    // Built once per sign and width: every question and every review page asks again for one of a few texts.
+    private static readonly string?[,] SignTexts = new string?[2, Vars.maxDigit + 2];
+
     /// <summary>The sign of a question, set one column left of the widest number.</summary>
     public static string GetOperatorSignString(OperatorType operatorType, int maxDigit)
+    {
+        int sign = operatorType == OperatorType.Minus ? 1 : 0;
+        return (uint)maxDigit < (uint)SignTexts.GetLength(1)
+            ? SignTexts[sign, maxDigit] ??= BuildOperatorSignString(operatorType, maxDigit)
+            : BuildOperatorSignString(operatorType, maxDigit);
+    }
+
+    private static string BuildOperatorSignString(OperatorType operatorType, int maxDigit)
     {
         // The fonts have no minus sign (U+2212); the en dash is as wide and as heavy as the plus, the hyphen a fifth of it.
         string sign = operatorType == OperatorType.Minus ? MinusSign : "<size=90%>+</size>";

@@ -54,11 +54,28 @@ public static class GameSounds
         return list;
     }
 
+    /// <summary>
+    /// Starts making every effect on a worker. The game screen asks for them while it is built behind its
+    /// loading screen; made there, on the window's thread, they took that frame well past its budget. The
+    /// clips exist at once, and the first one played waits only if the worker is somehow not done by then.
+    /// </summary>
+    public static void PrepareEffects()
+    {
+        SoundBank effects = Bank;
+        Task.Run(() =>
+        {
+            foreach (SampleClip effect in effects.Effects)
+            {
+                _ = effect.Samples;
+            }
+        });
+    }
+
     private static AudioClip ClipOf(SampleClip samples)
     {
         if (!Clips.TryGetValue(samples, out AudioClip? clip))
         {
-            clip = new AudioClip(samples.Name, samples.Samples, samples.SampleRate);
+            clip = new AudioClip(samples.Name, () => samples.Samples, samples.SampleRate);
             Clips[samples] = clip;
         }
 

@@ -24,6 +24,9 @@ public sealed class SampleClip
 
     public float[] Samples => samples.Value;
 
+    /// <summary>Whether the samples have been made.</summary>
+    public bool IsMade => samples.IsValueCreated;
+
     public int SampleRate => Synth.SampleRate;
 
     public double Seconds => (double)Samples.Length / Synth.SampleRate;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
 
 namespace ColumnMath.Screens.Effects;
 
@@ -17,7 +18,10 @@ public sealed class SkyView : Component
 
     public void Place(float rotationDegrees)
     {
-        float shift = rotationDegrees / 360f * PanoramaWidth;
+        // Whole window pixels only: the clouds drift a few pixels a second, and moving them by fractions would
+        // redraw the window every frame for a change no one can see.
+        float pixel = Canvas.UnitsPerPixel;
+        float shift = MathF.Floor(rotationDegrees / 360f * PanoramaWidth / pixel) * pixel;
         foreach ((RectTransform cloud, float baseX) in clouds)
         {
             float x = (baseX + shift) % PanoramaWidth;

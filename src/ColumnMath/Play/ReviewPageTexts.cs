@@ -1,0 +1,49 @@
+using System.Globalization;
+using ColumnMath.Rules;
+
+namespace ColumnMath.Play;
+
+/// <summary>
+/// The texts of every page of the history viewer, made when it opens: turning a page then only points its
+/// labels at strings that already exist, so paging back and forth through a hundred questions makes no garbage.
+/// </summary>
+public sealed class ReviewPageTexts
+{
+    private readonly List<Page> pages = [];
+
+    public int Count => pages.Count;
+
+    public Page this[int id] => pages[id];
+
+    /// <summary>
+    /// One page per record. With the oldest records dropped (<paramref name="isOver100"/>) page 1 is not
+    /// question 1: with 150 questions it is question 51.
+    /// </summary>
+    public void Prepare(IReadOnlyList<QuestionHistory> records, int questionNum, bool isOver100)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        pages.Clear();
+        string total = questionNum.ToString(inv);
+        for (int id = 0; id < records.Count; id++)
+        {
+            QuestionHistory record = records[id];
+            int page = id + 1;
+            int number = isOver100 ? page + questionNum - Vars.maxQuestionHistory : page;
+            int width = Utils.CountNumberOfDigits(record.num1) + 1;
+            pages.Add(new Page(
+                number.ToString(inv) + " / " + total,
+                page.ToString(inv),
+                Utils.GetTimeStringFromSecond(record.timeUsed, true),
+                NumberText.GetNumberString(record.num1.ToString(inv), width),
+                NumberText.GetNumberString(record.num2.ToString(inv), width),
+                // The plain number: leading zeros typed in reading order are not shown again.
+                record.answerDigit <= 0 ? string.Empty : NumberText.GetNumberString(record.answer.ToString(inv), width),
+                width));
+        }
+    }
+
+    public void Clear() => pages.Clear();
+
+    /// <summary>What one page shows, each text as its label takes it.</summary>
+    public readonly record struct Page(string QuestionNumber, string PageNumber, string Time, string Num1, string Num2, string Answer, int Width);
+}
