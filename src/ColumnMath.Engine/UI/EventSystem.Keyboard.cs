@@ -82,7 +82,9 @@ public sealed partial class EventSystem
         {
             UseArrows();
             FocusVisible = true;
-            Guard(step, h => h.OnStep(x));
+            // The step goes in as an argument: a lambda capturing it would allocate its closure every frame
+            // this method runs, arrow pressed or not.
+            Guard(step, x, static (h, dx) => h.OnStep(dx));
             return;
         }
 
@@ -108,7 +110,7 @@ public sealed partial class EventSystem
         Input.UseKey(KeyCode.KeypadEnter);
         Input.UseKey(KeyCode.Space);
         FocusVisible = true;
-        Guard(FindHandler<ISubmitHandler>(current.Node), h => h.OnSubmit());
+        Guard(FindHandler<ISubmitHandler>(current.Node), static h => h.OnSubmit());
     }
 
     private void MoveInOrder(int direction)
