@@ -30,6 +30,20 @@ internal static unsafe class SdlLibrary
 
     public static void PumpEvents() => Pump();
 
+    /// <summary>A further call of the same library, or false where the library or the call cannot be found.</summary>
+    public static bool TryGetExport(string name, out nint address)
+    {
+        try
+        {
+            return NativeLibrary.TryGetExport(Handle, name, out address);
+        }
+        catch (TypeInitializationException)
+        {
+            address = 0;
+            return false;
+        }
+    }
+
     private static nint Export(string name) => NativeLibrary.GetExport(Handle, name);
 
     private static nint Load()

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Threading;
+using ColumnMath.Desktop.Input;
 
 namespace ColumnMath.Desktop.Platform;
 
@@ -82,13 +83,11 @@ public static unsafe class WindowEvents
             }
 
             opened = true;
-            // By its soname the loader hands back the copy MonoGame loaded; a second copy would have its own
-            // empty event queue, which the video check below refuses.
-            string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-            if (!NativeLibrary.TryLoad(name, out IntPtr sdl)
-                || !NativeLibrary.TryGetExport(sdl, "SDL_WasInit", out IntPtr wasInit)
-                || !NativeLibrary.TryGetExport(sdl, "SDL_WaitEventTimeout", out IntPtr wait)
-                || !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out IntPtr addWatch)
+            // The copy of the library MonoGame loaded, found as the input finds it: a second copy would have
+            // its own empty event queue, which the video check below refuses.
+            if (!SdlLibrary.TryGetExport("SDL_WasInit", out IntPtr wasInit)
+                || !SdlLibrary.TryGetExport("SDL_WaitEventTimeout", out IntPtr wait)
+                || !SdlLibrary.TryGetExport("SDL_AddEventWatch", out IntPtr addWatch)
                 || (((delegate* unmanaged<uint, uint>)wasInit)(SdlInitVideo) & SdlInitVideo) == 0)
             {
                 return true;
