@@ -138,7 +138,7 @@ public class ExtrasWindowTests
         XnaRectangle box = ScreenRect(session.Game, title);
 
         // Sweeping: the band moves down the title from frame to frame, and the drawn title changes with it.
-        Assert.True(StepUntil(session, () => shine.VerticalOffset is < 0.8f and > -0.2f, 120), $"no sweep: offset {shine.VerticalOffset}");
+        Assert.True(session.StepUntil(() => shine.VerticalOffset is < 0.8f and > -0.2f, 120), $"no sweep: offset {shine.VerticalOffset}");
         float before = shine.VerticalOffset;
         Screenshot first = session.Capture();
         session.Step(6);
@@ -154,10 +154,10 @@ public class ExtrasWindowTests
         credits.staffRoll.Node.SetActive(false);
         session.Step(2);
         credits.staffRoll.Node.SetActive(true);
-        Assert.True(StepUntil(session, () => shine.VerticalOffset > -0.9f, 30), "the title stays dark after its roll came back");
+        Assert.True(session.StepUntil(() => shine.VerticalOffset > -0.9f, 30), "the title stays dark after its roll came back");
 
         // A tap on the title starts a burst from the top and leaves the credits open.
-        Assert.True(StepUntil(session, () => shine.VerticalOffset < 0f, 120));
+        Assert.True(session.StepUntil(() => shine.VerticalOffset < 0f, 120));
         Microsoft.Xna.Framework.Point centre = box.Center;
         input.MoveTo(centre.X, centre.Y, true);
         session.Step();
@@ -168,15 +168,6 @@ public class ExtrasWindowTests
         Assert.False(credits.isFinish, "a tap on the title closed the credits");
     }
 
-    private static bool StepUntil(WindowSession session, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            session.Step();
-        }
-
-        return condition();
-    }
 
     [Fact]
     public void The_shine_is_a_soft_light_band_kept_within_the_title()

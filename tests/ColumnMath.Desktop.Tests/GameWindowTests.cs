@@ -89,7 +89,7 @@ public class GameWindowTests
         for (int q = 0; q < 4; q++)
         {
             game.SelectAnswer(q == 3 ? game.result + 1 : game.result);
-            Assert.True(StepUntil(session, () => GameManager.inGameState != InGameState.Waiting || game.feedback!.IsWaiting, 60));
+            Assert.True(session.StepUntil(() => GameManager.inGameState != InGameState.Waiting || game.feedback!.IsWaiting, 60));
         }
 
         // The last one was wrong: its right answer waits until the child goes on.
@@ -97,7 +97,7 @@ public class GameWindowTests
         session.Step();
         game.feedback.Dismiss();
 
-        Assert.True(StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 300));
+        Assert.True(session.StepUntil(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation(), 300));
         session.Step(5);
         Screenshot score = session.Capture("game-score");
         Assert.Equal(75, game.scoreUI.percent);
@@ -118,20 +118,11 @@ public class GameWindowTests
         }, GameScenes.Game, new ScriptedInput());
         var session = new WindowSession(content);
         session.Step();
-        Assert.True(StepUntil(session, () => GameManager.inGameState == InGameState.Playing, 300), "the game never started");
+        Assert.True(session.StepUntil(() => GameManager.inGameState == InGameState.Playing, 300), "the game never started");
         session.Step(3);
         return session;
     }
 
-    private static bool StepUntil(WindowSession session, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            session.Step();
-        }
-
-        return condition();
-    }
 
     private static GameManager Game() => SceneManager.FindNode("GameCanvas")!.GetComponent<GameManager>()!;
 

@@ -48,9 +48,9 @@ public class PlayedStatisticsWindowTests
             // Two right answers and one wrong one, typed on the keypad.
             for (int question = 0; question < 3; question++)
             {
-                Assert.True(StepUntil(session, () => GameManager.inGameState == InGameState.Playing, 600), "question " + question);
+                Assert.True(session.StepUntil(() => GameManager.inGameState == InGameState.Playing, 600), "question " + question);
                 GameManager game = Find<GameManager>("GameCanvas");
-                int result = Number(game.txtNum1) + Number(game.txtNum2);
+                int result = ScreenGeometry.VisibleNumber(game.txtNum1) + ScreenGeometry.VisibleNumber(game.txtNum2);
                 foreach (char digit in (result + (question == 1 ? 1 : 0)).ToString(CultureInfo.InvariantCulture).Reverse())
                 {
                     Press("GameCanvas/ControlNormal/Btn" + digit);
@@ -67,17 +67,17 @@ public class PlayedStatisticsWindowTests
                 }
             }
 
-            Assert.True(StepUntil(session, () => SceneManager.FindNode("GameCanvas/ScoreUI")?.ActiveInHierarchy == true, 900), "no score screen");
+            Assert.True(session.StepUntil(() => SceneManager.FindNode("GameCanvas/ScoreUI")?.ActiveInHierarchy == true, 900), "no score screen");
             session.Step(30);
             Press("GameCanvas/ScoreUI/Window/BtnMainMenu");
             session.Step(2);
             Press("MessageBox/Window/BtnYes");
-            Assert.True(StepUntil(session, () => SceneManager.GetSceneByName(GameScenes.MainMenu) != null && SceneManager.FindNode("LoadingScene") == null, 600));
+            Assert.True(session.StepUntil(() => SceneManager.GetSceneByName(GameScenes.MainMenu) != null && SceneManager.FindNode("LoadingScene") == null, 600));
 
             // This run began at the custom setup, so the menu's first start asks the privacy question.
-            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") != null, 600), "no privacy question");
+            Assert.True(session.StepUntil(() => SceneManager.FindNode("PrivacyWindow") != null, 600), "no privacy question");
             Press("PrivacyWindow/Window/BtnYes");
-            Assert.True(StepUntil(session, () => SceneManager.FindNode("PrivacyWindow") == null, 120));
+            Assert.True(session.StepUntil(() => SceneManager.FindNode("PrivacyWindow") == null, 120));
             session.Step(10);
 
             Find<MainMenuUI>(GameScenes.MainMenu).ShowStatistics();
@@ -101,29 +101,5 @@ public class PlayedStatisticsWindowTests
     private static void Press(string path) =>
         (SceneManager.FindNode(path) ?? throw new InvalidOperationException("no " + path)).GetComponent<Button>()!.onClick.Invoke();
 
-    private static bool StepUntil(WindowSession session, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            session.Step();
-        }
 
-        return condition();
-    }
-
-    // The digits a player sees: the transparent padding zeros left out.
-    private static int Number(Label label)
-    {
-        var text = new StringBuilder();
-        for (int i = 0; i < label.CharacterCount; i++)
-        {
-            TextCharacter c = label.GetCharacter(i);
-            if (c.Color.A > 0f)
-            {
-                text.Append(c.Character);
-            }
-        }
-
-        return int.Parse(text.ToString(), CultureInfo.InvariantCulture);
-    }
 }

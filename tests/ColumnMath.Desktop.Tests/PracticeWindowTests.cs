@@ -219,7 +219,7 @@ public class PracticeWindowTests
     {
         public GameManager Game => Find<GameManager>("GameCanvas");
 
-        public PracticeQuestion Shown => new(OperatorType.Plus, Number(Game.txtNum1), Number(Game.txtNum2));
+        public PracticeQuestion Shown => new(OperatorType.Plus, ScreenGeometry.VisibleNumber(Game.txtNum1), ScreenGeometry.VisibleNumber(Game.txtNum2));
 
         public void Tap(string path)
         {
@@ -272,29 +272,7 @@ public class PracticeWindowTests
             }
         }
 
-        public bool StepUntil(Func<bool> condition, int frames)
-        {
-            for (int i = 0; i < frames && !condition(); i++)
-            {
-                session.Step();
-            }
+        public bool StepUntil(Func<bool> condition, int frames) => session.StepUntil(condition, frames);
 
-            return condition();
-        }
-
-        private static int Number(Label label)
-        {
-            var text = new StringBuilder();
-            for (int i = 0; i < label.CharacterCount; i++)
-            {
-                TextCharacter c = label.GetCharacter(i);
-                if (c.Color.A > 0f)
-                {
-                    text.Append(c.Character);
-                }
-            }
-
-            return int.Parse(text.ToString(), CultureInfo.InvariantCulture);
-        }
     }
 }

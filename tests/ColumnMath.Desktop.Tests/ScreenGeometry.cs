@@ -17,6 +17,22 @@ public static class ScreenGeometry
         return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
     }
 
+    /// <summary>The number a player reads on a sum's label: its transparent padding zeros left out.</summary>
+    public static int VisibleNumber(Label label)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < label.CharacterCount; i++)
+        {
+            TextCharacter c = label.GetCharacter(i);
+            if (c.Color.A > 0f)
+            {
+                text.Append(c.Character);
+            }
+        }
+
+        return int.Parse(text.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The box of one laid-out character of the label.</summary>
     public static Rectangle CharacterRect(DesktopGame game, Label label, int index)
     {

@@ -481,15 +481,7 @@ public sealed partial class ScreenTourWindowTests
         session.Step(30);
     }
 
-    private bool StepUntil(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            session.Step();
-        }
-
-        return condition();
-    }
+    private bool StepUntil(Func<bool> condition, int frames) => session.StepUntil(condition, frames);
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

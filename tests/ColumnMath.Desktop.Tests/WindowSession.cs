@@ -21,6 +21,17 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds, at most <paramref name="frames"/>; whether it came to hold.</summary>
+    public bool StepUntil(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            Step();
+        }
+
+        return condition();
+    }
+
     /// <summary>Runs one frame and returns what it drew; a name also saves it as a PNG.</summary>
     public Screenshot Capture(string? name = null)
     {
