@@ -33,7 +33,7 @@ public sealed class HarfBuzzLayoutEngine : ITextLayoutEngine
         BuildSpans(text, settings);
         (TextAlign align, TextVerticalAlign vertical) = Split(settings.Alignment);
         Rect rect = settings.Rect;
-        Layouter.Layout(text.PlainText, CollectionsMarshal.AsSpan(spans), rect.Width, rect.Height, align, vertical,
+        Layouter.Layout(text.Characters, CollectionsMarshal.AsSpan(spans), rect.Width, rect.Height, align, vertical,
             settings.Wrap, shaped);
         result.Reset(text.Length);
         result.FontSize = settings.FontSize;

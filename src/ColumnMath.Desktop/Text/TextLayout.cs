@@ -2,17 +2,15 @@ namespace ColumnMath.Desktop.Text;
 
 /// <summary>
 /// Laid-out text: glyphs placed in the box's coordinates (top-left origin, y down, baselines applied)
-/// and a box for every character of the display text. Reused across layouts so a steady frame
+/// and a box for every character of the text laid out. Reused across layouts so a steady frame
 /// allocates nothing.
 /// </summary>
 public sealed class TextLayout
 {
     public List<ShapedGlyph> Glyphs { get; } = [];
 
-    /// <summary>One box per UTF-16 unit of the display text; characters of one cluster share it.</summary>
+    /// <summary>One box per UTF-16 unit of the text laid out; characters of one cluster share it.</summary>
     public List<CharBox> CharBoxes { get; } = [];
-
-    public string DisplayText { get; internal set; } = string.Empty;
 
     public int LineCount { get; internal set; }
 

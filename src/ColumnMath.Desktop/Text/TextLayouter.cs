@@ -38,18 +38,22 @@ public sealed class TextLayouter
     /// <summary>Height of a line as a share of its font size.</summary>
     public float LineHeightRatio => lineHeight;
 
-    public void Layout(string text, ReadOnlySpan<TextSpan> spans, float boxWidth, float boxHeight,
+    /// <summary>
+    /// Lays <paramref name="text"/> out into <paramref name="result"/>. The text is read, never kept: a
+    /// label's characters come straight from its parse buffer, so a new text makes no string.
+    /// </summary>
+    public void Layout(ReadOnlySpan<char> text, ReadOnlySpan<TextSpan> spans, float boxWidth, float boxHeight,
         TextAlign align, TextVerticalAlign verticalAlign, bool wrap, TextLayout result)
     {
         result.Clear();
-        result.DisplayText = text;
         work.Clear();
         lines.Clear();
         float defaultSize = spans.Length > 0 ? spans[0].Size : 36f;
         int paragraphStart = 0;
         while (paragraphStart <= text.Length)
         {
-            int newline = text.IndexOf('\n', paragraphStart);
+            int newline = text[paragraphStart..].IndexOf('\n');
+            newline = newline < 0 ? -1 : paragraphStart + newline;
             int paragraphEnd = newline < 0 ? text.Length : newline;
             int first = work.Count;
             float penX = 0;
@@ -76,13 +80,13 @@ public sealed class TextLayouter
         Place(text, boxWidth, boxHeight, align, verticalAlign, result);
     }
 
-    private static bool IsSpaceLike(string text, in ShapedGlyph glyph) =>
+    private static bool IsSpaceLike(ReadOnlySpan<char> text, in ShapedGlyph glyph) =>
         glyph.IsBlank || (glyph.Cluster < text.Length && LineBreaks.IsSpaceLike(text[glyph.Cluster]));
 
-    private static bool BreaksAfter(string text, in ShapedGlyph glyph) =>
+    private static bool BreaksAfter(ReadOnlySpan<char> text, in ShapedGlyph glyph) =>
         glyph.Cluster < text.Length && LineBreaks.BreaksAfter(text[glyph.Cluster]);
 
-    private void BreakLines(string text, int first, int end, float width, float emptySize)
+    private void BreakLines(ReadOnlySpan<char> text, int first, int end, float width, float emptySize)
     {
         int lineStart = first;
         int lastBreak = -1;
@@ -116,7 +120,7 @@ public sealed class TextLayouter
     /// The last glyph at or before index, after floor, where a line may start inside a word: the first
     /// glyph of a shaped cluster whose text may be split there. -1 when there is none.
     /// </summary>
-    private int LastSplit(string text, int index, int floor)
+    private int LastSplit(ReadOnlySpan<char> text, int index, int floor)
     {
         for (int j = index; j > floor; j--)
         {
@@ -148,7 +152,7 @@ public sealed class TextLayouter
         lines.Add(new LineInfo(start, end, maxSize));
     }
 
-    private void Place(string text, float boxWidth, float boxHeight, TextAlign align,
+    private void Place(ReadOnlySpan<char> text, float boxWidth, float boxHeight, TextAlign align,
         TextVerticalAlign verticalAlign, TextLayout result)
     {
         float total = 0;
@@ -211,7 +215,7 @@ public sealed class TextLayouter
         }
 
         result.LineCount = lines.Count;
-        FillGaps(result);
+        FillGaps(text, result);
     }
 
     private static void Widen(TextLayout result, int cluster, float x, float advance, float y, float height, int line)
@@ -234,7 +238,7 @@ public sealed class TextLayouter
     }
 
     /// <summary>Characters inside a cluster share its box; a line break gets an empty box at the line's end.</summary>
-    private static void FillGaps(TextLayout result)
+    private static void FillGaps(ReadOnlySpan<char> text, TextLayout result)
     {
         List<CharBox> boxes = result.CharBoxes;
         for (int c = 0; c < boxes.Count; c++)
@@ -248,7 +252,7 @@ public sealed class TextLayouter
             {
                 boxes[c] = new CharBox(0, 0, 0, 0, 0);
             }
-            else if (result.DisplayText[c] == '\n')
+            else if (text[c] == '\n')
             {
                 boxes[c] = boxes[c - 1] with { X = boxes[c - 1].X + boxes[c - 1].Width, Width = 0 };
             }

@@ -118,13 +118,20 @@ public sealed partial class Node
     /// <summary>A descendant by a relative path of child names ("Panel/Title"); null when a step is missing.</summary>
     public Node? Find(string path)
     {
+        // Walked a segment at a time over the path itself: screens look children up on every redraw.
         Node current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (Range range in path.AsSpan().Split('/'))
         {
+            ReadOnlySpan<char> part = path.AsSpan(range);
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             Node? next = null;
             foreach (Node child in current.children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

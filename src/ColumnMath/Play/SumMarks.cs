@@ -93,7 +93,11 @@ public sealed class SumMarks
         rightMark.SetActive(false);
         RightRow.Node.SetActive(false);
         Highlight(null);
-        HideAll(written.Select(l => l.Node));
+        foreach (Label label in written)
+        {
+            label.Node.SetActive(false);
+        }
+
         HideAll(strikes);
         HideAll(wrongMarks);
     }
@@ -301,7 +305,7 @@ public sealed class SumMarks
         return bars[column];
     }
 
-    private static void HideAll(IEnumerable<Node> nodes)
+    private static void HideAll(List<Node> nodes)
     {
         foreach (Node node in nodes)
         {

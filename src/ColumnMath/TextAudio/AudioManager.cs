@@ -2,13 +2,14 @@ using System.Numerics;
 using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Resources;
+using ColumnMath.Engine.Scenes;
 using ColumnMath.Storage;
 
 namespace ColumnMath.TextAudio;
 
 /// <summary>
 /// The application's one sound service: the three volumes on the mixer, one-shot effects through
-/// self-removing sound nodes, and background music from a playlist. Every operation is static and acts on
+/// sound nodes that are switched off and reused once their sound ends, and background music from a playlist. Every operation is static and acts on
 /// the live instance; without one they do nothing.
 /// </summary>
 public sealed partial class AudioManager : Component
@@ -19,6 +20,12 @@ public sealed partial class AudioManager : Component
 
     /// <summary>What a linear volume of exactly 0 becomes: far below anything audible.</summary>
     public const float SilentDecibels = -144f;
+
+    /// <summary>
+    /// How many finished effect nodes wait for the next effect; more than a screen plays at once, so
+    /// clicks and answers reuse nodes and only a burst beyond this builds (and later destroys) its own.
+    /// </summary>
+    public const int IdleSoundLimit = 8;
 
     public static AudioManager? audioManager;
 
@@ -32,6 +39,8 @@ public sealed partial class AudioManager : Component
     public AudioMixerSnapshot? normalSnapshot;
     public AudioMixerSnapshot? pauseSnapshot;
     public AudioSource? musicSource;
+
+    private readonly List<SoundSceneNode> idleSounds = new(IdleSoundLimit);
 
     public static void SetMasterVolume(float volume) => SetVolume(audioManager?.masterMixer, MasterVolumeName, volume);
 
@@ -65,20 +74,79 @@ public sealed partial class AudioManager : Component
         };
     }
 
-    /// <summary>A sound node at a point, playing the clip once set up; nothing when there is no template.</summary>
+    /// <summary>
+    /// A sound node at a point, playing the clip once set up: a finished one switched back on, else a new
+    /// copy of the template; nothing when there is no template.
+    /// </summary>
     public static SoundSceneNode? AddSoundSceneNode(AudioClip? clip, Vector3 position, float volume, float pitch, bool isLoop, bool is2d, MixerGroup mixerGroup)
     {
-        Template? template = audioManager?.soundSceneNodeTemplate;
-        if (template == null)
+        AudioManager? manager = audioManager;
+        Template? template = manager?.soundSceneNodeTemplate;
+        if (manager == null || template == null)
         {
             return null;
         }
 
-        Node node = template.Instantiate();
+        SoundSceneNode? sound = manager.TakeIdleSound();
+        Node node;
+        if (sound != null)
+        {
+            node = sound.Node;
+            node.SetActive(true);
+        }
+        else
+        {
+            node = template.Instantiate();
+            sound = node.GetComponent<SoundSceneNode>();
+        }
+
         node.RectTransform.AnchoredPosition = new Vector2(position.X, position.Y);
-        SoundSceneNode? sound = node.GetComponent<SoundSceneNode>();
         sound?.Setup(clip, GetMixerGroup(mixerGroup), volume, pitch, isLoop, is2d);
         return sound;
+    }
+
+    /// <summary>A node whose sound has ended: switched off to wait for the next effect, or destroyed when enough wait.</summary>
+    public static void Release(SoundSceneNode sound)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        AudioManager? manager = audioManager;
+        if (manager == null || manager.IsDestroyed || sound.audioSource == null || manager.idleSounds.Count >= IdleSoundLimit)
+        {
+            Node.Destroy(sound.Node);
+            return;
+        }
+
+        sound.Node.SetActive(false);
+        manager.idleSounds.Add(sound);
+    }
+
+    private SoundSceneNode? TakeIdleSound()
+    {
+        // A scene being built gets its own new nodes; otherwise an effect belongs to the active scene, as a
+        // new node would, so leaving that scene still ends it. Nodes gone with their scene are dropped here.
+        if (Construction.IsBuilding)
+        {
+            return null;
+        }
+
+        while (idleSounds.Count > 0)
+        {
+            SoundSceneNode sound = idleSounds[^1];
+            idleSounds.RemoveAt(idleSounds.Count - 1);
+            if (sound.IsDestroyed || sound.Node.IsDestroyPending)
+            {
+                continue;
+            }
+
+            if (sound.Node.Scene == SceneManager.ActiveScene && sound.Node.Parent == null)
+            {
+                return sound;
+            }
+
+            Node.Destroy(sound.Node);
+        }
+
+        return null;
     }
 
     public static void PlaySfx(AudioClip? clip, Vector3 position, float volume, float pitch, bool isLoop, bool is2d, MixerGroup mixerGroup) =>

@@ -3,7 +3,7 @@ using ColumnMath.Engine.Core;
 
 namespace ColumnMath.TextAudio;
 
-/// <summary>A short-lived node that plays one sound and removes itself when the sound has finished.</summary>
+/// <summary>A node that plays one sound at a time and hands itself back to the audio manager when the sound has finished.</summary>
 public sealed class SoundSceneNode : Component
 {
     public const string TemplatePath = "SoundSceneNode";
@@ -46,7 +46,7 @@ public sealed class SoundSceneNode : Component
     {
         if (audioSource == null || !audioSource.IsPlaying)
         {
-            Node.Destroy(Node);
+            AudioManager.Release(this);
         }
     }
 }

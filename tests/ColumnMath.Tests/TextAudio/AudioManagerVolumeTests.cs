@@ -91,14 +91,15 @@ public sealed class AudioManagerVolumeTests : AudioTestBase
     }
 
     [Fact]
-    public void A_sound_node_sets_up_its_source_and_is_gone_the_frame_after_its_sound_ends()
+    public void A_sound_node_is_switched_off_the_frame_after_its_sound_ends_and_the_next_effect_plays_on_it_with_its_own_settings()
     {
-        AudioClip clip = Clip("ding", 0.5f);
-        Start();
+        AudioClip ding = Clip("ding", 0.5f);
+        AudioClip hum = Clip("hum", 0.3f);
+        Start(music: 0.5f);
 
-        SoundSceneNode node = AudioManager.AddSoundSceneNode(clip, new Vector3(3, 4, 5), 0.7f, 1.5f, false, false, MixerGroup.Sfx)!;
+        SoundSceneNode node = AudioManager.AddSoundSceneNode(ding, new Vector3(3, 4, 5), 0.7f, 1.5f, false, false, MixerGroup.Sfx)!;
         AudioSource source = node.audioSource!;
-        Assert.Equal((clip, 0.7f, 1.5f, false, 1f), (source.Clip, source.Volume, source.Pitch, source.Loop, source.SpatialBlend));
+        Assert.Equal((ding, 0.7f, 1.5f, false, 1f), (source.Clip, source.Volume, source.Pitch, source.Loop, source.SpatialBlend));
         Assert.Equal("Sfx", source.OutputAudioMixerGroup!.Name);
         Assert.Equal(new Vector2(3, 4), node.RectTransform.AnchoredPosition);
 
@@ -111,27 +112,102 @@ public sealed class AudioManagerVolumeTests : AudioTestBase
         }
 
         Assert.Equal(4, frames);
-        Assert.False(node.IsDestroyed);
+        Assert.True(node.Node.ActiveSelf);
         Host.RunFrame();
-        Assert.True(node.IsDestroyed);
+        Assert.False(node.Node.ActiveSelf);
+        Assert.False(node.IsDestroyed);
+        Assert.Empty(VoicesOf(ding));
+
+        // Everything the last effect set is set again: a looped, stereo effect on the music group.
+        SoundSceneNode next = AudioManager.AddSoundSceneNode(hum, new Vector3(-7, 8, 0), 0.4f, 0.8f, true, true, MixerGroup.Music)!;
+        Assert.Same(node, next);
+        Assert.True(next.Node.ActiveInHierarchy);
+        Assert.Equal((hum, 0.4f, 0.8f, true, 0f), (source.Clip, source.Volume, source.Pitch, source.Loop, source.SpatialBlend));
+        Assert.Equal("Music", source.OutputAudioMixerGroup!.Name);
+        Assert.Equal(new Vector2(-7, 8), next.RectTransform.AnchoredPosition);
+        SilentAudioBackend.Voice voice = Assert.Single(VoicesOf(hum));
+        Assert.Equal(0.2f, voice.Gain, 4);
+        Assert.Equal(0.8f, voice.Pitch);
+
+        // Looped, it is still there long after its clip's length.
+        Host.RunFor(2f);
+        Assert.True(source.IsPlaying);
+        Assert.Single(VoicesOf(hum));
     }
 
     [Fact]
-    public void A_looping_sound_node_stays_until_its_scene_ends()
+    public void A_new_effect_never_takes_the_node_of_a_sound_still_playing()
     {
-        AudioClip clip = Clip("loop", 0.2f);
+        AudioClip longOne = Clip("long", 5f);
+        AudioClip shortOne = Clip("short", 0.2f);
+        AudioClip tap = Clip("tap", 1f);
         Start();
-        SoundSceneNode node = AudioManager.AddSoundSceneNode(clip, Vector3.Zero, 1f, 1f, true, true, MixerGroup.Sfx)!;
-        Assert.Equal(0f, node.audioSource!.SpatialBlend);
+        SoundSceneNode playing = AudioManager.AddSoundSceneNode(longOne, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!;
+        SoundSceneNode finished = AudioManager.AddSoundSceneNode(shortOne, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!;
+        Host.RunFor(0.4f);
+        Assert.False(finished.Node.ActiveSelf);
+
+        // Three at once: the finished node takes one, the others get nodes of their own.
+        SoundSceneNode[] taps = [.. Enumerable.Range(0, 3).Select(_ => AudioManager.AddSoundSceneNode(tap, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!)];
+        Assert.Same(finished, taps[0]);
+        Assert.Equal(3, taps.Distinct().Count());
+        Assert.DoesNotContain(playing, taps);
+        Assert.Equal(3, VoicesOf(tap).Count());
+
+        Host.RunFor(1f);
+        Assert.Equal(longOne, playing.audioSource!.Clip);
+        Assert.True(playing.audioSource.IsPlaying);
+        Assert.Single(VoicesOf(longOne));
+        Assert.Empty(VoicesOf(tap));
+    }
+
+    [Fact]
+    public void Of_a_burst_of_effects_only_eight_finished_nodes_are_kept_for_the_next_ones()
+    {
+        AudioClip tap = Clip("tap", 0.1f);
+        Start();
+        SoundSceneNode[] burst = [.. Enumerable.Range(0, 12).Select(_ => AudioManager.AddSoundSceneNode(tap, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!)];
+        Assert.Equal(12, VoicesOf(tap).Count());
+        Host.RunFor(0.5f);
+
+        Assert.Empty(VoicesOf(tap));
+        Assert.Equal(8, burst.Count(s => !s.IsDestroyed));
+        Assert.Equal(8, SoundNodes().Count());
+
+        // The next eight play on the kept nodes; a ninth builds one again.
+        SoundSceneNode[] next = [.. Enumerable.Range(0, 9).Select(_ => AudioManager.AddSoundSceneNode(tap, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!)];
+        Assert.Equal(8, next.Count(burst.Contains));
+        Assert.Equal(9, SoundNodes().Count());
+        Assert.Equal(9, VoicesOf(tap).Count());
+    }
+
+    [Fact]
+    public void Leaving_the_scene_ends_its_looping_sound_and_drops_its_finished_nodes()
+    {
+        AudioClip loop = Clip("loop", 0.2f);
+        AudioClip tap = Clip("tap", 0.1f);
+        Start();
+        SoundSceneNode looping = AudioManager.AddSoundSceneNode(loop, Vector3.Zero, 1f, 1f, true, true, MixerGroup.Sfx)!;
+        Assert.Equal(0f, looping.audioSource!.SpatialBlend);
+        SoundSceneNode finished = AudioManager.AddSoundSceneNode(tap, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!;
 
         Host.RunFor(2f);
-        Assert.False(node.IsDestroyed);
+        Assert.False(looping.IsDestroyed);
+        Assert.False(finished.Node.ActiveSelf);
 
         SceneManager.RegisterScene("Next", _ => { });
         SceneManager.LoadScene("Next");
         Host.RunFrame();
-        Assert.True(node.IsDestroyed);
+        Assert.True(looping.IsDestroyed);
+        Assert.True(finished.IsDestroyed);
+        Assert.Empty(VoicesOf(loop));
         Assert.NotNull(AudioManager.audioManager);
+
+        // The next effect gets a node of the new scene and sounds.
+        SoundSceneNode after = AudioManager.AddSoundSceneNode(tap, Vector3.Zero, 1f, 1f, false, true, MixerGroup.Sfx)!;
+        Assert.NotSame(finished, after);
+        Assert.Equal("Next", after.Node.Scene!.Name);
+        Assert.Single(VoicesOf(tap));
     }
 
     [Fact]
@@ -182,4 +258,7 @@ public sealed class AudioManagerVolumeTests : AudioTestBase
         Assert.Equal(voices, VoicesOf(click).Count());
         Assert.All(VoicesOf(click), v => Assert.Equal((0.6f, 1.2f), (v.Gain, v.Pitch)));
     }
+
+    private static IEnumerable<Node> SoundNodes() =>
+        SceneManager.AllScenes().SelectMany(scene => scene.RootNodes).Where(node => node.Name == "SoundSceneNode" && !node.IsDestroyed);
 }

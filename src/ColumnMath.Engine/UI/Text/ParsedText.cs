@@ -14,6 +14,8 @@ public sealed class ParsedText
     private bool[] bold = new bool[16];
     private int[] linkIndices = new int[16];
     private readonly List<TextLink> links = [];
+    private string source = string.Empty;
+    private string? plainText;
 
     internal Stack<Color> ColorStack { get; } = new();
 
@@ -21,8 +23,11 @@ public sealed class ParsedText
 
     public int Length { get; private set; }
 
-    /// <summary>The text as drawn, without tags.</summary>
-    public string PlainText { get; private set; } = string.Empty;
+    /// <summary>
+    /// The text as drawn, without tags. Made when first asked for: layout reads <see cref="Characters"/>,
+    /// so a tagged label given a new text (a padded number on every page) makes no string for it.
+    /// </summary>
+    public string PlainText => plainText ??= Length == source.Length ? source : new string(characters, 0, Length);
 
     public IReadOnlyList<TextLink> Links => links;
 
@@ -49,7 +54,8 @@ public sealed class ParsedText
         links.Clear();
         ColorStack.Clear();
         SizeStack.Clear();
-        PlainText = string.Empty;
+        source = string.Empty;
+        plainText = null;
     }
 
     internal void Add(char c, int sourceIndex, Color? color, float sizeFactor, bool isBold, int linkIndex)
@@ -92,6 +98,9 @@ public sealed class ParsedText
     /// Characters are only ever taken from the source in order, so when none was dropped as a tag the
     /// plain text is the source itself and needs no copy.
     /// </summary>
-    internal void Finish(string source) =>
-        PlainText = Length == source.Length ? source : new string(characters, 0, Length);
+    internal void Finish(string text)
+    {
+        source = text;
+        plainText = null;
+    }
 }
