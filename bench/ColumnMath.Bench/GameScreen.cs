@@ -73,10 +73,35 @@ public static class GameScreen
         host.Get("GameCanvas").GetComponent<GameManager>() ?? throw new InvalidOperationException("no GameManager");
 
     /// <summary>Taps the digits of the right answer, units first, then the submit key; false if a key would not take it.</summary>
-    public static bool AnswerRight(HeadlessHost host, GameManager game)
+    public static bool AnswerRight(HeadlessHost host, GameManager game) => Answer(host, game, RightAnswer(game));
+
+    /// <summary>
+    /// Taps a wrong answer the way a child slips (one too many in the units, or the tens' carry left out),
+    /// then taps past its feedback; false if a key would not take it.
+    /// </summary>
+    public static bool AnswerWrong(HeadlessHost host, GameManager game, bool missTheCarry)
     {
-        int result = GameManager.CurrentOperatorType == OperatorType.Minus ? game.num1 - game.num2 : game.num1 + game.num2;
-        string digits = result.ToString(CultureInfo.InvariantCulture);
+        int right = RightAnswer(game);
+        int wrong = missTheCarry && right >= 100 ? right - 100 : right + 1;
+        if (!Answer(host, game, wrong))
+        {
+            return false;
+        }
+
+        if (game.feedback?.IsWaiting == true)
+        {
+            host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
+        }
+
+        return game.feedback?.IsWaiting != true;
+    }
+
+    private static int RightAnswer(GameManager game) =>
+        GameManager.CurrentOperatorType == OperatorType.Minus ? game.num1 - game.num2 : game.num1 + game.num2;
+
+    private static bool Answer(HeadlessHost host, GameManager game, int value)
+    {
+        string digits = value.ToString(CultureInfo.InvariantCulture);
         for (int i = digits.Length - 1; i >= 0; i--)
         {
             if (!host.Click(Key(host, "Btn" + digits[i])))

@@ -6,9 +6,10 @@ using ColumnMath.Rules;
 namespace ColumnMath.Bench;
 
 /// <summary>
-/// The history viewer after a finished game, paged through with its own buttons in the headless host: managed
-/// bytes one page turn allocates (the click's frame and the frame that follows), once every page has been
-/// shown before and on the first pass alike.
+/// The history viewer after a finished game with right and wrong answers, paged through with its own buttons
+/// in the headless host: managed bytes one page turn allocates (the click's frame and the frame that follows),
+/// once every page has been shown before and on the first pass alike. A wrong page shows the right answer,
+/// the method's marks, the wrong digits and the slip's sentence.
 /// </summary>
 public static class PageTurnBench
 {
@@ -35,10 +36,18 @@ public static class PageTurnBench
             GameManager game = GameScreen.Manager(host);
             for (int i = 0; i < Questions; i++)
             {
-                if (!GameScreen.AnswerRight(host, game))
+                // Every third page is a wrong answer, shown with its correction and the slip's sentence.
+                bool taken = i % 3 == 2 ? GameScreen.AnswerWrong(host, game, missTheCarry: i % 2 == 0) : GameScreen.AnswerRight(host, game);
+                if (!taken)
                 {
                     throw new InvalidOperationException($"answer {i + 1} was not taken: {string.Join("; ", host.Errors)}");
                 }
+            }
+
+            int wrong = game.questionHistories.Count(r => !ReviewPageTexts.IsRight(r));
+            if (wrong != Questions / 3)
+            {
+                throw new InvalidOperationException($"{wrong} wrong pages instead of {Questions / 3}");
             }
 
             Node review = host.Get("BtnReview");

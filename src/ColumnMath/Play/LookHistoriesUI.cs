@@ -221,11 +221,10 @@ public sealed class LookHistoriesUI : BaseUI
         gameManager.ShowOperatorSign(record.operatorType, width);
 
         bool minus = record.operatorType == OperatorType.Minus;
-        int expected = minus ? record.num1 - record.num2 : record.num1 + record.num2;
-        bool right = expected == record.answer && record.answerDigit > 0;
+        bool right = shown.Correction == null;
         correct.SetActive(right);
         incorrect.SetActive(!right);
-        ShowCorrection(record, right);
+        ShowCorrection(record, shown.Correction);
 
         foreach (CarryDigitHistory carry in record.carrydigits)
         {
@@ -253,7 +252,7 @@ public sealed class LookHistoriesUI : BaseUI
 
     // A wrong page: the right answer under the child's with the method's marks, the wrong digits
     // underlined, the sentence naming the slip beside the cross, and "Show me how" beside Close.
-    private void ShowCorrection(QuestionHistory record, bool right)
+    private void ShowCorrection(QuestionHistory record, ReviewPageTexts.Correction? correction)
     {
         shownRecord = record;
         if (marks == null)
@@ -264,7 +263,7 @@ public sealed class LookHistoriesUI : BaseUI
         marks.Clear();
         Node? crossMark = incorrect.Find("Cross");
         Node? word = incorrect.Find("Text");
-        if (right)
+        if (correction == null)
         {
             txtMistake?.Node.SetActive(false);
             word?.SetActive(true);
@@ -278,13 +277,11 @@ public sealed class LookHistoriesUI : BaseUI
             return;
         }
 
-        ColumnWork work = ColumnMethod.Work(record.operatorType, record.num1, record.num2);
-        marks.ShowCorrection(record, work, int.MaxValue, markWrong: true);
+        marks.ShowCorrection(record, correction.Work, int.MaxValue, markWrong: true);
         marks.ShowMark(false, Utils.CountNumberOfDigits(record.num1) + 1);
-        Mistake mistake = MistakeClassifier.Classify(record.operatorType, record.num1, record.num2, record.answer, record.answerDigit);
         if (txtMistake != null)
         {
-            txtMistake.Text = MistakeTexts.Sentence(mistake, record.operatorType);
+            txtMistake.Text = correction.Sentence;
             txtMistake.Node.SetActive(true);
             word?.SetActive(false);
             if (crossMark != null)

@@ -123,17 +123,10 @@ public sealed class SumMarks
         int width = Math.Max(num1.CharacterCount, 1);
         int last = Math.Min(lastStep, work.Steps.Count - 1);
 
-        var digits = new System.Text.StringBuilder();
-        for (int s = last; s >= 0; s--)
-        {
-            if (work.Steps[s].DigitShown)
-            {
-                digits.Append(work.Steps[s].Digit.ToString(CultureInfo.InvariantCulture));
-            }
-        }
-
         RightRow.FontSize = answerRow.FontSize;
-        RightRow.Text = NumberText.GetNumberString(digits.ToString(), width);
+        RightRow.Text = last >= work.Steps.Count - 1
+            ? work.WrittenAnswer(width)
+            : NumberText.GetNumberString(work.ShownDigits(last), width);
         RightRow.Node.SetActive(true);
         rightMark.RectTransform.AnchoredPosition = new Vector2(ColumnX(width), RightRow.RectTransform.AnchoredPosition.Y);
         rightMark.SetActive(last >= work.Steps.Count - 1);
@@ -162,28 +155,21 @@ public sealed class SumMarks
 
     private void ShowMethodMarks(QuestionHistory record, ColumnWork work, int last)
     {
-        // Where the child wrote a carry of their own, the method's goes beside it rather than on it.
-        var ownCarries = new HashSet<int>(record.carrydigits
-            .Where(c => !string.IsNullOrEmpty(c.value))
-            .Select(c => num1.CharacterCount - 1 - c.id));
         bool minus = work.Operator == OperatorType.Minus;
-        int[] carries = minus ? new int[work.Columns] : work.CarriesAfter(last);
-        List<int>[] rewrites = minus ? work.RewritesAfter(last) : new List<int>[work.Columns];
         for (int c = 0; c < work.Columns; c++)
         {
-            string text = minus
-                ? rewrites[c].Count > 0 ? rewrites[c][^1].ToString(CultureInfo.InvariantCulture) : string.Empty
-                : carries[c] > 0 ? carries[c].ToString(CultureInfo.InvariantCulture) : string.Empty;
+            int value = minus ? work.RewriteAbove(c, last) : work.CarryAbove(c, last);
+            string text = (minus ? value >= 0 : value > 0) ? value.ToString(CultureInfo.InvariantCulture) : string.Empty;
             Label label = WrittenLabel(c);
             label.Text = text;
             label.FontSize = Math.Max(40f, num1.FontSize * 0.38f);
-            label.RectTransform.AnchoredPosition = AboveColumn(c, ownCarries.Contains(c));
+            label.RectTransform.AnchoredPosition = AboveColumn(c, HasOwnCarry(record, c));
             label.Node.SetActive(text.Length > 0);
 
             // The top digit is struck once it has lent or borrowed; the column beyond the top number
             // (a carry out) has no digit to strike.
             Node strike = Strike(c);
-            bool struck = minus && rewrites[c].Count > 0 && c < num1.CharacterCount;
+            bool struck = minus && value >= 0 && c < num1.CharacterCount;
             if (struck)
             {
                 FitStrike(strike, c);
@@ -201,15 +187,15 @@ public sealed class SumMarks
 
     private void ShowWrongDigits(QuestionHistory record, ColumnWork work, bool show)
     {
-        string right = work.Result.ToString(CultureInfo.InvariantCulture);
-        string typed = record.answerDigit <= 0
-            ? string.Empty
-            : record.answer.ToString(CultureInfo.InvariantCulture);
-        int columns = Math.Max(right.Length, typed.Length);
+        long right = work.Result;
+        long typed = record.answer;
+        int rightLength = WrittenLength(right);
+        int typedLength = record.answerDigit <= 0 ? 0 : WrittenLength(typed);
+        int columns = Math.Max(rightLength, typedLength);
         for (int c = 0; c < Math.Max(columns, wrongMarks.Count); c++)
         {
             Node mark = WrongMark(c);
-            bool wrong = show && c < columns && typed.Length > 0 && At(right, c) != At(typed, c);
+            bool wrong = show && c < columns && typedLength > 0 && At(right, rightLength, c) != At(typed, typedLength, c);
             if (wrong)
             {
                 float advance = Advance();
@@ -222,8 +208,56 @@ public sealed class SumMarks
         }
     }
 
-    private static char At(string number, int column) =>
-        column < number.Length ? number[number.Length - 1 - column] : ' ';
+    // Where the child wrote a carry of their own, the method's goes beside it rather than on it.
+    private bool HasOwnCarry(QuestionHistory record, int column)
+    {
+        foreach (CarryDigitHistory carry in record.carrydigits)
+        {
+            if (!string.IsNullOrEmpty(carry.value) && num1.CharacterCount - 1 - carry.id == column)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Numbers compared as written, column by column from the units, without writing them out: the
+    // characters of its decimal form (a minus sign included), and the one at a column ('-' as -1, past
+    // the left end -2).
+    private static int WrittenLength(long number)
+    {
+        int length = number < 0 ? 2 : 1;
+        for (ulong magnitude = Magnitude(number); magnitude >= 10; magnitude /= 10)
+        {
+            length++;
+        }
+
+        return length;
+    }
+
+    private static int At(long number, int length, int column)
+    {
+        if (column >= length)
+        {
+            return -2;
+        }
+
+        if (number < 0 && column == length - 1)
+        {
+            return -1;
+        }
+
+        ulong magnitude = Magnitude(number);
+        for (int i = 0; i < column; i++)
+        {
+            magnitude /= 10;
+        }
+
+        return (int)(magnitude % 10);
+    }
+
+    private static ulong Magnitude(long number) => number < 0 ? (ulong)(-(number + 1)) + 1 : (ulong)number;
 
     // The centre of a column, in the rows' space, from the top number's glyphs (all rows share its right
     // edge and its equal-width digits); columns left of the top number go on by the digits' advance.

@@ -37,6 +37,9 @@ public sealed record ColumnStep(
 /// <summary>A sum worked column by column as children are taught to write it.</summary>
 public sealed class ColumnWork
 {
+    private string? writtenAnswer;
+    private int writtenAnswerWidth;
+
     internal ColumnWork(OperatorType op, long top, long bottom, long result, IReadOnlyList<ColumnStep> steps)
     {
         Operator = op;
@@ -60,6 +63,75 @@ public sealed class ColumnWork
 
     /// <summary>Columns the sum takes up, the carry out of the top column included.</summary>
     public int Columns => Steps.Count;
+
+    /// <summary>The carry written above <paramref name="column"/> once the steps up to <paramref name="lastStep"/> are done (0 = none).</summary>
+    public int CarryAbove(int column, int lastStep)
+    {
+        int carry = 0;
+        for (int s = 0; s <= lastStep && s < Steps.Count; s++)
+        {
+            ColumnStep step = Steps[s];
+            if (step.CarryOut > 0 && step.Column + 1 == column && column < Columns)
+            {
+                carry = step.CarryOut;
+            }
+        }
+
+        return carry;
+    }
+
+    /// <summary>
+    /// Subtraction: the value standing above <paramref name="column"/> once the steps up to
+    /// <paramref name="lastStep"/> are done (the last one written, the others struck out); -1 where the
+    /// digit is untouched.
+    /// </summary>
+    public int RewriteAbove(int column, int lastStep)
+    {
+        int value = -1;
+        for (int s = 0; s <= lastStep && s < Steps.Count; s++)
+        {
+            IReadOnlyList<DigitRewrite> rewrites = Steps[s].Rewrites;
+            for (int r = 0; r < rewrites.Count; r++)
+            {
+                if (rewrites[r].Column == column)
+                {
+                    value = rewrites[r].After;
+                }
+            }
+        }
+
+        return value;
+    }
+
+    /// <summary>The digits written under the line by the steps up to <paramref name="lastStep"/>, the leftmost first.</summary>
+    public string ShownDigits(int lastStep)
+    {
+        var digits = new System.Text.StringBuilder(Steps.Count);
+        for (int s = Math.Min(lastStep, Steps.Count - 1); s >= 0; s--)
+        {
+            if (Steps[s].DigitShown)
+            {
+                digits.Append(Steps[s].Digit.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        return digits.ToString();
+    }
+
+    /// <summary>
+    /// The whole answer as its row shows it, padded to <paramref name="width"/> columns like the numbers
+    /// above it. Kept with the work: a review page shows the same answer each time it comes round.
+    /// </summary>
+    public string WrittenAnswer(int width)
+    {
+        if (writtenAnswer == null || writtenAnswerWidth != width)
+        {
+            writtenAnswer = NumberText.GetNumberString(ShownDigits(int.MaxValue), width);
+            writtenAnswerWidth = width;
+        }
+
+        return writtenAnswer;
+    }
 
     /// <summary>The carries written above each column once the steps up to <paramref name="lastStep"/> are done (0 = none).</summary>
     public int[] CarriesAfter(int lastStep)

@@ -176,6 +176,22 @@ public sealed class ShowHowTests
         Assert.Equal(["", "1"], player.Game.feedback!.marks.WrittenAbove);
     }
 
+    [Theory]
+    [InlineData(OperatorType.Plus, 47, 38, 75, 2, new[] { 1 })]
+    [InlineData(OperatorType.Plus, 47, 38, 815, 3, new[] { 1, 2 })]
+    [InlineData(OperatorType.Plus, 47, 38, 8, 1, new[] { 0, 1 })]
+    [InlineData(OperatorType.Plus, 47, 38, 0, 1, new[] { 0, 1 })]
+    [InlineData(OperatorType.Plus, 47, 38, 0, 0, new int[0])]
+    [InlineData(OperatorType.Minus, 100, 1, 109, 3, new[] { 1, 2 })]
+    [InlineData(OperatorType.Minus, 100, 1, 9, 1, new[] { 1 })]
+    [InlineData(OperatorType.Plus, 999, 999, 1988, 4, new[] { 1 })]
+    public void A_wrong_page_underlines_the_columns_where_the_answer_differs_from_the_right_one(
+        OperatorType op, int num1, int num2, int answer, int digits, int[] marked)
+    {
+        using var player = ReviewOf(new QuestionHistory { operatorType = op, num1 = num1, num2 = num2, answer = answer, answerDigit = digits });
+        Assert.Equal(marked, player.Game.feedback!.marks.MarkedColumns);
+    }
+
     [Fact]
     public void A_right_page_shows_no_correction_and_no_show_me_how()
     {

@@ -19,6 +19,8 @@ public class ColumnMethodTests
             work.Steps.Select(Row));
         Assert.Equal([0, 0], work.CarriesAfter(-1));
         Assert.Equal([0, 1], work.CarriesAfter(0));
+        Assert.Equal((0, 1, 0), (work.CarryAbove(1, -1), work.CarryAbove(1, 0), work.CarryAbove(0, 1)));
+        Assert.Equal(("5", "85"), (work.ShownDigits(0), work.ShownDigits(1)));
     }
 
     // The carry out of the top column is a step of its own: it is written down, not above.
@@ -32,6 +34,8 @@ public class ColumnMethodTests
             work.Steps.Select(Row));
         Assert.True(work.Steps[2].CarryOnly);
         Assert.Equal([0, 1, 1], work.CarriesAfter(2));
+        Assert.Equal((1, 0), (work.CarryAbove(2, 2), work.CarryAbove(3, 2)));
+        Assert.Equal("110", work.ShownDigits(int.MaxValue));
     }
 
     [Fact]
@@ -75,6 +79,11 @@ public class ColumnMethodTests
             [new DigitRewrite(3, 1, 0), new DigitRewrite(2, 0, 9), new DigitRewrite(1, 0, 9), new DigitRewrite(0, 0, 10)],
             work.Steps[0].Rewrites);
         Assert.Equal([[10], [9], [9], [0]], work.RewritesAfter(0));
+        Assert.Equal((10, 9, 0, -1), (work.RewriteAbove(0, 0), work.RewriteAbove(1, 3), work.RewriteAbove(3, 0), work.RewriteAbove(0, -1)));
+
+        // The answer row as the review writes it under a five-column top row: two hidden zeros, then 999.
+        Assert.Equal("<color=#00000000>00</color>999", work.WrittenAnswer(5));
+        Assert.Equal("999", work.WrittenAnswer(3));
     }
 
     // A digit lent from twice is written anew twice: 4123 − 1456 takes from the hundreds' 1, then the
@@ -89,6 +98,7 @@ public class ColumnMethodTests
         Assert.Equal([new DigitRewrite(2, 1, 0), new DigitRewrite(1, 1, 11)], work.Steps[1].Rewrites);
         Assert.Equal([new DigitRewrite(3, 4, 3), new DigitRewrite(2, 0, 10)], work.Steps[2].Rewrites);
         Assert.Equal([[13], [1, 11], [0, 10], [3]], work.RewritesAfter(3));
+        Assert.Equal((1, 11, -1), (work.RewriteAbove(1, 0), work.RewriteAbove(1, 3), work.RewriteAbove(3, 1)));
     }
 
     [Fact]
@@ -109,5 +119,6 @@ public class ColumnMethodTests
         ColumnWork work = ColumnMethod.Work(OperatorType.Minus, 55, 55);
 
         Assert.Equal([true, false], work.Steps.Select(s => s.DigitShown));
+        Assert.Equal("0", work.ShownDigits(int.MaxValue));
     }
 }
