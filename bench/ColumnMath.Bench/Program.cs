@@ -31,6 +31,11 @@ if (args.Length > 0)
         case "pages":
             var pageFigures = new List<TableRow>();
             PageTurnBench.AddRows(pageFigures);
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                PageTurnBench.AddWindowRows(pageFigures);
+            }
+
             ResultTable.Print([], pageFigures, Console.Out);
             return 0;
         case IdleGameChild.Mode when args.Length > 1:
@@ -98,6 +103,11 @@ else
 
 Step("long game", () => LongGameBench.AddRows(figures));
 Step("history page turns", () => PageTurnBench.AddRows(figures));
+if (display)
+{
+    Step("history page turns in the window", () => PageTurnBench.AddWindowRows(figures));
+}
+
 if (display)
 {
     Step("peers side by side (child processes)", () => PeerBench.Run(2, figures));
