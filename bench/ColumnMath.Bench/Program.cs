@@ -9,7 +9,7 @@ if (args.Length > 0)
         case "startup":
             var startRatios = new List<TableRow>();
             var startFigures = new List<TableRow>();
-            StartupBench.Run(7, startRatios, startFigures);
+            StartupBench.Run(StartupBench.Runs, startRatios, startFigures);
             ResultTable.Print(startRatios, startFigures, Console.Out);
             return 0;
         case "idle":
@@ -69,7 +69,6 @@ if (args.Length > 0)
     }
 }
 
-const int StartupRuns = 7;
 const int Repeats = 5;
 bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 var ratios = new List<TableRow>();
@@ -78,7 +77,7 @@ var figures = new List<TableRow>();
 Console.WriteLine($"ColumnMath bench: .NET {Environment.Version}, {Environment.ProcessorCount} CPUs, {(display ? "DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") : "no display")}");
 if (display)
 {
-    Step("start-up and peak memory (child processes)", () => StartupBench.Run(StartupRuns, ratios, figures));
+    Step("start-up and peak memory (child processes)", () => StartupBench.Run(StartupBench.Runs, ratios, figures));
     Step("idle CPU (child processes)", () => IdleBench.Run(2, ratios, figures));
 }
 else

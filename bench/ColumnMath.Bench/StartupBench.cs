@@ -15,6 +15,12 @@ public static class StartupBench
     /// </summary>
     public const int FramesAfterFirst = 420;
 
+    /// <summary>
+    /// Runs of each child. Start-up times under Xvfb spread widely from run to run (the empty window took
+    /// 129 to 204 ms within one set of seven), so a median of seven still moved with the machine's load.
+    /// </summary>
+    public const int Runs = 11;
+
     public static void Run(int runs, List<TableRow> ratios, List<TableRow> figures)
     {
         // Both published the same way, as they would ship: compiled ahead of time, so neither pays the JIT for

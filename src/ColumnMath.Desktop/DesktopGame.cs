@@ -44,7 +44,7 @@ public class DesktopGame : Game
         // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
         // and needs none of the rest, so the rest runs beside it: the fonts, the sound device and then the
         // content's own preparation (for the game: the engine and its first scene, which reads the saves).
-        textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder);
+        textWarmup = TextWarmup.Start(this.options.FontFolder ?? FontLibrary.DefaultFolder, WindowIconSize);
         Task<SoundSystem>? soundStart = this.options.StartSound ? Task.Run(SoundSystem.Start) : null;
         preparing = Task.Run(() =>
         {
@@ -150,9 +150,9 @@ public class DesktopGame : Game
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
-        if (Fonts.MetricsFace(bold: true) is { } digits)
+        if (textWarmup.TakeIcon() is { } icon)
         {
-            WindowIcon.Set(Window.Handle, WindowIconSize, AppIcon.Render(WindowIconSize, digits));
+            WindowIcon.Set(Window.Handle, WindowIconSize, icon);
         }
 
         preparing.GetAwaiter().GetResult();
