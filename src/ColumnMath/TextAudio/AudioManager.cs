@@ -106,7 +106,7 @@ public sealed partial class AudioManager : Component
     }
 
     /// <summary>A node whose sound has ended: switched off to wait for the next effect, or destroyed when enough wait.</summary>
-    public static void Release(SoundSceneNode sound)
+    internal static void Release(SoundSceneNode sound)
     {
         ArgumentNullException.ThrowIfNull(sound);
         AudioManager? manager = audioManager;
