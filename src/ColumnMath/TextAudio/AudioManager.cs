@@ -8,9 +8,9 @@ using ColumnMath.Storage;
 namespace ColumnMath.TextAudio;
 
 /// <summary>
-/// The application's one sound service: the three volumes on the mixer, one-shot effects through
-/// sound nodes that are switched off and reused once their sound ends, and background music from a playlist. Every operation is static and acts on
-/// the live instance; without one they do nothing.
+/// The application's one sound service: the three volumes on the mixer, one-shot effects through sound
+/// nodes that are switched off and reused once their sound ends, and background music from a playlist.
+/// Every operation is static and acts on the live instance; without one they do nothing.
 /// </summary>
 public sealed partial class AudioManager : Component
 {
