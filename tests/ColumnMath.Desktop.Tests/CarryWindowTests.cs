@@ -33,7 +33,7 @@ public sealed class CarryWindowTests
         }, GameScenes.Game, input));
         session.Step(2);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
 
         // A known question: the window seeds its random numbers from the clock.
         Rand.InitState(11);
@@ -42,15 +42,15 @@ public sealed class CarryWindowTests
         CarryDigitManager carry = (CarryDigitManager)game.carryDigitManager!;
         session.Step(2);
 
-        Tap(session, Column(session.Game, game.txtNum1, 2));
-        Tap(session, Key(session.Game, carry, "Btn1"));
-        Tap(session, Key(session.Game, carry, "BtnSubmit"));
-        Tap(session, Column(session.Game, game.txtNum1, 3));
-        Tap(session, Key(session.Game, carry, "Btn1"));
-        Tap(session, Key(session.Game, carry, "Btn2"));
-        Tap(session, Key(session.Game, carry, "BtnSubmit"));
-        Tap(session, Column(session.Game, game.txtNum1, 1));
-        Tap(session, Key(session.Game, carry, "Btn9"));
+        session.Tap(input, Column(session.Game, game.txtNum1, 2));
+        session.Tap(input, Key(session.Game, carry, "Btn1"));
+        session.Tap(input, Key(session.Game, carry, "BtnSubmit"));
+        session.Tap(input, Column(session.Game, game.txtNum1, 3));
+        session.Tap(input, Key(session.Game, carry, "Btn1"));
+        session.Tap(input, Key(session.Game, carry, "Btn2"));
+        session.Tap(input, Key(session.Game, carry, "BtnSubmit"));
+        session.Tap(input, Column(session.Game, game.txtNum1, 1));
+        session.Tap(input, Key(session.Game, carry, "Btn9"));
         Assert.True(carry.IsShowing);
         Assert.Equal(["", "9", "1", "12"], Enumerable.Range(0, 4).Select(carry.GetSlotText));
         Screenshot play = session.Capture("carry-borrows-in-play");
@@ -61,22 +61,22 @@ public sealed class CarryWindowTests
         Rectangle ten = SlotInk(session, play, carry, 3);
         Assert.True(ten.Left - lowered.Right >= 8, $"\"1\" ends at {lowered.Right} and \"12\" starts at {ten.Left}: they read as 112");
 
-        Tap(session, Key(session.Game, carry, "BtnSubmit"));
+        session.Tap(input, Key(session.Game, carry, "BtnSubmit"));
         int wrong = game.result + 1;
         foreach (char d in wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Reverse())
         {
-            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+            session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
         }
 
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
 
         // The right answer waits under the wrong one until a tap goes on.
         Assert.True(game.feedback!.IsWaiting);
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("QuestionUI/QuestionCard")!));
-        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("QuestionUI/QuestionCard")!));
+        session.MustReach(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
         LookHistoriesUI viewer = game.lookHistoriesUI!;
-        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        session.MustReach(() => viewer.IsShowing && !viewer.IsPlayingAnimation());
 
         Assert.True(viewer.incorrect.ActiveInHierarchy);
         Assert.False(viewer.correct.ActiveInHierarchy);
@@ -106,7 +106,7 @@ public sealed class CarryWindowTests
         }, GameScenes.Game, input));
         session.Step(2);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
         Rand.InitState(11);
         game.SetupQuestion();
         CarryDigitManager carry = (CarryDigitManager)game.carryDigitManager!;
@@ -126,12 +126,12 @@ public sealed class CarryWindowTests
         Assert.True(hinted.Count(pill, (x, y) => hinted.IsDark(x, y)) > 200, "the hint's words do not stand out on its pill");
 
         int column = game.txtNum1.CharacterCount - 2;
-        Tap(session, Column(session.Game, game.txtNum1, column));
+        session.Tap(input, Column(session.Game, game.txtNum1, column));
         Assert.True(carry.IsShowing);
         Assert.False(carry.hint!.ActiveSelf);
         Label submit = carry.carryDigitController.Find("BtnSubmit/Text")!.GetComponent<Label>()!;
         Assert.Equal(done, submit.PlainText);
-        Tap(session, Key(session.Game, carry, "Btn1"));
+        session.Tap(input, Key(session.Game, carry, "Btn1"));
         Screenshot open = session.Capture($"carry-{lang}-keypad-open");
 
         // The answer keys under the open keypad leave no trace: the screen is the one it would be without them.
@@ -154,7 +154,7 @@ public sealed class CarryWindowTests
 
         Assert.True(lit > answerRow.Height / 3, $"the highlight reaches no lower than the upper number ({lit} lit pixels on the answer row)");
 
-        Tap(session, Key(session.Game, carry, "BtnSubmit"));
+        session.Tap(input, Key(session.Game, carry, "BtnSubmit"));
         Assert.False(carry.IsShowing);
         Screenshot written = session.Capture($"carry-{lang}-written");
 
@@ -214,24 +214,6 @@ public sealed class CarryWindowTests
         }
     }
 
-    private void Tap(WindowSession session, Point at)
-    {
-        input.MoveTo(at.X, at.Y, true);
-        session.Step();
-        input.MoveTo(at.X, at.Y, false);
-        session.Step();
-    }
-
-    private static void StepUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < 600 && !condition(); i++)
-        {
-            session.Step();
-        }
-
-        Assert.True(condition(), "the window never got there");
-    }
-
     private static Point Key(DesktopGame game, CarryDigitManager carry, string name) =>
         ScreenPoint(game, carry.carryDigitController.Find(name)!);
 
@@ -239,12 +221,5 @@ public sealed class CarryWindowTests
     {
         Rectangle r = CharacterRect(game, label, index);
         return r.Center;
-    }
-
-    private static Point ScreenPoint(DesktopGame game, Node node)
-    {
-        Engine.Rect r = node.RectTransform.WorldRect;
-        Vector2 p = game.Letterbox.ToScreen(r.Center.X, Canvas.ReferenceHeight - r.Center.Y);
-        return new Point((int)p.X, (int)p.Y);
     }
 }

@@ -32,24 +32,9 @@ public sealed class FeedbackWindowTests
         using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
 
-        // A question with a carry out of the units (the window seeds its random numbers from the clock).
-        int seed = 0;
-        do
-        {
-            Rand.InitState(++seed);
-            game.SetupQuestion();
-        }
-        while (game.num1 < 10 || game.num2 < 10 || (game.num1 % 10) + (game.num2 % 10) < 10);
-        session.Step(2);
-
-        int forgotten = game.result - 10;
-        foreach (char d in forgotten.ToString(CultureInfo.InvariantCulture).Reverse())
-        {
-            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
-        }
-
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
-        session.Step(3);
+        // A question with a carry out of the units.
+        QuestionWhere(session, game, g => g.num1 >= 10 && g.num2 >= 10 && (g.num1 % 10) + (g.num2 % 10) >= 10);
+        TypeAndSubmit(session, game.result - 10);
         AnswerFeedback feedback = game.feedback!;
         Assert.True(feedback.IsWaiting);
         Assert.Equal(new Mistake(MistakeKind.CarryLeftOut, 1), feedback.LastMistake);
@@ -69,36 +54,34 @@ public sealed class FeedbackWindowTests
         Assert.Equal(time, game.time);
         Assert.True(feedback.IsWaiting);
 
-        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        TapAway(session);
         Assert.False(feedback.IsWaiting);
-        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        session.MustReach(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
         LookHistoriesUI viewer = game.lookHistoriesUI!;
-        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        session.MustReach(() => viewer.IsShowing && !viewer.IsPlayingAnimation());
 
         string sentence = Localization.GetTranslation("MistakeCarryLeftOut", Localization.GetTranslation("ColumnName1"));
         Assert.Equal(sentence, viewer.txtMistake!.Text);
         Assert.True(viewer.txtMistake.Node.ActiveInHierarchy);
-        Assert.Equal(game.result.ToString(CultureInfo.InvariantCulture), GamePlayerText(feedback.marks.RightRow));
+        Assert.Equal(game.result, VisibleNumber(feedback.marks.RightRow));
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-{name}")));
 
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
         ShowHowUI replay = viewer.showHow!;
         Assert.True(replay.IsShowing);
         session.Step(2);
         Assert.Equal(0, feedback.marks.HighlightedColumn);
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-units-{name}")));
 
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/ShowHow/BtnStepNext")!));
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/ShowHow/BtnStepNext")!));
         session.Step(2);
         Assert.Equal(1, feedback.marks.HighlightedColumn);
         Assert.Equal(["", "1"], feedback.marks.WrittenAbove);
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-tens-{name}")));
 
-        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.DoesNotContain(log.Warnings, w => w.Contains("Missing glyph", StringComparison.Ordinal));
-        List<string> spills = TextSpills.InLoadedScenes();
-        Assert.True(spills.Count == 0, string.Join("\n", spills));
+        AssertNoErrorsOrSpills(log);
     }
 
     // A borrow across the zero of the tens done wrong (the hundreds not made smaller), and an easy game's
@@ -113,33 +96,17 @@ public sealed class FeedbackWindowTests
         using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
 
-        int seed = 0;
-        do
-        {
-            Rand.InitState(++seed);
-            game.SetupQuestion();
-        }
-        while (game.num1 < 100 || (game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.num2 < 10 || game.result < 100);
-        session.Step(2);
-
-        int lenderKept = game.result + 100;
-        foreach (char d in lenderKept.ToString(CultureInfo.InvariantCulture).Reverse())
-        {
-            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
-        }
-
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
-        session.Step(3);
+        QuestionWhere(session, game, g => g.num1 >= 100 && (g.num1 / 10 % 10) == 0 && g.num1 % 10 < g.num2 % 10 && g.num2 >= 10 && g.result >= 100);
+        // The hundreds kept as they were: the lender not made smaller.
+        TypeAndSubmit(session, game.result + 100);
         AnswerFeedback feedback = game.feedback!;
         Assert.Equal(new Mistake(MistakeKind.BorrowAcrossZero, 1), feedback.LastMistake);
         Assert.Equal([0, 1, 2], feedback.marks.StruckColumns);
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-borrow-{name}")));
-        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+        TapAway(session);
         Assert.False(feedback.IsWaiting);
 
-        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-        List<string> spills = TextSpills.InLoadedScenes();
-        Assert.True(spills.Count == 0, string.Join("\n", spills));
+        AssertNoErrorsOrSpills(log);
     }
 
     // Eight digits: the smallest font the sum takes, the marks of every column, a borrow across zeros.
@@ -155,37 +122,21 @@ public sealed class FeedbackWindowTests
         using var log = new LogCapture();
         using WindowSession session = OpenGame(rule, language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        int seed = 0;
-        do
-        {
-            Rand.InitState(++seed);
-            game.SetupQuestion();
-        }
-        while ((game.num1 / 10 % 10) != 0 || game.num1 % 10 >= game.num2 % 10 || game.result < 10_000_000);
-        session.Step(2);
-
-        foreach (char d in (game.result + 100).ToString(CultureInfo.InvariantCulture).Reverse())
-        {
-            Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
-        }
-
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
-        session.Step(3);
+        QuestionWhere(session, game, g => (g.num1 / 10 % 10) == 0 && g.num1 % 10 < g.num2 % 10 && g.result >= 10_000_000);
+        TypeAndSubmit(session, game.result + 100);
         Assert.Equal(MistakeKind.BorrowAcrossZero, game.feedback!.LastMistake.Kind);
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-8digit-{name}")));
-        Tap(session, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
-        StepUntil(session, () => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        TapAway(session);
+        session.MustReach(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
         LookHistoriesUI viewer = game.lookHistoriesUI!;
-        StepUntil(session, () => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        session.MustReach(() => viewer.IsShowing && !viewer.IsPlayingAnimation());
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-8digit-{name}")));
-        Tap(session, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("LookHistoriesUI/Window/BtnShowHow")!));
         session.Step(2);
         Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-replay-8digit-{name}")));
 
-        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-        List<string> spills = TextSpills.InLoadedScenes();
-        Assert.True(spills.Count == 0, string.Join("\n", spills));
+        AssertNoErrorsOrSpills(log);
     }
 
     [Theory]
@@ -203,8 +154,8 @@ public sealed class FeedbackWindowTests
             .First(b => Engine.Hosting.HeadlessHost.LabelText(b) != right);
         Node rightButton = Enumerable.Range(1, 3).Select(i => GameCanvas().Find("ControlEasy/BtnAns" + i)!)
             .Single(b => Engine.Hosting.HeadlessHost.LabelText(b) == right);
-        Tap(session, ScreenPoint(session.Game, wrong));
-        StepUntil(session, () => game.feedback!.IsWaiting);
+        session.Tap(input, ScreenPoint(session.Game, wrong));
+        session.MustReach(() => game.feedback!.IsWaiting);
         session.Step(2);
         Screenshot shot = session.Capture($"feedback-easy-{name}");
         Assert.Empty(TextContrast.Failures(session.Game, shot));
@@ -225,22 +176,8 @@ public sealed class FeedbackWindowTests
             GameManager.currentRule = rule;
         }, GameScenes.Game, input));
         session.Step(2);
-        StepUntil(session, () => GameManager.inGameState == InGameState.Playing);
+        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
         return session;
-    }
-
-    private static string GamePlayerText(Engine.UI.Label label)
-    {
-        var text = new System.Text.StringBuilder();
-        for (int i = 0; i < label.CharacterCount; i++)
-        {
-            if (label.GetCharacter(i).Color.A > 0f)
-            {
-                text.Append(label.GetCharacter(i).Character);
-            }
-        }
-
-        return text.ToString();
     }
 
     private static Color ToXna(Engine.Color c) =>
@@ -248,23 +185,39 @@ public sealed class FeedbackWindowTests
 
     private static Node GameCanvas() => SceneManager.FindNode("GameCanvas")!;
 
-    private static Point ScreenPoint(DesktopGame game, Node node) => ScreenRect(game, node).Center;
-
-    private static void StepUntil(WindowSession session, Func<bool> condition)
+    // The question redrawn until it is one the test needs (the window seeds its random numbers from the clock).
+    private static void QuestionWhere(WindowSession session, GameManager game, Func<GameManager, bool> wanted)
     {
-        for (int i = 0; i < 600 && !condition(); i++)
+        int seed = 0;
+        do
         {
-            session.Step();
+            Rand.InitState(++seed);
+            game.SetupQuestion();
         }
-
-        Assert.True(condition(), "the window never got there");
+        while (!wanted(game));
+        session.Step(2);
     }
 
-    private void Tap(WindowSession session, Point at)
+    // Typed from the units leftwards on the keypad, as the game takes it, then submitted.
+    private void TypeAndSubmit(WindowSession session, int answer)
     {
-        input.MoveTo(at.X, at.Y, true);
-        session.Step();
-        input.MoveTo(at.X, at.Y, false);
-        session.Step();
+        foreach (char d in answer.ToString(CultureInfo.InvariantCulture).Reverse())
+        {
+            session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
+        }
+
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        session.Step(3);
+    }
+
+    // A tap anywhere goes on from a wrong answer's feedback.
+    private void TapAway(WindowSession session) =>
+        session.Tap(input, new Point(session.Game.CaptureWidth / 2, session.Game.CaptureHeight / 3));
+
+    private static void AssertNoErrorsOrSpills(LogCapture log)
+    {
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        List<string> spills = TextSpills.InLoadedScenes();
+        Assert.True(spills.Count == 0, string.Join("\n", spills));
     }
 }

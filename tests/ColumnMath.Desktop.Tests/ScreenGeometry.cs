@@ -17,6 +17,9 @@ public static class ScreenGeometry
         return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
     }
 
+    /// <summary>The pixel at the middle of the node's rectangle, where a finger taps it.</summary>
+    public static Point ScreenPoint(DesktopGame game, Node node) => ScreenRect(game, node).Center;
+
     /// <summary>The number a player reads on a sum's label: its transparent padding zeros left out.</summary>
     public static int VisibleNumber(Label label)
     {

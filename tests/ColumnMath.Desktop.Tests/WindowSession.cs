@@ -32,6 +32,19 @@ public sealed class WindowSession : IDisposable
         return condition();
     }
 
+    /// <summary>Runs frames until the condition holds (at most <paramref name="frames"/>), failing the test if it never does.</summary>
+    public void MustReach(Func<bool> condition, int frames = 600) =>
+        Assert.True(StepUntil(condition, frames), "the window never got there");
+
+    /// <summary>A tap as the input delivers it: pressed in one frame, released in the next.</summary>
+    public void Tap(ScriptedInput input, Microsoft.Xna.Framework.Point at)
+    {
+        input.MoveTo(at.X, at.Y, true);
+        Step();
+        input.MoveTo(at.X, at.Y, false);
+        Step();
+    }
+
     /// <summary>Runs one frame and returns what it drew; a name also saves it as a PNG.</summary>
     public Screenshot Capture(string? name = null)
     {
