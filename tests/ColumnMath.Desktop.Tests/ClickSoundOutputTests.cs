@@ -40,7 +40,7 @@ public sealed class ClickSoundOutputTests : IDisposable
             },
         });
         host.RunUntil(() => SceneManager.FindNode("PrivacyWindow")?.ActiveInHierarchy == true, 30f);
-        Pace(0.6);
+        WaveCapture.Pace(host, 0.6);
     }
 
     public void Dispose()
@@ -61,17 +61,17 @@ public sealed class ClickSoundOutputTests : IDisposable
 
         Expect(heard, "the privacy question's Settings button", "PrivacyWindow/Window/BtnSetting", click: true);
         Assert.True(host.RunUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 5f));
-        Pace(0.5);
+        WaveCapture.Pace(host, 0.5);
         Expect(heard, "the consent window's analytics switch", "ConsentWindow/Window/ToggleAnalytics/Switch", click: true);
         Expect(heard, "the consent window's title (plain text)", "ConsentWindow/Window/TxtTitle", click: false);
         Expect(heard, "the consent window's Save button", "ConsentWindow/Window/BtnAccept", click: true);
         Assert.True(host.RunUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 5f));
-        Pace(0.5);
+        WaveCapture.Pace(host, 0.5);
         Expect(heard, "the menu's Statistics button", "MainMenu/BtnStatistics", click: true);
-        Pace(0.5);
+        WaveCapture.Pace(host, 0.5);
         Expect(heard, "the statistics operator dropdown", "Statistics/Card/DrpOperator/Choice/Dropdown", click: true);
         host.PressKey(Engine.KeyCode.Escape);
-        Pace(0.3);
+        WaveCapture.Pace(host, 0.3);
         Expect(heard, "the statistics size step button", "Statistics/Card/DrpType/BtnNext", click: true);
 
         Assert.True(heard.Count == 0, string.Join("\n", heard));
@@ -82,27 +82,12 @@ public sealed class ClickSoundOutputTests : IDisposable
         Node node = host.Get(path);
         int mark = WaveCapture.Mark();
         Assert.True(host.Click(node) || !click, what + " is covered");
-        Pace(0.25);
+        WaveCapture.Pace(host, 0.25);
         float[] samples = WaveCapture.Since(mark);
         float peak = samples.Length == 0 ? 0f : samples.Max(MathF.Abs);
         if ((peak > Audible) != click)
         {
             wrong.Add($"{what} ({path}): peak {peak:0.0000} where {(click ? "a click" : "silence")} was expected");
-        }
-    }
-
-    // Engine frames as long as the real time that passed, after MonoGame's dispatcher as a window has it.
-    private void Pace(double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(10);
-            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
-            double now = clock.Elapsed.TotalSeconds;
-            host.RunFrame((float)(now - last));
-            last = now;
         }
     }
 }

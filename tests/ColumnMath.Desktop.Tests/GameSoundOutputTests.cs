@@ -86,7 +86,7 @@ public sealed class GameSoundOutputTests : IDisposable
         manager.delayBetweenMusic = 0f;
         manager.musics[2].GetClip();
         AudioManager.PlayMusic(2, 0f);
-        Pace(3.0);
+        WaveCapture.Pace(host, 3.0);
 
         float[] heard = Capture(
             () =>
@@ -109,26 +109,8 @@ public sealed class GameSoundOutputTests : IDisposable
     {
         int mark = WaveCapture.Mark();
         play();
-        Pace(seconds);
+        WaveCapture.Pace(host, seconds);
         return WaveCapture.Since(mark);
-    }
-
-    /// <summary>
-    /// Runs engine frames whose length is the real time that passed, for the given seconds, each after MonoGame's
-    /// dispatcher as a window's frame has it (it hands streamed music its buffers).
-    /// </summary>
-    private void Pace(double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(10);
-            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
-            double now = clock.Elapsed.TotalSeconds;
-            host.RunFrame((float)(now - last));
-            last = now;
-        }
     }
 
     private static double RmsFromOnset(float[] samples, double seconds)

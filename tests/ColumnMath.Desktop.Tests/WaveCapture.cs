@@ -34,6 +34,24 @@ public static class WaveCapture
     /// <summary>What was written after a mark.</summary>
     public static float[] Since(int mark) => WaveFile.Read(WavPath).Samples[mark..];
 
+    /// <summary>
+    /// Runs the host's engine frames whose length is the real time that passed, for the given seconds, each
+    /// after MonoGame's dispatcher as a window's frame has it (it hands streamed music its buffers).
+    /// </summary>
+    public static void Pace(Engine.Hosting.HeadlessHost host, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(10);
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            double now = clock.Elapsed.TotalSeconds;
+            host.RunFrame((float)(now - last));
+            last = now;
+        }
+    }
+
     private static (SoundSystem, string) Open()
     {
         string folder = Directory.CreateTempSubdirectory("columnmath-sound").FullName;
