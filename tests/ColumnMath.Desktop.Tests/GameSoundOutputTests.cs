@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ColumnMath.Desktop.Audio;
 using ColumnMath.Engine.Audio;
 using ColumnMath.Engine.Hosting;
