@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
@@ -25,8 +24,8 @@ public class WindowIconTests
         using var session = new WindowSession(content);
         session.Step(2);
 
-        string window = Tool("xdotool", "search", "--name", "^ColumnMath$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        string property = Tool("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+        string window = ExternalTool.Output("xdotool", "search", "--name", "^ColumnMath$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string property = ExternalTool.Output("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
         Assert.StartsWith("_NET_WM_ICON = ", property);
         uint[] values = property["_NET_WM_ICON = ".Length..].Split(',').Select(v => uint.Parse(v.Trim(), CultureInfo.InvariantCulture)).ToArray();
 
@@ -41,21 +40,5 @@ public class WindowIconTests
         // The card, its sky and the digits: more than a flat square.
         int colours = values.Skip(2).Where(p => p >> 24 == 255).Distinct().Count();
         Assert.True(colours >= 8, $"only {colours} opaque colours in the icon");
-    }
-
-    private static string Tool(string name, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using Process tool = Process.Start(start)!;
-        string output = tool.StandardOutput.ReadToEnd();
-        tool.StandardError.ReadToEnd();
-        Assert.True(tool.WaitForExit(10_000), name + " did not finish");
-        Assert.True(tool.ExitCode == 0, $"{name} {string.Join(' ', arguments)} exited {tool.ExitCode}");
-        return output.Trim();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace ColumnMath.Desktop.Tests;
 
@@ -10,19 +9,7 @@ public static class XTest
 
     public static void Run(params string[] arguments) => Assert.True(TryRun(arguments), $"xdotool {string.Join(' ', arguments)} failed");
 
-    public static bool TryRun(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using Process tool = Process.Start(start)!;
-        tool.StandardError.ReadToEnd();
-        Assert.True(tool.WaitForExit(10_000), "xdotool did not finish");
-        return tool.ExitCode == 0;
-    }
+    public static bool TryRun(params string[] arguments) => ExternalTool.Run("xdotool", arguments).ExitCode == 0;
 
     /// <summary>
     /// Maps the window on the X server, as the game's own loop does when it starts: a window stepped frame by
