@@ -88,7 +88,6 @@ public static class PageTurnBench
     public static void AddWindowRows(List<TableRow> figures)
     {
         string data = Directory.CreateTempSubdirectory("columnmath-bench-pages-window-").FullName;
-        var firstPass = new List<double>();
         var later = new List<double>();
         var oursFirst = new List<double>();
         var oursLater = new List<double>();
@@ -133,7 +132,11 @@ public static class PageTurnBench
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Tap(game, next);
                 game.RunOneFrame();
-                (turn < Questions ? firstPass : later).Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                if (turn >= Questions)
+                {
+                    later.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+
                 (turn < Questions ? oursFirst : oursLater).Add(game.AllocatedInFrames - ours);
 
                 // The next tap comes once this turn's pop-in and click are over, as a child's would.
