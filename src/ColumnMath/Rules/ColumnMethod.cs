@@ -132,45 +132,6 @@ public sealed class ColumnWork
 
         return writtenAnswer;
     }
-
-    /// <summary>The carries written above each column once the steps up to <paramref name="lastStep"/> are done (0 = none).</summary>
-    public int[] CarriesAfter(int lastStep)
-    {
-        var carries = new int[Columns];
-        for (int s = 0; s <= lastStep && s < Steps.Count; s++)
-        {
-            ColumnStep step = Steps[s];
-            if (step.CarryOut > 0 && step.Column + 1 < Columns)
-            {
-                carries[step.Column + 1] = step.CarryOut;
-            }
-        }
-
-        return carries;
-    }
-
-    /// <summary>
-    /// Subtraction: every value written above each column once the steps up to <paramref name="lastStep"/>
-    /// are done, oldest first (all but the last are struck out); empty where the digit is untouched.
-    /// </summary>
-    public List<int>[] RewritesAfter(int lastStep)
-    {
-        var written = new List<int>[Columns];
-        for (int c = 0; c < Columns; c++)
-        {
-            written[c] = [];
-        }
-
-        for (int s = 0; s <= lastStep && s < Steps.Count; s++)
-        {
-            foreach (DigitRewrite rewrite in Steps[s].Rewrites)
-            {
-                written[rewrite.Column].Add(rewrite.After);
-            }
-        }
-
-        return written;
-    }
 }
 
 /// <summary>

@@ -8,6 +8,13 @@ public class ColumnMethodTests
     private static (int, int, int, int, int, int, bool, int, int) Row(ColumnStep s) =>
         (s.Column, s.Top, s.Bottom ?? -1, s.CarryIn, s.Value, s.Digit, s.DigitShown, s.CarryOut, s.BorrowFrom);
 
+    // What stands above every column, right to left, after the steps up to the last one given.
+    private static int[] CarriesAbove(ColumnWork work, int lastStep) =>
+        Enumerable.Range(0, work.Columns).Select(c => work.CarryAbove(c, lastStep)).ToArray();
+
+    private static int[] RewritesAbove(ColumnWork work, int lastStep) =>
+        Enumerable.Range(0, work.Columns).Select(c => work.RewriteAbove(c, lastStep)).ToArray();
+
     [Fact]
     public void Addition_carries_into_the_next_column()
     {
@@ -17,8 +24,8 @@ public class ColumnMethodTests
         Assert.Equal(
             [(0, 7, 8, 0, 15, 5, true, 1, -1), (1, 4, 3, 1, 8, 8, true, 0, -1)],
             work.Steps.Select(Row));
-        Assert.Equal([0, 0], work.CarriesAfter(-1));
-        Assert.Equal([0, 1], work.CarriesAfter(0));
+        Assert.Equal([0, 0], CarriesAbove(work, -1));
+        Assert.Equal([0, 1], CarriesAbove(work, 0));
         Assert.Equal((0, 1, 0), (work.CarryAbove(1, -1), work.CarryAbove(1, 0), work.CarryAbove(0, 1)));
         Assert.Equal(("5", "85"), (work.ShownDigits(0), work.ShownDigits(1)));
     }
@@ -33,7 +40,7 @@ public class ColumnMethodTests
             [(0, 5, 5, 0, 10, 0, true, 1, -1), (1, 9, 1, 1, 11, 1, true, 1, -1), (2, -1, -1, 1, 1, 1, true, 0, -1)],
             work.Steps.Select(Row));
         Assert.True(work.Steps[2].CarryOnly);
-        Assert.Equal([0, 1, 1], work.CarriesAfter(2));
+        Assert.Equal([0, 1, 1], CarriesAbove(work, 2));
         Assert.Equal((1, 0), (work.CarryAbove(2, 2), work.CarryAbove(3, 2)));
         Assert.Equal("110", work.ShownDigits(int.MaxValue));
     }
@@ -48,7 +55,7 @@ public class ColumnMethodTests
         Assert.Equal((0, 9, 9, 0, 18, 8, true, 1, -1), Row(work.Steps[0]));
         Assert.All(work.Steps.Skip(1).Take(6), s => Assert.Equal((19, 9, 1), (s.Value, s.Digit, s.CarryOut)));
         Assert.Equal((7, 4, 4, 1, 9, 9, true, 0, -1), Row(work.Steps[7]));
-        Assert.Equal([0, 1, 1, 1, 1, 1, 1, 1], work.CarriesAfter(7));
+        Assert.Equal([0, 1, 1, 1, 1, 1, 1, 1], CarriesAbove(work, 7));
     }
 
     [Fact]
@@ -78,7 +85,7 @@ public class ColumnMethodTests
         Assert.Equal(
             [new DigitRewrite(3, 1, 0), new DigitRewrite(2, 0, 9), new DigitRewrite(1, 0, 9), new DigitRewrite(0, 0, 10)],
             work.Steps[0].Rewrites);
-        Assert.Equal([[10], [9], [9], [0]], work.RewritesAfter(0));
+        Assert.Equal([10, 9, 9, 0], RewritesAbove(work, 0));
         Assert.Equal((10, 9, 0, -1), (work.RewriteAbove(0, 0), work.RewriteAbove(1, 3), work.RewriteAbove(3, 0), work.RewriteAbove(0, -1)));
 
         // The answer row as the review writes it under a five-column top row: two hidden zeros, then 999.
@@ -97,7 +104,7 @@ public class ColumnMethodTests
         Assert.Equal([7, 6, 6, 2], work.Steps.Select(s => s.Digit));
         Assert.Equal([new DigitRewrite(2, 1, 0), new DigitRewrite(1, 1, 11)], work.Steps[1].Rewrites);
         Assert.Equal([new DigitRewrite(3, 4, 3), new DigitRewrite(2, 0, 10)], work.Steps[2].Rewrites);
-        Assert.Equal([[13], [1, 11], [0, 10], [3]], work.RewritesAfter(3));
+        Assert.Equal([13, 11, 10, 3], RewritesAbove(work, 3));
         Assert.Equal((1, 11, -1), (work.RewriteAbove(1, 0), work.RewriteAbove(1, 3), work.RewriteAbove(3, 1)));
     }
 
