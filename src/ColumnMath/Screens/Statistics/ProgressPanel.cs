@@ -107,15 +107,9 @@ public static class ProgressPanel
         Node box = Ui.Box(content, "Chart", Top, new Vector2(0f, -880f), new Vector2(ChartWidth, ChartHeight));
         ProgressChart chart = box.AddComponent<ProgressChart>();
         var plotSize = new Vector2(ChartWidth - PlotLeft - PlotRight, ChartHeight - PlotBottom - PlotTop);
-        Node plot = new("Plot", box);
-        RectTransform rt = plot.RectTransform;
-        rt.AnchorMin = BottomLeft;
-        rt.AnchorMax = BottomLeft;
-        rt.Pivot = BottomLeft;
-        rt.AnchoredPosition = new Vector2(PlotLeft, PlotBottom);
-        rt.SizeDelta = plotSize;
+        Node plot = At(box, "Plot", new Vector2(PlotLeft, PlotBottom), plotSize, BottomLeft);
         Ui.Shape(plot, Theme.SkyBottom, ImageShape.RoundedRectangle, 8f).RaycastTarget = false;
-        chart.plot = rt;
+        chart.plot = plot.RectTransform;
 
         // Guide lines and the percent axis at 0, 50 and 100 %.
         for (int i = 0; i <= 2; i++)
@@ -168,18 +162,9 @@ public static class ProgressPanel
         return chart;
     }
 
-    // A node placed from the plot's lower-left corner.
-    private static Node At(Node plot, string name, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var node = new Node(name, plot);
-        RectTransform rt = node.RectTransform;
-        rt.AnchorMin = BottomLeft;
-        rt.AnchorMax = BottomLeft;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return node;
-    }
+    // A node placed from its parent's lower-left corner.
+    private static Node At(Node parent, string name, Vector2 position, Vector2 size, Vector2 pivot) =>
+        Ui.Box(parent, name, BottomLeft, position, size, pivot);
 
     private static Label Figure(Node parent, string name, string captionKey, float y)
     {

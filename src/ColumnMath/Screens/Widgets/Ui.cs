@@ -30,14 +30,17 @@ public static partial class Ui
         return node;
     }
 
-    /// <summary>A node anchored at a point of its parent (0..1 each way), centred there, of the given size.</summary>
-    public static Node Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>
+    /// A node anchored at a point of its parent (0..1 each way), of the given size, placed by its
+    /// <paramref name="pivot"/> (its centre when none is given).
+    /// </summary>
+    public static Node Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var node = new Node(name, parent);
         RectTransform rt = node.RectTransform;
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;
         return node;
