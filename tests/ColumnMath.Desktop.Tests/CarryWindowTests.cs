@@ -24,16 +24,8 @@ public sealed class CarryWindowTests
     public void Borrows_stand_centred_over_their_struck_columns_in_play_and_in_the_review_of_a_wrong_answer()
     {
         var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Minus, totalQuestion = 1 };
-        using var session = new WindowSession(new EngineContent(() =>
-        {
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
+        using WindowSession session = GameWindow.Open(input, rule);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
 
         // A known question: the window seeds its random numbers from the clock.
         Rand.InitState(11);
@@ -62,13 +54,7 @@ public sealed class CarryWindowTests
         Assert.True(ten.Left - lowered.Right >= 8, $"\"1\" ends at {lowered.Right} and \"12\" starts at {ten.Left}: they read as 112");
 
         session.Tap(input, Key(session.Game, carry, "BtnSubmit"));
-        int wrong = game.result + 1;
-        foreach (char d in wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Reverse())
-        {
-            session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
-        }
-
-        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        GameWindow.TypeAndSubmit(session, input, game.result + 1);
 
         // The right answer waits under the wrong one until a tap goes on.
         Assert.True(game.feedback!.IsWaiting);
@@ -96,17 +82,8 @@ public sealed class CarryWindowTests
         SupportLanguage language, string lang, string hint, string done)
     {
         var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
-        using var session = new WindowSession(new EngineContent(() =>
-        {
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Settings.Language = language;
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
+        using WindowSession session = GameWindow.Open(input, rule, () => Settings.Language = language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
-        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
         Rand.InitState(11);
         game.SetupQuestion();
         CarryDigitManager carry = (CarryDigitManager)game.carryDigitManager!;
@@ -182,7 +159,7 @@ public sealed class CarryWindowTests
 
     private static int InkTop(Screenshot shot, Rectangle area) => shot.Bounds(area, (x, y) => shot.IsDark(x, y)).Top;
 
-    private static Node GameCanvas() => Engine.Scenes.SceneManager.FindNode("GameCanvas")!;
+    private static Node GameCanvas() => GameWindow.Canvas();
 
     /// <summary>Each slot's ink is centred over its column's glyph and above it, and the glyph below is struck.</summary>
     private static void AssertCentredOverColumns(WindowSession session, Screenshot shot, GameManager game, CarryDigitManager carry, int[] columns)

@@ -29,7 +29,7 @@ public sealed class FeedbackWindowTests
     {
         var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, totalQuestion = 1 };
         using var log = new LogCapture();
-        using WindowSession session = OpenGame(rule, language);
+        using WindowSession session = GameWindow.Open(input, rule, () => Application.SystemLanguage = language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
 
         // A question with a carry out of the units.
@@ -93,7 +93,7 @@ public sealed class FeedbackWindowTests
     {
         var rule = new BaseRule { ruleType = RuleType.ThreeDigit, operatorType = OperatorType.Minus, totalQuestion = 2 };
         using var log = new LogCapture();
-        using WindowSession session = OpenGame(rule, language);
+        using WindowSession session = GameWindow.Open(input, rule, () => Application.SystemLanguage = language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
 
         QuestionWhere(session, game, g => g.num1 >= 100 && (g.num1 / 10 % 10) == 0 && g.num1 % 10 < g.num2 % 10 && g.num2 >= 10 && g.result >= 100);
@@ -120,7 +120,7 @@ public sealed class FeedbackWindowTests
             ruleType = RuleType.Custom, operatorType = OperatorType.Minus, numMin = 10_000_000, numMax = 99_999_999, totalQuestion = 1,
         };
         using var log = new LogCapture();
-        using WindowSession session = OpenGame(rule, language);
+        using WindowSession session = GameWindow.Open(input, rule, () => Application.SystemLanguage = language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
         QuestionWhere(session, game, g => (g.num1 / 10 % 10) == 0 && g.num1 % 10 < g.num2 % 10 && g.result >= 10_000_000);
         TypeAndSubmit(session, game.result + 100);
@@ -145,7 +145,7 @@ public sealed class FeedbackWindowTests
     public void An_easy_wrong_choice_turns_red_and_the_right_one_green(int language, string name)
     {
         var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, difficulty = DifficultyType.Easy, totalQuestion = 1 };
-        using WindowSession session = OpenGame(rule, language);
+        using WindowSession session = GameWindow.Open(input, rule, () => Application.SystemLanguage = language);
         GameManager game = GameCanvas().GetComponent<GameManager>()!;
         session.Step(2);
 
@@ -164,26 +164,10 @@ public sealed class FeedbackWindowTests
         Assert.True(shot.Count(ScreenRect(session.Game, rightButton), (x, y) => shot.Matches(x, y, ToXna(Screens.Theme.Right), 20)) > 2000);
     }
 
-    // The game scene under the rule, in the language, at its first question.
-    private WindowSession OpenGame(BaseRule rule, int language)
-    {
-        var session = new WindowSession(new EngineContent(() =>
-        {
-            Application.SystemLanguage = language;
-            GameContent.ResetStatics();
-            GameContent.Register();
-            Localization.Init();
-            GameManager.currentRule = rule;
-        }, GameScenes.Game, input));
-        session.Step(2);
-        session.MustReach(() => GameManager.inGameState == InGameState.Playing);
-        return session;
-    }
-
     private static Color ToXna(Engine.Color c) =>
         new((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
 
-    private static Node GameCanvas() => SceneManager.FindNode("GameCanvas")!;
+    private static Node GameCanvas() => GameWindow.Canvas();
 
     // The question redrawn until it is one the test needs (the window seeds its random numbers from the clock).
     private static void QuestionWhere(WindowSession session, GameManager game, Func<GameManager, bool> wanted)
@@ -198,15 +182,9 @@ public sealed class FeedbackWindowTests
         session.Step(2);
     }
 
-    // Typed from the units leftwards on the keypad, as the game takes it, then submitted.
     private void TypeAndSubmit(WindowSession session, int answer)
     {
-        foreach (char d in answer.ToString(CultureInfo.InvariantCulture).Reverse())
-        {
-            session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/Btn" + d)!));
-        }
-
-        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ControlNormal/BtnSubmit")!));
+        GameWindow.TypeAndSubmit(session, input, answer);
         session.Step(3);
     }
 
