@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Diagnostics;
 using System.Text;
 using ColumnMath.Engine;

@@ -18,6 +18,14 @@ public static class Vars
     public static string settingPath = string.Empty;
     public static string lastHistoryPath = string.Empty;
     public static string gameDataPath = string.Empty;
+
+    // The current child's folder (with its trailing separator): the data folder itself for the first
+    // profile, so a player from before profiles keeps every file where it was; "profiles/<id>/" for the
+    // others. Results, history, progress and the learning state live here; settings, the version file and
+    // the consent record stay the device's, in documentPath.
+    public static string profilePath = string.Empty;
+    public static string progressPath = string.Empty;
+    public static string learningStatePath = string.Empty;
     public static string copyRightText = "© 2026 ColumnMath. All rights reserved.";
     public static bool isServicesIniting;
     public static bool isServicesInited;
@@ -51,6 +59,16 @@ public static class Vars
 
     public static GameState RecentGameState => recentGameState;
 
+    /// <summary>Points the child's own files at this folder (the data folder for the first profile).</summary>
+    public static void UseProfileFolder(string folder)
+    {
+        profilePath = folder.TrimEnd('/', '\\') + "/";
+        lastHistoryPath = profilePath + "lasthistory.dat";
+        gameDataPath = profilePath + "data.dat";
+        progressPath = profilePath + Storage.ProgressFile.FileName;
+        learningStatePath = profilePath + "learning-state.json";
+    }
+
     /// <summary>Initial values of a new run, with the paths built on the current data folder.</summary>
     public static void Reset()
     {
@@ -59,8 +77,7 @@ public static class Vars
         consentDataPath = documentPath + "consent.dat";
         gameversPath = documentPath + "gamevers.dat";
         settingPath = documentPath + "setting.dat";
-        lastHistoryPath = documentPath + "lasthistory.dat";
-        gameDataPath = documentPath + "data.dat";
+        UseProfileFolder(documentPath);
         isServicesIniting = false;
         isServicesInited = false;
         maxShowRateUsCountdown = 300f;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Rules;
 
 namespace ColumnMath.Play;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Rules;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Globalization;
 using System.Numerics;
 using ColumnMath.Engine;

@@ -13,7 +13,7 @@ public static class ProgressLog
     private static readonly Lock Gate = new();
     private static Task tail = Task.CompletedTask;
 
-    public static string FilePath => Path.Combine(Application.PersistentDataPath, ProgressFile.FileName);
+    public static string FilePath => Vars.progressPath;
 
     /// <summary>Queues one finished game's line.</summary>
     public static void Record(ProgressRecord record)

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Globalization;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Text;
 using ColumnMath.Engine;
 using ColumnMath.Rules;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Text.RegularExpressions;
 using ColumnMath.Engine;
 using ColumnMath.Rules;

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Globalization;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;

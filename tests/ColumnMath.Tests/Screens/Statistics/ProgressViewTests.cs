@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using System.Numerics;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;

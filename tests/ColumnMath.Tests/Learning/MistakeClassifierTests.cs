@@ -1,6 +1,7 @@
+using ColumnMath.Learning;
 using ColumnMath.Rules;
 
-namespace ColumnMath.Tests.Rules;
+namespace ColumnMath.Tests.Learning;
 
 public class MistakeClassifierTests
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace ColumnMath.Rules;
+using ColumnMath.Rules;
+
+namespace ColumnMath.Learning;
 
 /// <summary>
 /// Names the likeliest slip behind a wrong answer to a column sum by redoing the sum the way children

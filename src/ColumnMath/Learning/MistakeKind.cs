@@ -1,4 +1,6 @@
-namespace ColumnMath.Rules;
+using ColumnMath.Rules;
+
+namespace ColumnMath.Learning;
 
 /// <summary>
 /// The likeliest slip behind a wrong column answer. The names are written, camel-cased, into the

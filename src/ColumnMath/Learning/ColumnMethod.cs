@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace ColumnMath.Rules;
+using ColumnMath.Rules;
+
+namespace ColumnMath.Learning;
 
 /// <summary>A digit struck out and written anew above its column while borrowing.</summary>
 public readonly record struct DigitRewrite(int Column, int Before, int After);
