@@ -32,6 +32,9 @@ public sealed class AnswerFeedback : Component
     public Node card = null!;
     public Label txtMistake = null!;
     public Label txtHint = null!;
+
+    /// <summary>The hint before a second try on a path sum: where to look, with no answer in it.</summary>
+    public Label txtPathHint = null!;
     public Node controlNormal = null!;
     public Node controlEasy = null!;
     public Node[] inputTypeButtons = [];
@@ -49,6 +52,9 @@ public sealed class AnswerFeedback : Component
 
     /// <summary>A wrong answer's feedback is up and waiting for the child.</summary>
     public bool IsWaiting { get; private set; }
+
+    /// <summary>What is waiting is the hint before a second try, not the right answer.</summary>
+    public bool IsHint { get; private set; }
 
     /// <summary>The slip named after the last wrong answer.</summary>
     public Mistake LastMistake { get; private set; }
@@ -116,12 +122,45 @@ public sealed class AnswerFeedback : Component
         }
 
         txtHint.Node.SetActive(!easy);
+        txtMistake.Node.SetActive(true);
+        txtPathHint.Node.SetActive(false);
         card.SetActive(true);
 
         Node.SetAsLastSibling();
         overlay.SetActive(true);
         then = next;
         shownFrame = Time.FrameCount;
+        IsWaiting = true;
+    }
+
+    /// <summary>
+    /// A first wrong answer on a path sum: the wrong column lit up and a hint in words, with neither the
+    /// right answer nor the child's wrong digits shown; <paramref name="retry"/> runs once the child taps on.
+    /// </summary>
+    public void ShowHint(Mistake mistake, OperatorType op, Action retry)
+    {
+        StopRoutine(fade);
+        fade = null;
+        LastMistake = mistake;
+        marks.Clear();
+        if (mistake.Kind is not (MistakeKind.NoAnswer or MistakeKind.OtherOperation or MistakeKind.DigitsReversed))
+        {
+            marks.Highlight(mistake.Column);
+        }
+
+        txtPathHint.Text = MistakeTexts.Hint(mistake, op);
+        HideWhileWaiting(controlEasy.ActiveSelf);
+        card.RectTransform.AnchoredPosition = new Vector2(0f, 330f);
+        card.RectTransform.SizeDelta = new Vector2(1020f, 520f);
+        txtMistake.Node.SetActive(false);
+        txtPathHint.Node.SetActive(true);
+        txtHint.Node.SetActive(true);
+        card.SetActive(true);
+        Node.SetAsLastSibling();
+        overlay.SetActive(true);
+        then = retry;
+        shownFrame = Time.FrameCount;
+        IsHint = true;
         IsWaiting = true;
     }
 
@@ -146,6 +185,7 @@ public sealed class AnswerFeedback : Component
         then = null;
         bool wasWaiting = IsWaiting;
         IsWaiting = false;
+        IsHint = false;
         marks.Clear();
         ResetChoices();
         overlay.SetActive(false);
@@ -281,6 +321,10 @@ public sealed class AnswerFeedback : Component
         feedback.txtMistake = Ui.Label(card.Node, "TxtMistake", string.Empty, Theme.BodyFontSize, Theme.Text, Centre,
             new Vector2(0f, 70f), new Vector2(940f, 300f));
         feedback.txtMistake.Bold = true;
+        feedback.txtPathHint = Ui.Label(card.Node, "PathHint", string.Empty, Theme.BodyFontSize, Theme.Text, Centre,
+            new Vector2(0f, 70f), new Vector2(940f, 300f));
+        feedback.txtPathHint.Bold = true;
+        feedback.txtPathHint.Node.SetActive(false);
         feedback.txtHint = Ui.Label(card.Node, "TxtTapToGoOn", Localization.GetTranslation("FeedbackTapToGoOn"),
             Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
         card.Node.SetActive(false);

@@ -17,14 +17,20 @@ public sealed partial class GameManager
     public void CheckAnswer(bool skipNext)
     {
         inGameState = InGameState.Waiting;
+        bool right = entry.IsCorrect(result);
+        if (!right && !skipNext && OffersHint())
+        {
+            ShowHint();
+            return;
+        }
+
         endQuestionTime = Time.TimeSinceStart;
         AddLastestQuestionToHistories();
-        bool right = entry.IsCorrect(result);
         CountAnswer(right);
         if (right)
         {
             correctCount++;
-            GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
+            GameData.AddCorrectCount(currentOperatorType, StatisticsSize, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxCorrect, 0.8f, 1f);
             feedback?.ShowRight(maxDigit);
@@ -32,7 +38,7 @@ public sealed partial class GameManager
         else
         {
             incorrectCount++;
-            GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
+            GameData.AddIncorrectCount(currentOperatorType, StatisticsSize, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxIncorrect, 1f, 1f);
 
@@ -62,12 +68,12 @@ public sealed partial class GameManager
     {
         float used = endQuestionTime - startQuestionTime;
         totalTimeUsed += used;
-        GameData.AddTotalTime(currentOperatorType, rule.ruleType, used);
+        GameData.AddTotalTime(currentOperatorType, StatisticsSize, used);
 
         // The game's own extremes span both operators, the stored ones are per operator: each entry keeps
         // its own smaller and larger value, so a mixed game's subtraction record cannot hide an addition one.
-        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, used);
-        GameData.SetFastestAnswer(currentOperatorType, rule.ruleType, used);
+        GameData.SetSlowestAnswer(currentOperatorType, StatisticsSize, used);
+        GameData.SetFastestAnswer(currentOperatorType, StatisticsSize, used);
         slowestTimeUsed = Math.Max(slowestTimeUsed, used);
         fastestTimeUsed = Math.Min(fastestTimeUsed, used);
 
@@ -248,7 +254,7 @@ public sealed partial class GameManager
         // The question took the whole limit, whatever the last frame's stamp says: the game's slowest and
         // the operator's stored slowest both get it.
         slowestTimeUsed = Math.Max(slowestTimeUsed, rule.questionTimeLimit);
-        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, rule.questionTimeLimit);
+        GameData.SetSlowestAnswer(currentOperatorType, StatisticsSize, rule.questionTimeLimit);
         CheckAnswer(true);
         EndGame();
     }

@@ -69,6 +69,7 @@ public sealed partial class GameManager
         txtOperator.Text = string.Empty;
         generator.ResetQuestion();
         entry.Reset();
+        hintGiven = false;
         currentOperatorType = OperatorType.Plus;
         carryDigitManager?.ResetAllCarryDigit();
     }

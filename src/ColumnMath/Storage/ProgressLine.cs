@@ -53,6 +53,12 @@ public static class ProgressLine
         }
 
         line.EndObject();
+        if (record.Skill != null)
+        {
+            line.Name("skill");
+            line.Value(record.Skill);
+        }
+
         line.EndObject();
         return line.ToString();
     }
@@ -94,6 +100,7 @@ public static class ProgressLine
         int? incorrect = null;
         double? seconds = null;
         bool retry = false;
+        string? skill = null;
         var mistakes = new Dictionary<MistakeKind, int>();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -114,6 +121,7 @@ public static class ProgressLine
                 "seconds" => TrySeconds(ref reader, out seconds),
                 "retry" => TryBool(ref reader, out retry),
                 "mistakes" => TryMistakes(ref reader, mistakes),
+                "skill" => TrySkill(ref reader, out skill),
                 _ => reader.TrySkip(),
             };
             if (!ok)
@@ -144,6 +152,7 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
+            Skill = skill,
             Mistakes = mistakes,
         };
     }
@@ -185,6 +194,16 @@ public static class ProgressLine
     {
         value = reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double s) && double.IsFinite(s) && s >= 0
             ? s
+            : null;
+        return value != null;
+    }
+
+    // A skill's name is short letters and digits; anything else is not a line this game wrote.
+    private static bool TrySkill(ref Utf8JsonReader reader, out string? value)
+    {
+        value = reader.TokenType == JsonTokenType.String && reader.GetString() is { Length: > 0 and <= 64 } text
+            && text.All(char.IsAsciiLetterOrDigit)
+            ? text
             : null;
         return value != null;
     }
