@@ -37,6 +37,7 @@ public static class GameContent
         SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
         SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
+        SceneManager.RegisterScene(GameScenes.Path, Screens.Path.PathScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -61,5 +62,6 @@ public static class GameContent
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();
         GameManager.ResetStatics();
+        PathPlay.ResetStatics();
     }
 }

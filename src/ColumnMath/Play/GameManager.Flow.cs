@@ -18,9 +18,9 @@ public sealed partial class GameManager
     {
         inGameState = InGameState.Waiting;
         bool right = entry.IsCorrect(result);
-        if (!right && !skipNext && OffersHint())
+        if (AnswerOnPath() is { TryAgain: true } first && !skipNext && feedback != null)
         {
-            ShowHint();
+            ShowHint(first.Mistake);
             return;
         }
 
@@ -134,6 +134,11 @@ public sealed partial class GameManager
         selection = null;
         StartRoutine(EndingRoutine());
         SaveGameData();
+        if (path != null)
+        {
+            PathPlay.Save();
+        }
+
         RecordProgress();
         AnalyticsManager.GameStats(new Statistics
         {
@@ -297,6 +302,15 @@ public sealed partial class GameManager
         }
 
         questionUI.Hide();
+
+        // A path session ends on what changed on the path, not on a score band.
+        if (path != null && pathEndUI != null)
+        {
+            pathEndUI.Setup(path.Summary(), path.Skill, correctCount, questionNum);
+            pathEndUI.Show();
+            yield break;
+        }
+
         scoreUI.Show();
         scoreUI.PlayShowAnimation();
         scoreUI.PlayScoreSFX();

@@ -13,14 +13,12 @@ public sealed partial class GameManager
     /// <summary>The sum on screen had its hint: a right answer now is a second try.</summary>
     public bool AnsweringAfterHint => hintGiven;
 
-    // The first wrong answer on a path sum is a chance to think again, not yet a wrong answer.
-    private bool OffersHint() => HintsBeforeAnswer && !hintGiven && feedback != null;
-
-    private void ShowHint()
+    // The first wrong answer on a path sum is a chance to think again, not yet a wrong answer: it counts
+    // in no figure and no record.
+    private void ShowHint(Mistake mistake)
     {
         hintGiven = true;
         hintShownAt = Time.TimeSinceStart;
-        Mistake mistake = MistakeClassifier.Classify(currentOperatorType, num1, num2, numInput, currentDigit);
         AudioManager.PlaySfx(sfxIncorrect, 0.6f, 1f);
         feedback!.ShowHint(mistake, currentOperatorType, TrySecondTime);
     }

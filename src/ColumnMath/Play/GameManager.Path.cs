@@ -1,12 +1,138 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Scenes;
+using ColumnMath.Learning;
 using ColumnMath.Rules;
+using ColumnMath.Screens.Loading;
+using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
 
 public sealed partial class GameManager
 {
-    /// <summary>A first wrong answer gets a hint and a second try.</summary>
-    public bool HintsBeforeAnswer { get; set; }
+    /// <summary>The path session the next game plays, set together with its rule by the path screen.</summary>
+    public static PathSession? currentPath;
 
-    // The statistics are kept by the size of the numbers.
-    private RuleType StatisticsSize => rule.ruleType;
+    /// <summary>The worked example of the game screen: the replay of a new sum, before the sums that follow it.</summary>
+    public ShowHowUI? workedExample;
+
+    /// <summary>A path session's closing screen: what changed, and back to the path.</summary>
+    public PathEndUI? pathEndUI;
+
+    private PathSession? path;
+    private PathStep? pathStep;
+    private bool pathStarted;
+
+    /// <summary>The path session this game plays, or null for a game.</summary>
+    public PathSession? Path => path;
+
+    /// <summary>The step of the path session on screen.</summary>
+    public PathStep? PathStep => pathStep;
+
+    /// <summary>How many worked examples this session has shown.</summary>
+    public int WorkedExamplesShown { get; private set; }
+
+    /// <summary>A first wrong answer gets a hint and a second try: on the path.</summary>
+    public bool HintsBeforeAnswer => path != null;
+
+    // A path sum counts in the statistics of its own number size, as a game of that size would count it.
+    private RuleType StatisticsSize => path != null ? PathPlay.SizeOf(num1, result) : rule.ruleType;
+
+    /// <summary>Back to the path screen, once the session's end has been seen.</summary>
+    public void GotoPath() =>
+        LoadingSceneUI.CreateLoadingScene(GameScenes.Path, LoadSceneMode.Single, true, 0f, false);
+
+    private void TakePath()
+    {
+        path = currentPath;
+        currentPath = null;
+    }
+
+    // "Start again" from the pause panel: a new session of the same skill (what was answered stays answered).
+    private void StartPathAgain()
+    {
+        if (path == null)
+        {
+            return;
+        }
+
+        if (pathStarted)
+        {
+            path = new PathSession(PathPlay.Model, new SumGenerator(Rand.Range), new Recommendation(path.Skill, path.Reason));
+        }
+
+        pathStarted = true;
+        pathStep = null;
+        WorkedExamplesShown = 0;
+    }
+
+    // The next step of the session: its sum set up, or first its worked example, after which the sum comes.
+    private bool DrawPathStep()
+    {
+        pathStep = path!.Next();
+        if (pathStep == null)
+        {
+            // The session had fewer sums than the round: it is over.
+            EndGame();
+            return false;
+        }
+
+        if (pathStep.WorkedExample is SkillSum example && workedExample != null)
+        {
+            generator.SetQuestion(new PracticeQuestion(example.Operator, example.Top, example.Bottom));
+            currentOperatorType = generator.CurrentOperatorType;
+            SetupAllNumberString();
+            SetupQuestionNumberString();
+            SetupOperatorSign();
+            WorkedExamplesShown++;
+            var record = new QuestionHistory
+            {
+                num1 = example.Top,
+                num2 = example.Bottom,
+                answer = example.Result,
+                answerDigit = Utils.CountNumberOfDigits(example.Result),
+                operatorType = example.Operator,
+            };
+            // The slip the sums after it expose, in the words the progress page lists it with.
+            string slip = pathStep.TargetSlip is MistakeKind kind
+                && Localization.TranslationData.TryGetValue("ProgressMistake" + kind, out string? named)
+                ? Localization.GetTranslation("WorkedExampleSlip", named)
+                : string.Empty;
+            workedExample.OpenExample(record, slip, AskPathSum);
+            return false;
+        }
+
+        SetPathSum();
+        return true;
+    }
+
+    private void SetPathSum()
+    {
+        SkillSum sum = pathStep!.Sum;
+        generator.SetQuestion(new PracticeQuestion(sum.Operator, sum.Top, sum.Bottom));
+    }
+
+    // The worked example is closed: the sum the child answers takes its place.
+    private void AskPathSum()
+    {
+        ResetQuestion();
+        SetPathSum();
+        ShowQuestion();
+    }
+
+    // Every try goes to the session: a first wrong answer brings the hint; a finished sum saves the state.
+    private PathAnswer? AnswerOnPath()
+    {
+        if (path?.Current == null)
+        {
+            return null;
+        }
+
+        PathAnswer answer = path.Answer(numInput, currentDigit, PathPlay.Now);
+        if (answer.Done)
+        {
+            PathPlay.Save();
+        }
+
+        return answer;
+    }
 }

@@ -24,7 +24,7 @@ public sealed partial class GameManager
     public PracticeRound? Practice => practice;
 
     /// <summary>How many questions the game asks; a practice round grows as missed questions come back.</summary>
-    public int RoundLength => practice?.Count ?? rule.totalQuestion;
+    public int RoundLength => practice?.Count ?? path?.Length ?? rule.totalQuestion;
 
     /// <summary>"Practise the ones I missed": a round of this game's missed questions, through the loading screen.</summary>
     public void PractiseMissed()
@@ -121,6 +121,7 @@ public sealed partial class GameManager
                 Incorrect = incorrectCount,
                 Seconds = totalTimeUsed,
                 Retry = practice != null,
+                Skill = path != null ? PathPlay.SkillName(path.Skill) : null,
                 Mistakes = new Dictionary<MistakeKind, int>(mistakeCounts),
             });
         }

@@ -32,7 +32,7 @@ public sealed class TabOrderTests
     private static readonly Dictionary<string, string[]> Expected = new()
     {
         // The floating digits and the title are toys for the pointer, not stops.
-        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
+        ["MainMenu"] = ["BtnPath", "BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
         ["Statistics"] =
         [
             .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
