@@ -33,6 +33,7 @@ public sealed class AnswerFeedbackTests
         using var player = new GamePlayer(TwoDigits());
         player.WaitForPlaying();
         (int upper, int lower, int result) = (player.Upper, player.Lower, player.ShownResult);
+        Assert.Equal((81, 9, 90), (upper, lower, result)); // the first sum of seed 1; 91 is typed
         player.Type(result + 1, InputType.RightToLeft);
         player.SubmitAndLook();
 
@@ -43,11 +44,8 @@ public sealed class AnswerFeedbackTests
         Assert.True(feedback.marks.RightRow.Node.ActiveInHierarchy);
         Assert.Equal(Theme.Right, feedback.marks.RightRow.Color);
         Assert.False(feedback.marks.ShownMark);
-        Assert.Equal(
-            MistakeClassifier.Classify(OperatorType.Plus, upper, lower, result + 1, Utils.CountNumberOfDigits(result + 1)),
-            feedback.LastMistake);
-        Assert.Equal(MistakeTexts.Short(feedback.LastMistake, OperatorType.Plus), feedback.txtMistake.Text);
-        Assert.NotEqual(string.Empty, feedback.txtMistake.Text);
+        Assert.Equal(new Mistake(MistakeKind.ColumnOffByOne, 0), feedback.LastMistake);
+        Assert.Equal("The units column is 1 out.", feedback.txtMistake.Text);
         Assert.True(player.IsShowing("AnswerFeedback/FeedbackCard"));
         Assert.False(player.IsShowing("ControlNormal"));
 
