@@ -58,7 +58,7 @@ public sealed class FocusRingWindowTests
         }
 
         session.Step(20);
-        string expected = screen == "menu" ? "BtnPlus" : "Btn5";
+        string expected = screen == "menu" ? "BtnPath" : "Btn5";
         Node focused = EventSystem.Current.SelectedNode!;
         Assert.Equal(expected, focused.Name);
         Assert.Same(focused, FocusRing.Current!.Around);

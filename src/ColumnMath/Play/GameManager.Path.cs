@@ -3,6 +3,7 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Learning;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
+using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
@@ -97,6 +98,9 @@ public sealed partial class GameManager
                 && Localization.TranslationData.TryGetValue("ProgressMistake" + kind, out string? named)
                 ? Localization.GetTranslation("WorkedExampleSlip", named)
                 : string.Empty;
+            // The typing-direction button stands where the example's answer is written: away while it shows.
+            btnRightToLeft.Node.SetActive(false);
+            btnLeftToRight.Node.SetActive(false);
             workedExample.OpenExample(record, slip, AskPathSum);
             return false;
         }
@@ -114,6 +118,7 @@ public sealed partial class GameManager
     // The worked example is closed: the sum the child answers takes its place.
     private void AskPathSum()
     {
+        ChangeInputType(Settings.Setting.inputType == InputType.RightToLeft);
         ResetQuestion();
         SetPathSum();
         ShowQuestion();

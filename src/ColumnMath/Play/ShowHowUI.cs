@@ -223,22 +223,24 @@ public sealed class ShowHowUI : BaseUI
     {
         var centre = new Vector2(0.5f, 0.5f);
         bool example = name != "ShowHow";
-        Image card = Ui.Card(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, example ? 440f : 350f), new Vector2(1020f, example ? 800f : 620f));
-        ShowHowUI ui = card.Node.AddComponent<ShowHowUI>();
-        float down = example ? 90f : 0f;
-        if (example)
-        {
-            ui.txtIntro = Ui.Label(card.Node, "TxtIntro", string.Empty, Theme.SmallFontSize, Theme.Text, centre,
-                new Vector2(0f, 300f), new Vector2(960f, 170f));
-            ui.txtIntro.AutoSize = true;
-            ui.txtIntro.FontSizeMax = Theme.SmallFontSize;
-            ui.txtIntro.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
-        }
 
+        // The worked example has the review's room under the sum card: its title line takes the top of it.
+        Image card = Ui.Card(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1020f, 620f));
+        ShowHowUI ui = card.Node.AddComponent<ShowHowUI>();
         ui.marks = marks!;
         ui.hiddenWhileShowing = window;
+        float down = example ? 40f : 0f;
+        if (example)
+        {
+            ui.txtIntro = Ui.Label(card.Node, "TxtIntro", string.Empty, 34f, Theme.Text, centre,
+                new Vector2(0f, 248f), new Vector2(960f, 110f));
+            ui.txtIntro.AutoSize = true;
+            ui.txtIntro.FontSizeMax = 34f;
+            ui.txtIntro.FontSizeMin = 24f;
+        }
+
         ui.txtStep = Ui.Label(card.Node, "TxtStep", string.Empty, Theme.BodyFontSize, Theme.Text, centre,
-            new Vector2(0f, 175f - down), new Vector2(960f, 230f));
+            new Vector2(0f, example ? 130f : 175f), new Vector2(960f, example ? 120f : 230f));
         ui.txtStep.Bold = true;
         ui.txtStep.AutoSize = true;
         ui.txtStep.FontSizeMax = Theme.BodyFontSize;
@@ -256,7 +258,7 @@ public sealed class ShowHowUI : BaseUI
         ui.btnNext.onClick.AddListener(ui.OnBtnNextClicked);
 
         Button close = Ui.Button(card.Node, "BtnShowHowClose", Localization.GetTranslation("Close"), centre,
-            new Vector2(0f, -205f - down), new Vector2(700f, Theme.ButtonHeight), ButtonStyle.Primary);
+            new Vector2(0f, -205f - (down / 2f)), new Vector2(700f, Theme.ButtonHeight), ButtonStyle.Primary);
         close.onClick.AddListener(ui.Close);
         ui.txtClose = close.Node.Find("Text")!.GetComponent<Label>();
         card.Node.SetActive(false);

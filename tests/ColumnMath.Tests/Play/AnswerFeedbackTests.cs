@@ -67,6 +67,34 @@ public sealed class AnswerFeedbackTests
         Assert.False(player.IsShowing("AnswerFeedback/FeedbackCard"));
     }
 
+    // The cross has a column of its own left of the answer; on a long sum, set smaller, it shrinks with the
+    // digits and still touches none of the answer's.
+    [Theory]
+    [InlineData(RuleType.TwoDigit)]
+    [InlineData(RuleType.SevenDigit)]
+    public void The_cross_beside_a_wrong_answer_touches_no_digit(RuleType size)
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = size, operatorType = OperatorType.Plus, totalQuestion = 2 });
+        player.WaitForPlaying();
+        player.Type(player.ShownResult + 1, InputType.RightToLeft);
+        player.SubmitAndLook();
+
+        (System.Numerics.Vector2 centre, float width) = player.Game.feedback!.marks.MarkBox;
+        foreach (ColumnMath.Engine.UI.Label row in new[] { player.Game.txtNumInput, player.Game.feedback.marks.RightRow })
+        {
+            float x = row.RectTransform.AnchoredPosition.X;
+            for (int i = 0; i < row.CharacterCount; i++)
+            {
+                ColumnMath.Engine.UI.Text.TextCharacter c = row.GetCharacter(i);
+                if (c.Color.A > 0f && c.Character != ' ')
+                {
+                    bool apart = x + c.TopRight.X <= centre.X - (width / 2f) || x + c.BottomLeft.X >= centre.X + (width / 2f);
+                    Assert.True(apart, $"the cross ({centre.X - (width / 2f)}..{centre.X + (width / 2f)}) touches '{c.Character}' ({x + c.BottomLeft.X}..{x + c.TopRight.X})");
+                }
+            }
+        }
+    }
+
     // The child's digits that differ from the right answer are underlined, column by column.
     [Fact]
     public void Only_the_wrong_digits_of_the_answer_are_marked()

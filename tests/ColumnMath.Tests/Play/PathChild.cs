@@ -81,9 +81,10 @@ public sealed class PathChild : IDisposable
     {
         ShowHowUI example = Game.workedExample!;
         Examples.Add((Shown(), example.txtIntro!.Text, Asked.Count));
-        while (example.btnNext.Interactable)
+        for (int step = 0; example.btnNext.Interactable; step++)
         {
-            Assert.True(Host.Click("GameCanvas/WorkedExample/BtnStepNext"));
+            Assert.True(step < 12 && Host.Click("GameCanvas/WorkedExample/BtnStepNext"),
+                "Next does not step the worked example: " + string.Join(" | ", Host.LogLines.Where(l => l.Level != ColumnMath.Engine.LogLevel.Info).Select(l => l.Message)));
         }
 
         Assert.StartsWith("Done", example.txtStep.Text, StringComparison.Ordinal);

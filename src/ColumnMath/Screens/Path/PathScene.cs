@@ -113,7 +113,7 @@ public static class PathScene
         }
 
         stop.txtState = Ui.Label(button.Node, "TxtState", string.Empty, 32f, Theme.Text, Centre,
-            new Vector2(70f, -StopHeight / 2f + 40f), new Vector2(200f, 50f), TextAlignment.Right);
+            new Vector2(45f, -StopHeight / 2f + 40f), new Vector2(190f, 50f), TextAlignment.Right);
         stop.txtState.Bold = true;
         stop.txtState.Wrap = false;
         stop.txtState.AutoSize = true;
