@@ -44,6 +44,7 @@ public static class GameContent
     {
         Vars.Reset();
         Storage.FileManager.ResetStatics();
+        Storage.FileFaults.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
         ProgressLog.ResetStatics();
