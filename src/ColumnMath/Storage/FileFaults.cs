@@ -15,6 +15,12 @@ public static class FileFaults
     /// <summary>Logs the error unless this file's failure was already told this session; true when it logged.</summary>
     public static bool LogOnce(string path, string message)
     {
+        // Playing from memory, every file fails for the one reason already logged.
+        if (SafeFile.NotKeptReason != null)
+        {
+            return false;
+        }
+
         lock (Gate)
         {
             if (!Failing.Add(path))

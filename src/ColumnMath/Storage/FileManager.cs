@@ -63,7 +63,7 @@ public static class FileManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (FailingSaves.Add(filename))
+            if (FailingSaves.Add(filename) && SafeFile.NotKeptReason == null)
             {
                 Debug.LogError("not saved, the game goes on with what it holds: " + filename + ": " + e.Message);
             }
@@ -72,7 +72,7 @@ public static class FileManager
         }
     }
 
-    public static bool CheckFile(string filename) => File.Exists(filename);
+    public static bool CheckFile(string filename) => SafeFile.NotKeptReason == null && File.Exists(filename);
 
     /// <summary>Writes a record with its constructor defaults when the file is missing; true when it exists afterwards.</summary>
     public static bool CheckFileAndCreate<T>(string filename)
@@ -104,6 +104,11 @@ public static class FileManager
             if (SafeFile.Exists(filename))
             {
                 Unread.Add(filename);
+            }
+
+            if (SafeFile.NotKeptReason != null)
+            {
+                return null;
             }
 
             Debug.LogWarning("can't load: " + filename);
@@ -145,6 +150,24 @@ public static class FileManager
         {
             Debug.LogError("e: " + e.Message);
             return Replace<T>(filename);
+        }
+    }
+
+    /// <summary>
+    /// The record of the file, or null when it cannot be read for any reason; nothing is written, set aside
+    /// or remembered, so another copy of the game that owns the folder is left undisturbed.
+    /// </summary>
+    public static T? Peek<T>(string filename)
+        where T : class
+    {
+        try
+        {
+            return NrbfRecordBuilder.Read(SafeFile.ReadAllBytes(filename, MaxFileSize), null) as T;
+        }
+        catch (Exception)
+        {
+            // Whatever is wrong with it, the caller goes on without it.
+            return null;
         }
     }
 

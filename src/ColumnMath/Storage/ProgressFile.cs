@@ -85,16 +85,7 @@ public static class ProgressFile
     {
         try
         {
-            long length;
-            using (FileStream stream = SafeFile.OpenRegularForUpdate(path))
-            {
-                CutTornEnd(stream, MaxReadBytes);
-                stream.Seek(0, SeekOrigin.End);
-                stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
-                stream.Flush(flushToDisk: true);
-                length = stream.Length;
-            }
-
+            long length = SafeFile.AppendLine(path, line, MaxReadBytes);
             FileFaults.Worked(path);
             if (length > (long)MaxGames * MinLineBytes && (length > MaxReadBytes || CountLines(path) > MaxGames))
             {
@@ -110,6 +101,11 @@ public static class ProgressFile
     /// <summary>Removes the record (and the temporary files a crash left behind).</summary>
     public static void Delete(string path)
     {
+        if (SafeFile.NotKeptReason != null)
+        {
+            return;
+        }
+
         var files = new List<string> { path };
         try
         {
@@ -134,48 +130,6 @@ public static class ProgressFile
                 Debug.LogError("Progress: could not delete " + file + ": " + e.Message);
             }
         }
-    }
-
-    /// <summary>
-    /// A last line without its line end is what a crash mid-append (or a full disk) leaves: it is cut off,
-    /// looking back at most <paramref name="reach"/> bytes for the last whole line, so the next line starts
-    /// on a line of its own. The append-only files of the game share this repair.
-    /// </summary>
-    public static void CutTornEnd(FileStream stream, long reach)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        long length = stream.Length;
-        if (length == 0)
-        {
-            return;
-        }
-
-        stream.Seek(-1, SeekOrigin.End);
-        if (stream.ReadByte() == '\n')
-        {
-            return;
-        }
-
-        var buffer = new byte[(int)Math.Min(ChunkBytes, length)];
-        long end = length;
-        long limit = Math.Max(0, length - reach);
-        while (end > limit)
-        {
-            int count = (int)Math.Min(buffer.Length, end - limit);
-            stream.Seek(end - count, SeekOrigin.Begin);
-            stream.ReadExactly(buffer, 0, count);
-            int at = Array.LastIndexOf(buffer, (byte)'\n', count - 1, count);
-            if (at >= 0)
-            {
-                stream.SetLength(end - count + at + 1);
-                return;
-            }
-
-            end -= count;
-        }
-
-        // No line end in reach: nothing in the file is a line the reader could use.
-        stream.SetLength(0);
     }
 
     private static int CountLines(string path)

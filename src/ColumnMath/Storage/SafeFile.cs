@@ -15,6 +15,23 @@ namespace ColumnMath.Storage;
 public static class SafeFile
 {
     /// <summary>
+    /// Why nothing can be kept on this computer (no data folder could be made), or null when the files are
+    /// kept as usual. Set by the desktop at start-up before anything is read; the game then plays from
+    /// memory: every read finds nothing and every write is refused.
+    /// </summary>
+    public static string? NotKeptReason { get; private set; }
+
+    /// <summary>From now on nothing is read or written: the game plays from memory. Logged once, with the reason.</summary>
+    public static void KeepNothing(string reason)
+    {
+        NotKeptReason = reason;
+        ColumnMath.Engine.Debug.LogError("results will not be kept on this computer, the game plays from memory: " + reason);
+    }
+
+    /// <summary>Files are read and written again (a test's next run).</summary>
+    public static void KeepFiles() => NotKeptReason = null;
+
+    /// <summary>
     /// A regular file opened for reading, no larger than <paramref name="maxBytes"/>. Throws
     /// <see cref="FileNotFoundException"/> when there is nothing at the path, <see cref="NotRegularFileException"/>
     /// when something else is there, <see cref="FileTooLargeException"/> past the size, and the usual
@@ -22,6 +39,11 @@ public static class SafeFile
     /// </summary>
     public static FileStream OpenRegularForRead(string path, long maxBytes)
     {
+        if (NotKeptReason != null)
+        {
+            throw new FileNotFoundException("nothing is kept on this computer", path);
+        }
+
         FileStream stream = OpenExisting(path, write: false);
         if (stream.Length > maxBytes)
         {
@@ -39,6 +61,7 @@ public static class SafeFile
     /// </summary>
     public static FileStream OpenRegularForUpdate(string path)
     {
+        RefuseWhenNothingKept(path);
         try
         {
             return OpenExisting(path, write: true);
@@ -76,6 +99,7 @@ public static class SafeFile
     /// </summary>
     public static void ReplaceFile(string path, ReadOnlySpan<byte> bytes)
     {
+        RefuseWhenNothingKept(path);
         EnsureReplaceable(path);
         string temporary = CreateTemporary(path, out FileStream stream);
         try
@@ -104,6 +128,7 @@ public static class SafeFile
     /// </summary>
     public static void CopyOver(string source, string destination, long maxBytes)
     {
+        RefuseWhenNothingKept(destination);
         EnsureReplaceable(destination);
         using FileStream input = OpenRegularForRead(source, maxBytes);
         string temporary = CreateTemporary(destination, out FileStream stream);
@@ -126,8 +151,65 @@ public static class SafeFile
         FolderSync.Sync(FolderOf(destination));
     }
 
+    /// <summary>
+    /// Adds one line to an append-only file of lines (created when missing). A torn last line, what a crash
+    /// or a full disk leaves, is cut off first (looking back at most <paramref name="repairReach"/> bytes), so
+    /// the new line starts on a line of its own. Returns the file's length afterwards.
+    /// </summary>
+    public static long AppendLine(string path, string line, long repairReach)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        using FileStream stream = OpenRegularForUpdate(path);
+        CutTornEnd(stream, repairReach);
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+        stream.Flush(flushToDisk: true);
+        return stream.Length;
+    }
+
+    /// <summary>
+    /// Cuts a last line without its line end off the file, looking back at most <paramref name="reach"/>
+    /// bytes for the end of the last whole line; with none in reach nothing of the file is a line, and it is
+    /// emptied.
+    /// </summary>
+    public static void CutTornEnd(FileStream stream, long reach)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        long length = stream.Length;
+        if (length == 0)
+        {
+            return;
+        }
+
+        stream.Seek(-1, SeekOrigin.End);
+        if (stream.ReadByte() == '\n')
+        {
+            return;
+        }
+
+        var buffer = new byte[(int)Math.Min(64 * 1024, length)];
+        long end = length;
+        long limit = Math.Max(0, length - reach);
+        while (end > limit)
+        {
+            int count = (int)Math.Min(buffer.Length, end - limit);
+            stream.Seek(end - count, SeekOrigin.Begin);
+            stream.ReadExactly(buffer, 0, count);
+            int at = Array.LastIndexOf(buffer, (byte)'\n', count - 1, count);
+            if (at >= 0)
+            {
+                stream.SetLength(end - count + at + 1);
+                return;
+            }
+
+            end -= count;
+        }
+
+        stream.SetLength(0);
+    }
+
     /// <summary>True when something (of any kind, a dangling link too) is at the path.</summary>
-    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
+    public static bool Exists(string path) => NotKeptReason == null && (File.Exists(path) || Directory.Exists(path) || IsLink(path));
 
     /// <summary>True when a regular file is at the path (through a link, where the link leads to one).</summary>
     public static bool IsRegularFile(string path)
@@ -145,6 +227,14 @@ public static class SafeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    private static void RefuseWhenNothingKept(string path)
+    {
+        if (NotKeptReason != null)
+        {
+            throw new IOException("nothing is kept on this computer (" + NotKeptReason + "): " + path);
         }
     }
 
