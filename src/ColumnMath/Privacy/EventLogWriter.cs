@@ -123,7 +123,7 @@ public sealed class EventLogWriter : IDisposable
             if (request.Kind == RequestKind.Append)
             {
                 SafeFile.AppendLine(request.Path, request.Line!, RepairReach);
-                FileFaults.Worked(request.Path);
+                FileFaults.Worked(request.Kind + " " + request.Path);
             }
             else if (SafeFile.NotKeptReason == null)
             {
@@ -133,7 +133,7 @@ public sealed class EventLogWriter : IDisposable
         catch (Exception ex)
         {
             string what = request.Kind == RequestKind.Append ? "write an event to" : "delete";
-            FileFaults.LogOnce(request.Path, $"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
+            FileFaults.LogOnce(request.Kind + " " + request.Path, $"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
         }
     }
 

@@ -12,8 +12,8 @@ public static class FileFaults
     private static readonly Lock Gate = new();
     private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
-    /// <summary>Logs the error unless this file's failure was already told this session; true when it logged.</summary>
-    public static bool LogOnce(string path, string message)
+    /// <summary>Logs the error (or warning) unless this file's failure was already told this session; true when it logged.</summary>
+    public static bool LogOnce(string path, string message, bool asWarning = false)
     {
         // Playing from memory, every file fails for the one reason already logged.
         if (SafeFile.NotKeptReason != null)
@@ -29,7 +29,15 @@ public static class FileFaults
             }
         }
 
-        Debug.LogError(message);
+        if (asWarning)
+        {
+            Debug.LogWarning(message);
+        }
+        else
+        {
+            Debug.LogError(message);
+        }
+
         return true;
     }
 

@@ -57,6 +57,7 @@ public sealed class GameData
         }
 
         loaded.CompleteTables();
+        RecordRanges.Check(loaded, Vars.gameDataPath);
         instance = loaded;
     }
 

@@ -59,7 +59,7 @@ public static class ProgressFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FileFaults.LogOnce(path + " (read)", "Progress: could not read " + path + ": " + e.Message);
+            FileFaults.LogOnce(path + " (read)", "Progress: could not read " + path + ": " + e.Message, asWarning: true);
             return new ProgressReadResult([], 0, false, e.Message);
         }
 
@@ -98,7 +98,7 @@ public static class ProgressFile
         }
     }
 
-    /// <summary>Removes the record (and the temporary files a crash left behind).</summary>
+    /// <summary>Removes the record (and any temporary file a crash left behind).</summary>
     public static void Delete(string path)
     {
         if (SafeFile.NotKeptReason != null)
@@ -106,7 +106,8 @@ public static class ProgressFile
             return;
         }
 
-        var files = new List<string> { path };
+        // The temporary files of a replace, and the fixed name earlier versions used.
+        var files = new List<string> { path, path + ".tmp" };
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -160,7 +160,7 @@ public sealed partial class DataFolderFaultTests : IDisposable
             }
 
             Assert.Equal(
-                ["consent.dat", "data.dat", "gamevers.dat", "lasthistory.dat", "setting.dat"],
+                ["ads-consent.jsonl", "consent.dat", "data.dat", "gamevers.dat", "lasthistory.dat", "setting.dat"],
                 renames.Select(r => Path.GetFileName(r.Target)).Distinct().Order());
             foreach ((string pid, int at, string target) in renames)
             {
