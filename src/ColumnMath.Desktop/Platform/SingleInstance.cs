@@ -261,8 +261,8 @@ public sealed unsafe class SingleInstance : IDisposable
     private static void ShowAlreadyOpen(string folder)
     {
         bool thai = PlayerLanguage(folder) == SupportLanguage.Thai;
-        string text = Text(thai, "already_open_text") ?? "ColumnMath is already open.";
-        string title = Text(thai, "already_open_title") ?? "ColumnMath";
+        string text = Text(thai, "AlreadyOpenText") ?? "ColumnMath is already open.";
+        string title = Text(thai, "AlreadyOpenTitle") ?? "ColumnMath";
         if (!SdlLibrary.TryGetExport("SDL_ShowSimpleMessageBox", out nint show))
         {
             Console.Error.WriteLine(text);
