@@ -264,6 +264,22 @@ public static class SafeFile
         {
             throw new NotRegularFileException(path, Posix.Describe(mode));
         }
+
+        // A link that leads to something other than a regular file (a device, a FIFO) is not the game's
+        // file either; one that leads nowhere, or to a regular file, is replaced (never written through).
+        if (mode >= 0 && (mode & Posix.TypeMask) == Posix.Link)
+        {
+            try
+            {
+                using FileStream probe = OpenExisting(path, write: false);
+            }
+            catch (FileNotFoundException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     // A name no other program can know in advance, created new (which fails on anything already there,

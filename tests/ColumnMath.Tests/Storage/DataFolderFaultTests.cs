@@ -49,6 +49,129 @@ public sealed partial class DataFolderFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    // Every file the game keeps, each with the route that reads and writes it.
+    public static TheoryData<string, string, string> HostileFiles()
+    {
+        var cases = new TheoryData<string, string, string>();
+        (string File, string Route)[] files =
+        [
+            ("setting.dat", "normal"), ("lasthistory.dat", "custom"), ("data.dat", "normal"), ("consent.dat", "normal"),
+            ("gamevers.dat", "normal"), ("progress.jsonl", "statistics"), ("analytics-events.jsonl", "normal"), ("ads-consent.jsonl", "normal"),
+        ];
+        foreach (string kind in new[] { "a link to /dev/zero", "a FIFO", "a socket" })
+        {
+            foreach ((string file, string route) in files)
+            {
+                cases.Add(kind, file, route);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_device_a_FIFO_or_a_socket_in_the_place_of_a_file_is_never_read_waited_on_or_replaced(string kind, string file, string route)
+    {
+        string path = Path.Combine(folder, file);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a FIFO":
+                Run("mkfifo", path);
+                break;
+            default:
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
+        }
+
+        string type = TypeOf(path);
+        string[] lines = PlayGame(route);
+
+        AssertReachedWithoutFaults(lines);
+        Assert.Equal(type, TypeOf(path));
+        // Nothing was copied out of it: no ".bak" of endless zeros, no temporary file left.
+        Assert.False(File.Exists(path + ".bak"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.All(Directory.GetFiles(folder), f => Assert.True(new FileInfo(f).LinkTarget != null || new FileInfo(f).Length < (1 << 20), f));
+        // What could not be kept is said, once, and never silently dropped.
+        Assert.Single(lines, l => l.StartsWith("Error ", StringComparison.Ordinal) && l.Contains(path + " is a", StringComparison.Ordinal) && l.Contains("not a regular file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Links_planted_at_the_temporary_and_backup_names_are_never_written_through()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "columnmath-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "someone else's file");
+        try
+        {
+            // A damaged results file, so the game sets it aside as ".bak" and writes a new one.
+            File.WriteAllBytes(Path.Combine(folder, "data.dat"), [.. Enumerable.Range(0, 4096).Select(i => (byte)((i * 31) % 251))]);
+            string[] planted = ["data.dat.tmp", "data.dat.bak.tmp", "setting.dat.tmp", "gamevers.dat.tmp", "consent.dat.tmp"];
+            foreach (string name in planted)
+            {
+                File.CreateSymbolicLink(Path.Combine(folder, name), outside);
+            }
+
+            File.CreateSymbolicLink(Path.Combine(folder, "data.dat.bak"), outside);
+
+            string[] lines = PlayGame("normal");
+
+            AssertReachedWithoutFaults(lines);
+            Assert.Equal("someone else's file", File.ReadAllText(outside));
+            foreach (string name in planted)
+            {
+                Assert.Equal(outside, new FileInfo(Path.Combine(folder, name)).LinkTarget);
+            }
+
+            // The ".bak" link itself was replaced by the copy, never followed.
+            var backup = new FileInfo(Path.Combine(folder, "data.dat.bak"));
+            Assert.Null(backup.LinkTarget);
+            Assert.Equal(4096, backup.Length);
+            Assert.NotNull(FileManager.Peek<GameData>(Path.Combine(folder, "data.dat")));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void Results_of_version_1_that_cannot_be_opened_during_the_update_are_converted_at_the_next_start()
+    {
+        byte[] version1 = Oracle.Serialize(Oracle.ToLookAlike(RecordCases.Version1()));
+        string data = Path.Combine(folder, "data.dat");
+        File.WriteAllBytes(data, version1);
+        FileManager.SaveData(Path.Combine(folder, "gamevers.dat"), new GameVersion { gameVersion = "1.0.0" });
+        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true });
+
+        // Held by another program for the whole first start: the update cannot read it.
+        string[] first;
+        using (new FileStream(data, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            first = PlayGame("normal");
+        }
+
+        AssertReachedWithoutFaults(first);
+        Assert.Equal("1.0.0", FileManager.Peek<GameVersion>(Path.Combine(folder, "gamevers.dat"))!.gameVersion);
+        Assert.Equal(version1, File.ReadAllBytes(data));
+        Assert.Contains(first, l => l.StartsWith("Error the old results were not converted, the version file keeps 1.0.0", StringComparison.Ordinal));
+
+        string[] second = PlayGame("normal");
+
+        AssertReachedWithoutFaults(second);
+        Assert.NotEqual("1.0.0", FileManager.Peek<GameVersion>(Path.Combine(folder, "gamevers.dat"))!.gameVersion);
+        GameData converted = FileManager.Peek<GameData>(data)!;
+        GameData expected = GameData.FromVersion1(RecordCases.Version1());
+        // The old results, plus the twenty answers of the game just played.
+        Assert.Equal(
+            expected.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount) + 20,
+            converted.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount));
+    }
+
     [Theory]
     [InlineData("normal")]
     [InlineData("custom")]
@@ -216,6 +339,15 @@ public sealed partial class DataFolderFaultTests : IDisposable
         }
 
         return false;
+    }
+
+    private static string TypeOf(string path)
+    {
+        var start = new ProcessStartInfo("stat", ["-c", "%F", path]) { RedirectStandardOutput = true, UseShellExecute = false };
+        using Process stat = Process.Start(start)!;
+        string type = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return type;
     }
 
     private static void RequireRoot()
