@@ -102,6 +102,49 @@ public sealed partial class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
+    public void Values_no_screen_could_store_fall_back_to_their_defaults_each_told_once_and_the_game_ends()
+    {
+        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true });
+        FileManager.SaveData(Path.Combine(folder, "lasthistory.dat"), new BaseRule
+        {
+            ruleType = RuleType.Custom,
+            operatorType = OperatorType.Plus,
+            difficulty = (DifficultyType)(-65536),
+            totalQuestion = 1_073_741_844,
+            questionTimeLimit = -5,
+        });
+        FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { fps = 7, masterVol = float.NaN, musicVol = 0.4f, inputType = (InputType)99 });
+        var data = new GameData();
+        data.PlusStatistics[RuleType.TwoDigit].correctCount = -3;
+        data.PlusStatistics[RuleType.TwoDigit].incorrectCount = 4;
+        data.MinusStatistics[RuleType.OneDigit].totalTime = double.PositiveInfinity;
+        FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
+
+        // A game of a billion questions would never reach its score screen.
+        string[] lines = PlayGame("custom");
+
+        AssertReachedWithoutFaults(lines);
+        string[] expected =
+        [
+            "lasthistory.dat: difficulty -65536 is outside one of Normal, Easy; using Normal",
+            "lasthistory.dat: totalQuestion 1073741844 is outside 1 to 10000; using 20",
+            "lasthistory.dat: questionTimeLimit -5 is outside 1 to 86400; using 60",
+            "setting.dat: masterVol NaN is outside 0 to 1; using 1",
+            "setting.dat: fps 7 is outside 30 or 60; using 60",
+            "setting.dat: inputType 99 is outside one of RightToLeft, LeftToRight; using RightToLeft",
+            "data.dat: PlusStatistics[TwoDigit].correctCount -3 is outside 0 to 2147483647; using 0",
+            "data.dat: MinusStatistics[OneDigit].totalTime Infinity is outside 0 or more; using 0",
+        ];
+        foreach (string warning in expected)
+        {
+            Assert.True(lines.Count(l => l == "Warning " + Path.Combine(folder, warning)) == 1, warning + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal))));
+        }
+
+        Assert.Equal(0.4f, FileManager.Peek<SettingData>(Path.Combine(folder, "setting.dat"))!.musicVol);
+        Assert.Equal(4 + 20, FileManager.Peek<GameData>(Path.Combine(folder, "data.dat"))!.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount));
+    }
+
+    [Fact]
     public void Links_planted_at_the_temporary_and_backup_names_are_never_written_through()
     {
         string outside = Path.Combine(Path.GetTempPath(), "columnmath-victim-" + Guid.NewGuid().ToString("N"));
