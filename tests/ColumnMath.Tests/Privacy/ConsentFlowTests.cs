@@ -17,13 +17,16 @@ public sealed class ConsentFlowTests
     {
         Yes,
         No,
-        ChooseAnalyticsOff,
+        ChooseTouchingNothing,
+        ChooseAnalyticsOn,
     }
 
+    // Choosing for oneself starts from nothing given: accepted untouched it stores no to both.
     [Theory]
     [InlineData(FirstAnswer.Yes, true, true, "false", true)]
     [InlineData(FirstAnswer.No, false, false, "true", false)]
-    [InlineData(FirstAnswer.ChooseAnalyticsOff, true, false, "false", false)]
+    [InlineData(FirstAnswer.ChooseTouchingNothing, false, false, "true", false)]
+    [InlineData(FirstAnswer.ChooseAnalyticsOn, false, true, "true", true)]
     public async Task First_start_answer_is_stored_and_handed_to_both_outside_interfaces(
         FirstAnswer answer, bool ads, bool analytics, string metaValue, bool eventsRecorded)
     {
@@ -45,8 +48,8 @@ public sealed class ConsentFlowTests
                 Assert.True(game.Host.Click("PrivacyWindow/Window/BtnSetting"));
                 game.Host.RunFrame();
                 ConsentWindow window = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!;
-                Assert.True(window.toggleAnalytics.IsToggle);
-                Assert.True(window.toggleAds.IsToggle);
+                Assert.False(window.toggleAnalytics.IsToggle);
+                Assert.False(window.toggleAds.IsToggle);
                 Assert.False(window.btnClose.Node.ActiveInHierarchy);
 
                 // Only accept ends this flow: the menu keeps waiting meanwhile, Escape included.
@@ -55,7 +58,11 @@ public sealed class ConsentFlowTests
                 Assert.False(PrivacyFixture.StartIsOver);
                 Assert.Empty(game.AdsCalls());
 
-                Assert.True(game.Host.Click(window.toggleAnalytics.toggle.Node));
+                if (answer == FirstAnswer.ChooseAnalyticsOn)
+                {
+                    Assert.True(game.Host.Click(window.toggleAnalytics.toggle.Node));
+                }
+
                 Assert.True(game.Host.Click("ConsentWindow/Window/BtnAccept"));
                 break;
         }
@@ -75,7 +82,7 @@ public sealed class ConsentFlowTests
         Assert.All(calls.Skip(1), c => Assert.Equal(("setMetaData", metaValue), (c.Call, c.Value)));
 
         Assert.Equal(eventsRecorded, await game.ProbeEventReachesFile());
-        Assert.Equal(answer == FirstAnswer.ChooseAnalyticsOff, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
+        Assert.Equal(answer == FirstAnswer.ChooseTouchingNothing, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
         Assert.Empty(game.Host.Errors);
     }
 

@@ -21,6 +21,9 @@ public sealed class GrownUpGate : Component
     public const int MaxWrong = 3;
     public const double ShutSeconds = 60.0;
 
+    /// <summary>The digits' words are looked up as this prefix and the digit ("GateDigit7").</summary>
+    public const string DigitWordKey = "GateDigit";
+
     private static readonly KeyCode[] DigitKeys =
     [
         KeyCode.Alpha0, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4,
@@ -187,7 +190,7 @@ public sealed class GrownUpGate : Component
         var words = new object?[digits.Length];
         for (int i = 0; i < digits.Length; i++)
         {
-            words[i] = Localization.GetTranslation("GateDigit" + digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            words[i] = Localization.GetTranslation(DigitWordKey + digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         return words;
