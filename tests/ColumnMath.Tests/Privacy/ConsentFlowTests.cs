@@ -3,6 +3,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Privacy;
 using ColumnMath.Storage;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -84,6 +85,75 @@ public sealed class ConsentFlowTests
         Assert.Equal(eventsRecorded, await game.ProbeEventReachesFile());
         Assert.Equal(answer == FirstAnswer.ChooseTouchingNothing, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
         Assert.Empty(game.Host.Errors);
+    }
+
+    public enum StoredAnswer
+    {
+        Yes,
+        No,
+        AdsOnly,
+        AnalyticsOnlyByAnEarlierRun,
+    }
+
+    // What the options show is what is stored, answered now or by an earlier run.
+    [Theory]
+    [InlineData(StoredAnswer.Yes, true, true)]
+    [InlineData(StoredAnswer.No, false, false)]
+    [InlineData(StoredAnswer.AdsOnly, false, true)]
+    [InlineData(StoredAnswer.AnalyticsOnlyByAnEarlierRun, true, false)]
+    public void The_choices_opened_from_the_options_behind_the_gate_show_the_stored_answer(StoredAnswer stored, bool analytics, bool ads)
+    {
+        string folder = Directory.CreateTempSubdirectory("columnmath-privacy-").FullName;
+        try
+        {
+            if (stored == StoredAnswer.AnalyticsOnlyByAnEarlierRun)
+            {
+                FileManager.SaveData(Path.Combine(folder, "data.dat"), new GameData());
+                FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true, adsConsent = false, analyticsConsent = true });
+            }
+
+            using var game = new PrivacyFixture(folder);
+            game.RunToAnswerOrDone();
+            switch (stored)
+            {
+                case StoredAnswer.Yes:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnYes"));
+                    break;
+                case StoredAnswer.No:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnNo"));
+                    break;
+                case StoredAnswer.AdsOnly:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnSetting"));
+                    game.Host.RunFrame();
+                    Assert.True(game.Host.Click("ConsentWindow/Window/ToggleAds/Switch"));
+                    Assert.True(game.Host.Click("ConsentWindow/Window/BtnAccept"));
+                    break;
+                default:
+                    Assert.Null(game.Host.Find("PrivacyWindow"));
+                    break;
+            }
+
+            Assert.True(game.RunUntil(() => PrivacyFixture.StartIsOver));
+            byte[] record = File.ReadAllBytes(game.File("consent.dat"));
+            Assert.True(game.RunUntil(() => game.Host.Click("MainMenu/BtnOption") || game.Host.Find("Option") != null));
+            Assert.True(game.RunUntil(() => game.Host.FindComponent<global::ColumnMath.Screens.Option.OptionUI>("Option") is { IsShowing: true }));
+            game.Host.RunFrame();
+
+            Assert.True(game.Host.Click("Option/Window/BtnPrivacy"));
+            Assert.Null(game.Host.Find("ConsentWindow"));
+            GateSteps.PassByTaps(game.Host);
+            ConsentWindow window = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!;
+            Assert.Equal((analytics, ads), (window.toggleAnalytics.IsToggle, window.toggleAds.IsToggle));
+
+            // Looking changes nothing: closed, the record keeps its bytes.
+            Assert.True(game.Host.Click("ConsentWindow/Window/BtnClose"));
+            game.Host.RunFrame();
+            Assert.Equal(record, File.ReadAllBytes(game.File("consent.dat")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -41,6 +41,9 @@ public sealed class GrownUpGate : Component
     // Real time (the engine's clock) until which a gate asked for shows only "wait"; it survives closing.
     private static double shutUntil = double.NegativeInfinity;
 
+    // Wrong presses since the last pass or shut. Kept across openings: Back and a new gate gives no new tries.
+    private static int wrong;
+
     public Label txtTitle = null!;
     public Label txtInstruction = null!;
     public Label txtCode = null!;
@@ -57,7 +60,6 @@ public sealed class GrownUpGate : Component
     private Action? onCancelled;
     private Node? opener;
     private int step;
-    private int wrong;
     private bool ended;
 
     /// <summary>A gate is open; screens leave their own Escape (back) key alone meanwhile.</summary>
@@ -106,6 +108,7 @@ public sealed class GrownUpGate : Component
     {
         open = null;
         shutUntil = double.NegativeInfinity;
+        wrong = 0;
     }
 
     /// <summary>A press of the key that carries <paramref name="digit"/>, by tap, Return on it, or the digit typed.</summary>
@@ -123,6 +126,7 @@ public sealed class GrownUpGate : Component
             ShowProgress();
             if (step == CodeLength)
             {
+                wrong = 0;
                 End(passed: true);
             }
 
@@ -134,8 +138,9 @@ public sealed class GrownUpGate : Component
         ShowProgress();
         if (wrong >= MaxWrong)
         {
+            wrong = 0;
             shutUntil = Time.RealtimeAsDouble + ShutSeconds;
-            Debug.Log("GrownUpGate: shut after " + wrong + " wrong presses");
+            Debug.Log("GrownUpGate: shut after " + MaxWrong + " wrong presses");
             ShowShut();
             return;
         }
