@@ -50,6 +50,7 @@ public static class GameContent
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AnalyticsManager.Init();
         AdsNetwork.Reset();
         RateUsManager.ResetStatics();
         Screens.Effects.SceneSky.Reset();
