@@ -39,7 +39,7 @@ public static class ConsentToggleBuilder
         toggle.toggleRect = knob.RectTransform;
         toggle.background = trackImage;
         toggle.isOnColor = Theme.Right;
-        toggle.isOffColor = Theme.Disabled;
+        toggle.isOffColor = Theme.SwitchOff;
         Button button = track.AddComponent<Button>();
         button.TargetGraphic = trackImage;
         button.Colors = new ColorBlock(Color.White, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.85f, 0.85f, 1f), Color.White);
