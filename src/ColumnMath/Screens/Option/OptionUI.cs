@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
@@ -123,6 +124,7 @@ public sealed partial class OptionUI : BaseUI
         }
 
         ProgressLog.Delete();
+        LearnerStateFile.Delete(Vars.learningStatePath);
         GameData.Save();
     }
 }
