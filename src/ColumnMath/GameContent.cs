@@ -28,6 +28,7 @@ public static class GameContent
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
         Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
         Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
+        Resources.RegisterTemplate(GrownUpGate.TemplatePath, GrownUpGateTemplate.Build);
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
@@ -57,6 +58,7 @@ public static class GameContent
         LocalizationDebugger.Reset();
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
+        GrownUpGate.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();
