@@ -37,6 +37,7 @@ public static class GameContent
         SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
         SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
+        SceneManager.RegisterScene(GameScenes.HowToPlay, Screens.HowToPlay.HowToPlayScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -57,6 +58,7 @@ public static class GameContent
         LocalizationDebugger.Reset();
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
+        Screens.HowToPlay.HowToPlayUI.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();

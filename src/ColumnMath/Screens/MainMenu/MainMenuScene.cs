@@ -6,6 +6,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Effects;
+using ColumnMath.Screens.HowToPlay;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -67,8 +68,10 @@ public static class MainMenuScene
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
         Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
-        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(0f, -1480f),
-            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
+        Ui.Localize(Ui.Button(root, "BtnHowToPlay", string.Empty, Top, new Vector2(-222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "HowToTitle").onClick.AddListener(HowToPlayUI.Open);
+        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
 
         ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));

@@ -32,7 +32,7 @@ public sealed class TabOrderTests
     private static readonly Dictionary<string, string[]> Expected = new()
     {
         // The floating digits and the title are toys for the pointer, not stops.
-        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
+        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
         ["Statistics"] =
         [
             .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
@@ -81,7 +81,7 @@ public sealed class TabOrderTests
         ["Pause"] =
         [
             "PauseUI/Window/BtnResume", "PauseUI/Window/BtnRestart", "PauseUI/Window/BtnOption",
-            "PauseUI/Window/BtnMainMenu", "PauseUI/Window/BtnSelectGame",
+            "PauseUI/Window/BtnHowToPlay", "PauseUI/Window/BtnMainMenu", "PauseUI/Window/BtnSelectGame",
         ],
         // The carry keypad covers the answer keypad; the pause and direction buttons above it stay in reach.
         ["CarryKeypad"] =
