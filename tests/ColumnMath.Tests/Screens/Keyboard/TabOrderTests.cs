@@ -63,8 +63,10 @@ public sealed class TabOrderTests
         ],
         ["SelectCustomGame"] =
         [
-            .. Dropdown("Rule/DrpPreset"), .. Dropdown("Rule/DrpDifficult"), "Rule/TxtNumMin", "Rule/TxtNumMax",
-            .. Dropdown("Rule/DrpHigherMax"), .. Dropdown("Rule/DrpEndGameType"), "Rule/PnlTotalQuestion/TxtTotalQuestion",
+            .. Dropdown("Rule/DrpPreset"), .. Dropdown("Rule/DrpDifficult"),
+            "Rule/BtnLessNumMin", "Rule/TxtNumMin", "Rule/BtnMoreNumMin", "Rule/BtnLessNumMax", "Rule/TxtNumMax", "Rule/BtnMoreNumMax",
+            .. Dropdown("Rule/DrpHigherMax"), .. Dropdown("Rule/DrpEndGameType"),
+            "Rule/PnlTotalQuestion/BtnLessTotalQuestion", "Rule/PnlTotalQuestion/TxtTotalQuestion", "Rule/PnlTotalQuestion/BtnMoreTotalQuestion",
             .. Dropdown("Rule/PnlGameoverWhenIncorrect/DrpGameOverWhenIncorrect"), .. Dropdown("Rule/DrpOperator"),
             "BtnBack", "BtnPlay",
         ],
