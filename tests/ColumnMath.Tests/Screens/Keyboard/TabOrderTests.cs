@@ -51,10 +51,16 @@ public sealed class TabOrderTests
             .. Dropdown("Window/DrpFps"), .. Dropdown("Window/DrpLanguage"), .. Dropdown("Window/DrpInputType"),
             "Window/BtnPrivacy", "Window/BtnCredit", "Window/BtnDeleteSave", "Window/BtnClose",
         ],
-        ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
+        // Every link of the texts is a stop of its own, where it stands in the text.
+        ["ConsentWindow"] =
+        [
+            "Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch",
+            "Window/TxtDetail1/Link_myprivacy", "Window/TxtDetail1/Link_tolvaneprivacy", "Window/TxtDetail1/Link_admobprivacy",
+            "Window/TxtDetail1/Link_ironsourceprivacy", "Window/BtnAccept",
+        ],
         // An open list holds the focus: its rows only, nothing of the screen under its blocker.
         ["DropdownList"] = ["Viewport/Content/Item 0: English", "Viewport/Content/Item 1: ไทย"],
-        ["PrivacyWindow"] = ["Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
+        ["PrivacyWindow"] = ["Window/TxtDetail/Link_myprivacy", "Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
         ["SelectNormalGame"] =
         [
             .. Dropdown("Choices/DrpOperator"), .. Dropdown("Choices/DrpDifficult"),
