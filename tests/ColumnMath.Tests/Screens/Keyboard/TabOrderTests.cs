@@ -6,6 +6,7 @@ using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.MainMenu;
 using ColumnMath.Screens.Option;
+using ColumnMath.Screens.Widgets;
 using ColumnMath.Tests.Play;
 
 namespace ColumnMath.Tests.Screens.Keyboard;
@@ -118,6 +119,27 @@ public sealed class TabOrderTests
         // The walk starts after whatever had the focus; read the cycle from the screen's first control.
         int start = Math.Max(0, cycle.IndexOf(Expected[screen][0]));
         Assert.Equal(Expected[screen], cycle.Skip(start).Concat(cycle.Take(start)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_focus_ring_of_the_walk_is_drawn_inside_the_window(string screen, int language)
+    {
+        using IDisposable owner = Open(screen, language, out HeadlessHost host);
+        var outside = new List<string>();
+        TabWalk.Cycle(host, atEach: node =>
+        {
+            FocusRing ring = FocusRing.Current!;
+            Assert.Same(node, ring.Around);
+            Rect drawn = ring.DrawnBounds;
+            // The canvas is the window's 1080 × 1920 units; a ring past its edge is cut off on screen.
+            if (drawn.X < -0.01f || drawn.Y < -0.01f || drawn.XMax > 1080.01f || drawn.YMax > 1920.01f)
+            {
+                outside.Add($"{node.Path}: {drawn.X:0}..{drawn.XMax:0} x {drawn.Y:0}..{drawn.YMax:0}");
+            }
+        });
+
+        Assert.Empty(outside);
     }
 
     private static IDisposable Open(string screen, int language, out HeadlessHost host)
