@@ -30,10 +30,11 @@ public sealed class HowToPlaySum : Component
 
     public static HowToPlaySum Build(Node card, int top, int bottom)
     {
-        Node box = Ui.Box(card, "Sum", Centre, Vector2.Zero, new Vector2(900f, 900f));
+        // The sign's column and the two digit columns centred on the card.
+        Node box = Ui.Box(card, "Sum", Centre, new Vector2(ColumnStep / 2f, 0f), new Vector2(900f, 900f));
         HowToPlaySum sum = box.AddComponent<HowToPlaySum>();
 
-        sum.highlight = Ui.Box(box, "ColumnHighlight", Centre, Vector2.Zero, new Vector2(ColumnStep - 20f, 700f));
+        sum.highlight = Ui.Box(box, "ColumnHighlight", Centre, Vector2.Zero, new Vector2(ColumnStep - 20f, 780f));
         Ui.Shape(sum.highlight, Theme.ColumnHighlight, ImageShape.RoundedRectangle, Theme.SmallCornerRadius).RaycastTarget = false;
 
         for (int column = 0; column < 2; column++)
@@ -72,7 +73,7 @@ public sealed class HowToPlaySum : Component
         highlight.SetActive(HighlightedColumn != null);
         if (HighlightedColumn is int column)
         {
-            highlight.RectTransform.AnchoredPosition = new Vector2(X(column), 60f);
+            highlight.RectTransform.AnchoredPosition = new Vector2(X(column), 30f);
         }
 
         carry.Node.SetActive(step >= 2);

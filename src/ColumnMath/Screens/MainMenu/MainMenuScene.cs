@@ -57,6 +57,8 @@ public static class MainMenuScene
         // The title picture, seen at every start, shines as the credits' does; a tap on it starts a sweep.
         ui.titleEN = GameTitle.Build(root, "TitleEN", GameTitle.EnglishText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
         ui.titleTH = GameTitle.Build(root, "TitleTH", GameTitle.ThaiText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
+        TextFit.ShrinkToFit(ui.titleEN);
+        TextFit.ShrinkToFit(ui.titleTH);
 
         Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);

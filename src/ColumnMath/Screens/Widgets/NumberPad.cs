@@ -148,7 +148,7 @@ public sealed class NumberPad : BaseUI
         var centre = new Vector2(0.5f, 0.5f);
         Node panel = Ui.Group(parent, "NumberPad");
         Ui.Backdrop(panel);
-        Image card = Ui.Card(panel, "Window", centre, Vector2.Zero, new Vector2(900f, 1330f));
+        Image card = Ui.Card(panel, "Window", centre, Vector2.Zero, new Vector2(900f, 1180f));
         card.Node.AddComponent<SelectableGroup>();
         NumberPad pad = panel.AddComponent<NumberPad>();
         pad.txtTitle = Ui.Label(card.Node, "TxtTitle", string.Empty, Theme.HeadingFontSize, Theme.Text,
@@ -178,7 +178,7 @@ public sealed class NumberPad : BaseUI
         Key(card.Node, "Btn0", "0", 1, 3, ButtonStyle.Plain).onClick.AddListener(() => pad.Digit(0));
         pad.btnOk = Ui.Localize(Key(card.Node, "BtnOk", string.Empty, 2, 3, ButtonStyle.Primary), "Ok");
         pad.btnOk.onClick.AddListener(pad.Confirm);
-        Ui.Localize(Ui.Button(card.Node, "BtnBack", string.Empty, centre, new Vector2(0f, -570f),
+        Ui.Localize(Ui.Button(card.Node, "BtnBack", string.Empty, centre, new Vector2(0f, -490f),
             new Vector2(790f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(pad.Close);
         panel.SetActive(false);
         return pad;
@@ -186,7 +186,7 @@ public sealed class NumberPad : BaseUI
 
     private static Button Key(Node card, string name, string caption, int column, int row, ButtonStyle style)
     {
-        var position = new Vector2((column - 1) * (KeyWidth + 20f), 240f - (row * (KeyHeight + 20f)));
+        var position = new Vector2((column - 1) * (KeyWidth + 20f), 165f - (row * (KeyHeight + 20f)));
         float fontSize = style == ButtonStyle.Primary ? Theme.ButtonFontSize : Theme.TitleFontSize;
         return Ui.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, new Vector2(KeyWidth, KeyHeight), style, fontSize);
     }
