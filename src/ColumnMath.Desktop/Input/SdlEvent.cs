@@ -31,6 +31,9 @@ public unsafe struct SdlEvent
     [FieldOffset(16)] public int Scancode;
     [FieldOffset(20)] public int KeySym;
 
+    /// <summary>The modifier keys held with a key (SDL's KMOD_ bits).</summary>
+    [FieldOffset(24)] public ushort KeyMod;
+
     // Text: UTF-8, zero-terminated
     [FieldOffset(12)] public fixed byte Text[32];
 
