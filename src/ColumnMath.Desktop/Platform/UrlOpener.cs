@@ -19,7 +19,7 @@ public sealed class UrlOpener(string handler, string gameFolder)
 
     /// <summary>An opener for the game running from its own folder, whose pages it may open.</summary>
     public UrlOpener(string handler)
-        : this(handler, AppContext.BaseDirectory)
+        : this(handler, DesktopPaths.AssetRoot)
     {
     }
 
