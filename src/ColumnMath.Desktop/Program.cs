@@ -8,11 +8,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (StartFailure.HasNoDisplay(Environment.GetEnvironmentVariable))
-        {
-            return StartFailure.ReportNoDisplay(Console.Error);
-        }
-
         if (args.Contains("--measure-alloc"))
         {
             return AllocationHarness.Run(CreateContent());
@@ -23,6 +18,12 @@ public static class Program
         if (icons >= 0 && args.Length > icons + 1)
         {
             return WriteIcons(args[icons + 1]);
+        }
+
+        // Every way on from here opens a window.
+        if (StartFailure.HasNoDisplay(Environment.GetEnvironmentVariable))
+        {
+            return StartFailure.ReportNoDisplay(Console.Error);
         }
 
         // --report-first-frame SCENE FRAMES DATAFOLDER: the start-up harness's child run, whose profile lives
