@@ -109,6 +109,8 @@ public sealed class ScreenFitWindowTests
     public void F11_Alt_Enter_and_the_options_switch_fill_the_screen_and_give_the_window_back(SupportLanguage language, string lang)
     {
         XTest.RequireTool();
+        WindowRun.RequireDisplay();
+        using var manager = WindowManager.Start();
         string data = Directory.CreateTempSubdirectory("columnmath-fullscreen-").FullName;
         try
         {
@@ -132,6 +134,9 @@ public sealed class ScreenFitWindowTests
             Assert.InRange(canvas.Width, (screen.Height * 9 / 16) - 2, (screen.Height * 9 / 16) + 2);
             Screenshot full = session.Capture($"fullscreen-{lang}-menu");
             Assert.True(full.Matches(2, screen.Height / 2, DesktopGame.BarColor), "no bar beside the canvas");
+            // The X window itself grew: the canvas is drawn in the middle of the screen, not left black.
+            Assert.False(full.Matches(screen.Width / 2, screen.Height / 2, Microsoft.Xna.Framework.Color.Black)
+                || full.Matches(screen.Width / 2, screen.Height / 2, DesktopGame.BarColor), "nothing drawn in the middle of the screen");
             EveryControlInside(session, "MainMenu");
 
             // The options' switch shows the screen as it is, and switching it off gives the window back.
