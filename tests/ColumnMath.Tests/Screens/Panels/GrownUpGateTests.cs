@@ -116,6 +116,11 @@ public sealed class GrownUpGateTests
         Assert.False(GateSteps.IsOpen(host));
         Assert.NotNull(host.Find("ConsentWindow"));
         Assert.True(host.HasLogLine("GrownUpGate: passed"));
+
+        // Closed by keys as well, the choices give the focus back to the button too.
+        TabWalk.Press(host, "Window/BtnClose");
+        Assert.Null(host.Find("ConsentWindow"));
+        Assert.Equal(privacy, EventSystem.Current.SelectedNode);
     }
 
     [Fact]
