@@ -59,7 +59,8 @@ public sealed unsafe class SdlInputSource : IInputSource
                     return null;
                 }
 
-                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key);
+                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key,
+                    Shift: (e.KeyMod & SdlEvent.ShiftMods) != 0);
             case SdlEvent.TextInput:
                 fixed (byte* text = e.Text)
                 {
