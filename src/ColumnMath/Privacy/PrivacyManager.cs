@@ -1,7 +1,6 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Resources;
-using ColumnMath.Engine.UI;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Privacy;
@@ -24,9 +23,6 @@ public sealed class PrivacyManager : Component
     public ConsentWindow? consentWindow;
 
     private bool consentLoadChecked;
-
-    // The control that had the focus when the consent window opened; it gets it back when the window goes.
-    private Node? consentOpener;
 
     public bool IsShowing { get; private set; }
 
@@ -84,7 +80,6 @@ public sealed class PrivacyManager : Component
         }
 
         consentWindow = window;
-        consentOpener = EventSystem.Current.SelectedNode;
         window.txtTitle.Text = Localization.GetTranslation("ConsentTitle", true);
         window.txtDetail0.Text = Localization.GetTranslation("ConsentDetail1", true);
         window.txtDetail1.Text = Localization.GetTranslation("ConsentDetail2", true);
@@ -129,12 +124,6 @@ public sealed class PrivacyManager : Component
     public void OnClose()
     {
         IsShowing = false;
-        if (consentOpener is { IsDestroyed: false, ActiveInHierarchy: true })
-        {
-            EventSystem.Current.SetSelectedNode(consentOpener);
-        }
-
-        consentOpener = null;
         Debug.Log("PrivacyManager: OnClose");
     }
 
