@@ -104,6 +104,38 @@ public sealed class AnalyticsFailureTests : IDisposable
     }
 
     [Fact]
+    public async Task A_torn_last_line_a_full_disk_left_is_cut_off_by_the_next_event()
+    {
+        await run.StartServicesAsync();
+        AnalyticsManager.CustomEvent("before", null);
+        await run.Analytics.FlushAsync();
+        File.AppendAllText(run.EventFile, "{\"seq\":99,\"name\":\"tor");
+
+        AnalyticsManager.CustomEvent("after", null);
+
+        Assert.Equal(["before", "after"], (await run.FlushAndReadAsync()).Select(e => e.Name));
+        Assert.DoesNotContain("\"seq\":99", File.ReadAllText(run.EventFile), StringComparison.Ordinal);
+        Assert.EndsWith("\n", File.ReadAllText(run.EventFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_torn_last_line_of_the_advertising_record_is_cut_off_by_the_next_call()
+    {
+        var consent = new LocalAdsConsent();
+        consent.SetConsent(true);
+        File.AppendAllText(LocalAdsConsent.ConsentFilePath, "{\"seq\":2,\"ti");
+
+        consent.SetMetaData("gdpr.consent", "true");
+
+        string[] lines = File.ReadAllText(LocalAdsConsent.ConsentFilePath).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("{\"seq\":1,", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("{\"seq\":2,", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("\"value\":\"true\"}", lines[1], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, lines[2]);
+    }
+
+    [Fact]
     public async Task A_named_pipe_in_place_of_the_event_file_is_refused_at_once_told_once_and_left_as_it_is()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "needs a named pipe");
