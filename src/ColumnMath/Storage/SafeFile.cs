@@ -97,29 +97,8 @@ public static class SafeFile
     /// torn one. Something at the path that is not a regular file (a FIFO, a device, a folder) is left as
     /// it is and the call throws <see cref="NotRegularFileException"/>.
     /// </summary>
-    public static void ReplaceFile(string path, ReadOnlySpan<byte> bytes)
-    {
-        RefuseWhenNothingKept(path);
-        EnsureReplaceable(path);
-        string temporary = CreateTemporary(path, out FileStream stream);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        FolderSync.Sync(FolderOf(path));
-    }
+    public static void ReplaceFile(string path, ReadOnlySpan<byte> bytes) =>
+        Replace(path, bytes, static (stream, content) => stream.Write(content));
 
     /// <summary>
     /// Copies a regular file (no larger than <paramref name="maxBytes"/>) over <paramref name="destination"/>
@@ -129,26 +108,8 @@ public static class SafeFile
     public static void CopyOver(string source, string destination, long maxBytes)
     {
         RefuseWhenNothingKept(destination);
-        EnsureReplaceable(destination);
         using FileStream input = OpenRegularForRead(source, maxBytes);
-        string temporary = CreateTemporary(destination, out FileStream stream);
-        try
-        {
-            using (stream)
-            {
-                input.CopyTo(stream);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, destination, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        FolderSync.Sync(FolderOf(destination));
+        Replace(destination, input, static (stream, from) => from.CopyTo(stream));
     }
 
     /// <summary>
@@ -280,6 +241,35 @@ public static class SafeFile
             {
             }
         }
+    }
+
+    private delegate void ContentWriter<TContent>(FileStream stream, TContent content)
+        where TContent : allows ref struct;
+
+    // The one replacing path: a new temporary file, the content, the disk, the rename, the folder's sync.
+    private static void Replace<TContent>(string path, TContent content, ContentWriter<TContent> write)
+        where TContent : allows ref struct
+    {
+        RefuseWhenNothingKept(path);
+        EnsureReplaceable(path);
+        string temporary = CreateTemporary(path, out FileStream stream);
+        try
+        {
+            using (stream)
+            {
+                write(stream, content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        FolderSync.Sync(FolderOf(path));
     }
 
     // A name no other program can know in advance, created new (which fails on anything already there,
