@@ -145,6 +145,31 @@ public sealed partial class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_100_MB_progress_file_opens_the_statistics_and_is_trimmed_to_its_games_by_the_next_one()
+    {
+        string path = Path.Combine(folder, "progress.jsonl");
+        const string Game = "{\"finished\":\"2026-12-24T10:15:00Z\",\"operator\":\"Plus\",\"ruleType\":\"TwoDigit\",\"difficulty\":\"Normal\","
+            + "\"correct\":18,\"incorrect\":2,\"seconds\":41.5,\"retry\":false,\"mistakes\":{\"carryLeftOut\":1}}";
+        using (var stream = new FileStream(path, FileMode.Create))
+        {
+            // Zeros a fault left, then two games.
+            stream.SetLength(100L << 20);
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes("\n" + Game + "\n" + Game + "\n"));
+        }
+
+        string[] lines = PlayGame("statistics");
+
+        AssertReachedWithoutFaults(lines);
+        Assert.Contains(lines, l => l.StartsWith("Warning Progress: progress.jsonl of " + path + ": 2 games read", StringComparison.Ordinal)
+            && l.EndsWith($"only the last {2 << 20} of {(100L << 20) + 1 + (2 * (Game.Length + 1))} bytes read", StringComparison.Ordinal));
+        string[] kept = File.ReadAllLines(path);
+        Assert.Equal(3, kept.Length);
+        Assert.Equal([Game, Game], kept[..2]);
+        Assert.NotNull(ProgressLine.Parse(System.Text.Encoding.UTF8.GetBytes(kept[2])));
+    }
+
+    [Fact]
     public void Links_planted_at_the_temporary_and_backup_names_are_never_written_through()
     {
         string outside = Path.Combine(Path.GetTempPath(), "columnmath-victim-" + Guid.NewGuid().ToString("N"));
