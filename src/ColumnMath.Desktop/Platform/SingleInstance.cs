@@ -49,10 +49,10 @@ public sealed unsafe class SingleInstance : IDisposable
 
     /// <summary>
     /// This copy's hold on the folder, or null when another copy holds it (after asking that copy to come to
-    /// the front, or telling the player it could not). A folder where no lock can be made at all (a
-    /// read-only one) gives a hold without a lock: the game plays from memory there and saves nothing.
+    /// the front, or telling the player it could not). A lock file this user cannot open at all gives a
+    /// hold without a lock, logged: the game is not kept from its player for want of it.
     /// </summary>
-    public static SingleInstance? Acquire(string folder, bool showMessage = true)
+    public static SingleInstance? Acquire(string folder)
     {
         string lockPath = Path.Combine(folder, LockFileName);
         FileStream? held = null;
@@ -72,16 +72,11 @@ public sealed unsafe class SingleInstance : IDisposable
             }
 
             Debug.LogError("the copy already open could not be reached; this one ends without opening a window");
-            if (showMessage)
-            {
-                ShowAlreadyOpen(folder);
-            }
-
+            ShowAlreadyOpen(folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing can be written in the folder: this copy plays from memory, as would any other.
             Debug.LogWarning("no lock on the data folder, " + lockPath + ": " + e.Message);
             return new SingleInstance(null, null, null);
         }
@@ -94,13 +89,10 @@ public sealed unsafe class SingleInstance : IDisposable
     private static bool IsHeldElsewhere(IOException e) => e.HResult == unchecked((int)0x80070020)
         || (!OperatingSystem.IsWindows() && e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11));
 
-    /// <summary>Whether another start asked for the window since the last call.</summary>
-    public bool TakeRaiseRequest() => Interlocked.Exchange(ref raiseAsked, 0) != 0;
-
     /// <summary>Brings the window to the front when another start asked for it: to be called on the window's thread.</summary>
     public void RaiseIfAsked(nint window)
     {
-        if (!TakeRaiseRequest() || window == 0)
+        if (window == 0 || Interlocked.Exchange(ref raiseAsked, 0) == 0)
         {
             return;
         }

@@ -172,25 +172,6 @@ public static class SafeFile
     /// <summary>True when something (of any kind, a dangling link too) is at the path.</summary>
     public static bool Exists(string path) => NotKeptReason == null && (File.Exists(path) || Directory.Exists(path) || IsLink(path));
 
-    /// <summary>True when a regular file is at the path (through a link, where the link leads to one).</summary>
-    public static bool IsRegularFile(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return File.Exists(path);
-        }
-
-        try
-        {
-            using FileStream stream = OpenExisting(path, write: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     private static void RefuseWhenNothingKept(string path)
     {
         if (NotKeptReason != null)
