@@ -18,7 +18,18 @@ public sealed record PathStep(
     SkillSum? WorkedExample,
     MistakeKind? TargetSlip,
     RecommendReason Reason,
-    bool SteppedBack);
+    bool SteppedBack)
+{
+    /// <summary>
+    /// The targeted slip as it shows on the worked example (its kind and column), for the slip's sentence
+    /// beside the replay; null when no worked example of a slip comes first.
+    /// </summary>
+    public Mistake? ExampleSlip =>
+        WorkedExample is SkillSum example && TargetSlip is MistakeKind slip && Slips.Answer(slip, example) is int wrong
+            ? MistakeClassifier.Classify(example.Operator, example.Top, example.Bottom, wrong,
+                wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Length)
+            : null;
+}
 
 /// <summary>How one try at a path sum went.</summary>
 /// <param name="Mistake">The named slip (kind None for a right answer).</param>
