@@ -72,35 +72,6 @@ public sealed class SumGenerator
         return Next(skill);
     }
 
-    /// <summary>
-    /// A fresh sum with the structure of <paramref name="sum"/>: the same operation, the same number of
-    /// digits in each number, and the same carries, borrows and crossed zeros in the same columns. For a
-    /// practice round of missed sums: the same kind of sum, not the same sum. The sum itself when no other
-    /// has its structure.
-    /// </summary>
-    public SkillSum NextLike(SkillSum sum)
-    {
-        if (sum.Bottom < 1 || sum.Top < sum.Bottom)
-        {
-            return sum;
-        }
-
-        string shape = SkillCatalog.Shape(sum);
-        int bottomDigits = MistakeClassifier.Digits(sum.Bottom).Length;
-        given.Add(sum);
-        for (int draw = 0; draw < MaxDraws; draw++)
-        {
-            SkillSum like = sum.Operator == OperatorType.Minus ? Subtraction(shape, bottomDigits) : Addition(shape, bottomDigits);
-            if (like.Bottom >= 1 && MistakeClassifier.Digits(like.Bottom).Length == bottomDigits
-                && SkillCatalog.Shape(like) == shape && given.Add(like))
-            {
-                return like;
-            }
-        }
-
-        return sum;
-    }
-
     /// <summary>Whether some sums of <paramref name="skill"/> show <paramref name="slip"/> (found by trying, then kept).</summary>
     public bool CanExpose(SkillId skill, MistakeKind slip)
     {

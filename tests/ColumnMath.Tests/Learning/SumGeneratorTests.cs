@@ -115,34 +115,6 @@ public class SumGeneratorTests
         Assert.Equal(first, Enumerable.Range(0, 30).Select(_ => replay.Next(SkillId.SubBorrowAcrossZero)));
     }
 
-    // A practice round's fresh sums: for sums as the game draws them (every number size), another sum
-    // with the same digits counts and the same working column by column.
-    [Theory]
-    [InlineData(OperatorType.Plus, 99)]
-    [InlineData(OperatorType.Plus, 9_999)]
-    [InlineData(OperatorType.Plus, 9_999_998)]
-    [InlineData(OperatorType.Minus, 100)]
-    [InlineData(OperatorType.Minus, 99_999)]
-    [InlineData(OperatorType.Minus, 9_999_999)]
-    public void A_sum_like_a_missed_one_has_its_structure_and_is_another_sum(OperatorType op, int max)
-    {
-        var draws = new Random(max);
-        var generator = new SumGenerator(new Random(max + 1).Next);
-        for (int i = 0; i < 1_000; i++)
-        {
-            int a = draws.Next(1, max + 1);
-            int b = draws.Next(1, max + 1);
-            var missed = new SkillSum(op, Math.Max(a, b), Math.Min(a, b));
-            SkillSum like = generator.NextLike(missed);
-
-            Assert.Equal(op, like.Operator);
-            Assert.Equal(Working(missed), Working(like));
-            Assert.Equal(missed.Top.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, like.Top.ToString(System.Globalization.CultureInfo.InvariantCulture).Length);
-            Assert.Equal(missed.Bottom.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, like.Bottom.ToString(System.Globalization.CultureInfo.InvariantCulture).Length);
-            Assert.True(like != missed || missed.Top < 10, $"{missed} came back as it was");
-        }
-    }
-
     // The skill a sum drawn some other way practises: the hardest step of its working.
     [Theory]
     [InlineData(OperatorType.Plus, 34, 25, SkillId.AddNoCarry)]
