@@ -28,6 +28,7 @@ public static class GameContent
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
         Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
         Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
+        Resources.RegisterTemplate(GrownUpGate.TemplatePath, GrownUpGateTemplate.Build);
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
@@ -50,6 +51,7 @@ public static class GameContent
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AnalyticsManager.Init();
         AdsNetwork.Reset();
         RateUsManager.ResetStatics();
         Screens.Effects.SceneSky.Reset();
@@ -59,6 +61,7 @@ public static class GameContent
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         Screens.HowToPlay.HowToPlayUI.ResetStatics();
+        GrownUpGate.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();

@@ -1,6 +1,7 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.Widgets;
 
 namespace ColumnMath.Privacy;
@@ -22,6 +23,7 @@ public static class URLMapper
     /// <summary>The address for a link id, or the empty text when the id is unknown.</summary>
     public static string GetURL(string id) => mapper.TryGetValue(id, out string? url) ? url : string.Empty;
 
+    /// <summary>Opens the address once a grown-up has passed the gate: a link leaves the game.</summary>
     public static void OpenURL(string url)
     {
         if (string.IsNullOrEmpty(url))
@@ -29,7 +31,7 @@ public static class URLMapper
             return;
         }
 
-        Application.OpenUrl(url);
+        GrownUpGate.Ask(() => Application.OpenUrl(url));
     }
 
     /// <summary>Makes the label's links stops for Tab and full-size tap targets, each opening its page.</summary>

@@ -5,6 +5,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Tests.Screens.Keyboard;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -22,7 +23,14 @@ public sealed class LinkTests
         Assert.Equal(language == 36, detail.PlainText.Contains("นโยบาย", StringComparison.Ordinal));
         int link = detail.Parsed.Links.Single(l => l.Id == "myprivacy").FirstCharacter;
 
+        // The link leaves the game: nothing opens until a grown-up passes the gate, and Back opens nothing.
         game.Host.ClickCharacter(detail, link + 1);
+        GateSteps.Cancel(game.Host);
+        Assert.Empty(game.Actions.Opened);
+
+        game.Host.ClickCharacter(detail, link + 1);
+        Assert.Empty(game.Actions.Opened);
+        GateSteps.PassByTaps(game.Host);
 
         Assert.Equal([ExternalLinks.MyPrivacyUrl], game.Actions.Opened);
         Assert.NotNull(game.Host.Find("PrivacyWindow"));
@@ -40,6 +48,7 @@ public sealed class LinkTests
         foreach (var link in detail.Parsed.Links)
         {
             game.Host.ClickCharacter(detail, link.FirstCharacter);
+            GateSteps.PassByTaps(game.Host);
         }
 
         Assert.Equal(
@@ -85,11 +94,15 @@ public sealed class LinkTests
         string[] ids = ["myprivacy", "tolvaneprivacy", "admobprivacy", "ironsourceprivacy"];
         string[] pages = [ExternalLinks.MyPrivacyUrl, ExternalLinks.ServicesPrivacyUrl, ExternalLinks.PartnerAdsPrivacyUrl, ExternalLinks.AdsNetworkPrivacyUrl];
 
-        // By the keyboard: Tab reaches each link in turn; Return opens it.
+        // By the keyboard: Tab reaches each link in turn; Return opens it (past the grown-up gate), and
+        // the focus is back on the link afterwards.
         foreach (string id in ids)
         {
             TabWalk.FocusOn(game.Host, "TxtDetail1/Link_" + id);
             game.Host.PressKey(KeyCode.Return);
+            GateSteps.PassByTaps(game.Host);
+            game.Host.RunFrame();
+            Assert.Equal("Link_" + id, EventSystem.Current.SelectedNode?.Name);
         }
 
         Assert.Equal(pages, game.Actions.Opened);
@@ -110,6 +123,7 @@ public sealed class LinkTests
             Assert.True(inside * 2 >= words.Length, $"{id}: only {inside} of its {words.Length} characters lie in its target {target}");
             Vector2 word = words.First(target.Contains);
             game.Host.ClickAt(new Vector2(target.Center.X, word.Y + 40f));
+            GateSteps.PassByTaps(game.Host);
         }
 
         Assert.Equal(pages, game.Actions.Opened);

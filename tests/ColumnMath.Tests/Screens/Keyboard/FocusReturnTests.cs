@@ -25,7 +25,8 @@ public sealed class FocusReturnTests
     [InlineData("MainMenu", "BtnOption", "Window/BtnClose")]
     [InlineData("MainMenu", "BtnHowToPlay", "Escape")]
     [InlineData("MainMenu", "BtnHowToPlay", "BtnClose")]
-    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy", "Window/BtnClose")]
+    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy|gate", "Window/BtnClose")]
+    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy", "Escape")]
     [InlineData("MainMenu", "BtnOption|Window/BtnCredit", "EscapeRelease")]
     [InlineData("MainMenu", "BtnOption|Window/BtnDeleteSave", "Escape")]
     [InlineData("Game", "QuestionUI/BtnPause", "Escape")]
@@ -39,6 +40,14 @@ public sealed class FocusReturnTests
         Node openedBy = null!;
         foreach (string opener in openers.Split('|'))
         {
+            if (opener == "gate")
+            {
+                // The grown-up gate in front of the page: passed, it opens the page over the same opener.
+                ColumnMath.Tests.Screens.Panels.GateSteps.PassByTaps(host);
+                host.RunFor(1f);
+                continue;
+            }
+
             TabWalk.FocusOn(host, opener);
             openedBy = EventSystem.Current.SelectedNode!;
             // Space: on the game screen Return is the answer's key.
