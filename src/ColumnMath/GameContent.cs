@@ -60,8 +60,8 @@ public static class GameContent
         LocalizationDebugger.Reset();
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
-        Screens.HowToPlay.HowToPlayUI.ResetStatics();
         GrownUpGate.ResetStatics();
+        Screens.HowToPlay.HowToPlayUI.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();

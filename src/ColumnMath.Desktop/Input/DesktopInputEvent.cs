@@ -14,6 +14,9 @@ public enum DesktopInputKind
     KeyUp,
     Text,
     Wheel,
+
+    /// <summary>F11 or Alt+Enter: the window to the whole screen or back, which the window itself does.</summary>
+    ToggleFullScreen,
 }
 
 /// <summary>

@@ -21,8 +21,9 @@ public static class Theme
     public static readonly Color SecondaryPressed = Color.FromHex("#27AEA2");
     public static readonly Color SecondaryHighlighted = Color.FromHex("#4FD3C7");
     public static readonly Color Disabled = Color.FromHex("#C9D3DD");
-    // A switch that is off is still a control to find: 4.4:1 on the white card, and under its white knob.
-    public static readonly Color SwitchOff = Color.FromHex("#6B7A90");
+
+    // A switched-off switch is still a control: its track keeps 3:1 against the white card (4.0:1).
+    public static readonly Color ToggleOff = Color.FromHex("#708096");
     public static readonly Color Text = Color.FromHex("#24324A");
     // Captions on the bright orange and teal fills are dark: white on them stays near 2:1, dark reads 6:1.
     public static readonly Color TextOnButton = Color.FromHex("#24324A");

@@ -4,8 +4,8 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
-using ColumnMath.Tests.Screens.Keyboard;
 using ColumnMath.Tests.Screens.Panels;
+using ColumnMath.Tests.Screens.Keyboard;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -100,6 +100,7 @@ public sealed class LinkTests
         {
             TabWalk.FocusOn(game.Host, "TxtDetail1/Link_" + id);
             game.Host.PressKey(KeyCode.Return);
+            // A link leaves the game: a grown-up passes the gate first, and the focus comes back to the link.
             GateSteps.PassByTaps(game.Host);
             game.Host.RunFrame();
             Assert.Equal("Link_" + id, EventSystem.Current.SelectedNode?.Name);

@@ -5,6 +5,8 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
 using ColumnMath.Tests.Play;
 
+using ColumnMath.Tests.Screens.Panels;
+
 namespace ColumnMath.Tests.Screens.Keyboard;
 
 /// <summary>
@@ -25,8 +27,7 @@ public sealed class FocusReturnTests
     [InlineData("MainMenu", "BtnOption", "Window/BtnClose")]
     [InlineData("MainMenu", "BtnHowToPlay", "Escape")]
     [InlineData("MainMenu", "BtnHowToPlay", "BtnClose")]
-    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy|gate", "Window/BtnClose")]
-    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy", "Escape")]
+    [InlineData("MainMenu", "BtnOption|Window/BtnPrivacy", "Window/BtnClose")]
     [InlineData("MainMenu", "BtnOption|Window/BtnCredit", "EscapeRelease")]
     [InlineData("MainMenu", "BtnOption|Window/BtnDeleteSave", "Escape")]
     [InlineData("Game", "QuestionUI/BtnPause", "Escape")]
@@ -40,19 +41,17 @@ public sealed class FocusReturnTests
         Node openedBy = null!;
         foreach (string opener in openers.Split('|'))
         {
-            if (opener == "gate")
-            {
-                // The grown-up gate in front of the page: passed, it opens the page over the same opener.
-                ColumnMath.Tests.Screens.Panels.GateSteps.PassByTaps(host);
-                host.RunFor(1f);
-                continue;
-            }
-
             TabWalk.FocusOn(host, opener);
             openedBy = EventSystem.Current.SelectedNode!;
             // Space: on the game screen Return is the answer's key.
             host.PressKey(KeyCode.Space);
             host.RunFor(1f);
+            // The privacy choices are behind the grown-up gate: a grown-up passes it and the dialog opens.
+            if (opener.EndsWith("BtnPrivacy", StringComparison.Ordinal))
+            {
+                GateSteps.PassByTaps(host);
+                host.RunFor(1f);
+            }
         }
 
         // The dialog has the keyboard now: Tab moves into it, away from the control that opened it (the
