@@ -47,6 +47,7 @@ public static class GameContent
         Storage.FileManager.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProfileStore.ResetStatics();
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();

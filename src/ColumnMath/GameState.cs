@@ -12,4 +12,7 @@ public enum GameState
     Option = 6,
     Credit = 7,
     Statistics = 8,
+
+    /// <summary>"Who is playing?" is open over the main menu.</summary>
+    Profiles = 9,
 }

@@ -6,6 +6,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Effects;
+using ColumnMath.Screens.Profiles;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -17,6 +18,8 @@ public static class MainMenuScene
 {
     public static readonly string TitleEnglish = $"<color={Theme.Tag(Theme.Addition)}>Column</color><color={Theme.Tag(Theme.Subtraction)}>Math</color>";
     public static readonly string TitleThai = $"<color={Theme.Tag(Theme.Addition)}>คณิตคิดเลข</color><color={Theme.Tag(Theme.Subtraction)}>ตั้งหลัก</color>";
+
+    public const float PlayerPictureSize = 96f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -77,6 +80,25 @@ public static class MainMenuScene
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
 
         ui.statisticsUI = StatisticsPanel.Build();
+        ui.profilePickerUI = ProfilePanel.Build();
+        ui.profilePickerUI.onSwitched.AddListener(ui.OnProfileSwitched);
+        PlayerButton(root, ui);
+    }
+
+    // Who is playing, at the top between the digits: the child's picture and name; a tap switches child.
+    private static void PlayerButton(Node root, MainMenuUI ui)
+    {
+        Button button = Ui.Button(root, "BtnProfile", string.Empty, Top, new Vector2(0f, -92f), new Vector2(360f, 124f), ButtonStyle.Plain);
+        Node disc = Ui.Box(button.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(PlayerPictureSize, PlayerPictureSize));
+        ui.profilePicture = disc;
+        Label name = button.Node.Find("Text")!.GetComponent<Label>()!;
+        name.RectTransform.OffsetMin = new Vector2(124f, Theme.CaptionMarginVertical);
+        name.FontSizeMax = Theme.SmallFontSize;
+        name.FontSize = Theme.SmallFontSize;
+        name.RichText = false;
+        ui.txtProfileName = name;
+        ui.btnProfile = button;
+        button.onClick.AddListener(ui.ShowProfiles);
     }
 
     private static Node Title(Node root, string name, string text, float size)
