@@ -27,6 +27,7 @@ public sealed class ProfileGrid : Component, IDragHandler
     private Node? bar;
     private float dragStartRow;
     private Vector2 dragPress = new(float.NaN, float.NaN);
+    private int lastFocused = -1;
 
     /// <summary>The first row in view.</summary>
     public int FirstRow { get; private set; }
@@ -125,38 +126,77 @@ public sealed class ProfileGrid : Component, IDragHandler
         }
     }
 
-    // Tab, Shift+Tab and the arrows walk the tiles in view; at the edge of the view they scroll a row and
-    // walk on, so every child's tile can be reached by keyboard.
+    // The arrows walk the tiles in view (the grid is a group of its own, so they stay on the tiles); at the
+    // edge of the view they scroll a row and walk on. Tab has already been handled by the time the grid
+    // hears of it: a Tab that left the last tile in view (or Shift+Tab the first) while more tiles lie
+    // beyond is taken back to the next tile, scrolled into view. So every child's tile can be reached by keyboard.
     private void FollowFocus()
     {
-        int focused = EventSystem.Current.SelectedNode is Node node ? tiles.IndexOf(node) : -1;
-        if (focused < 0 || !CanScroll)
+        Node? selected = EventSystem.Current.SelectedNode;
+        int focused = selected == null ? -1 : tiles.IndexOf(selected);
+        int left = lastFocused;
+        lastFocused = focused;
+        if (!CanScroll)
         {
             return;
         }
 
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        (KeyCode key, int step) = Input.GetKeyDown(KeyCode.Tab) ? (KeyCode.Tab, shift ? -1 : 1)
-            : Input.GetKeyDown(KeyCode.DownArrow) ? (KeyCode.DownArrow, Columns)
+        if (focused < 0)
+        {
+            if (left >= 0 && selected != null && IsBeside(selected) && EventSystem.Current.FocusVisible && !Input.PointerDownThisFrame)
+            {
+                bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+                int next = left + (back ? -1 : 1);
+                int row = next / Columns;
+                if (next >= 0 && next < tiles.Count && (row < FirstRow || row >= FirstRow + VisibleRows))
+                {
+                    Walk(next);
+                }
+            }
+
+            return;
+        }
+
+        (KeyCode key, int step) = Input.GetKeyDown(KeyCode.DownArrow) ? (KeyCode.DownArrow, Columns)
             : Input.GetKeyDown(KeyCode.UpArrow) ? (KeyCode.UpArrow, -Columns)
             : Input.GetKeyDown(KeyCode.RightArrow) ? (KeyCode.RightArrow, 1)
             : Input.GetKeyDown(KeyCode.LeftArrow) ? (KeyCode.LeftArrow, -1)
             : (KeyCode.None, 0);
-        int next = focused + step;
-        if (step == 0 || next < 0 || next >= tiles.Count)
+        int target = Math.Min(focused + step, tiles.Count - 1);
+        if (step == 0 || target < 0 || target == focused)
         {
             return;
         }
 
-        int row = next / Columns;
-        if (row >= FirstRow && row < FirstRow + VisibleRows)
+        int targetRow = target / Columns;
+        if (targetRow >= FirstRow && targetRow < FirstRow + VisibleRows)
         {
             return;
         }
 
-        ShowTile(next);
-        EventSystem.Current.SetSelectedNode(tiles[next]);
+        Walk(target);
         Input.UseKey(key);
+    }
+
+    // Tab moves among the grid's neighbours on the page; anything else (a box that opened) is left alone.
+    private bool IsBeside(Node selected)
+    {
+        for (Node? n = selected; n != null; n = n.Parent)
+        {
+            if (n == Node.Parent)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Walk(int index)
+    {
+        ShowTile(index);
+        EventSystem.Current.SetSelectedNode(tiles[index]);
+        lastFocused = index;
     }
 
     private void Apply()

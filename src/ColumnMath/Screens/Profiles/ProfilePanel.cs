@@ -79,6 +79,7 @@ public static class ProfilePanel
         // The drag lands on the grid's own box, between and on the tiles.
         Image hit = gridBox.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
+        gridBox.AddComponent<SelectableGroup>();
         ui.grid = gridBox.AddComponent<ProfileGrid>();
         ui.tilesRoot = gridBox;
 
