@@ -41,23 +41,29 @@ public static class ProfilePanel
     /// <summary>A child's tile: the picture above the name; the child playing now has a frame and a bold name.</summary>
     public static Button Tile(Node parent, string name, string childName, int picture, bool playing)
     {
-        Button tile = Ui.Button(parent, name, string.Empty, Top, Vector2.Zero,
-            new Vector2(ProfileGrid.TileWidth, ProfileGrid.TileHeight), ButtonStyle.Plain);
-        tile.Colors = new ColorBlock(Theme.SkyBottom, Theme.SkyTop, Color.FromHex("#A9DCF7"), Theme.Disabled);
-        tile.Node.Find("Text")!.SetActive(false);
+        // Built by hand rather than as a stock button: the face takes the highlight and press colours, and
+        // the frame of the child playing lies under it, in the tile's own shape.
+        Node node = Ui.Box(parent, name, Top, Vector2.Zero, new Vector2(ProfileGrid.TileWidth, ProfileGrid.TileHeight));
+        Node face = Ui.Group(node, "Face");
+        Image fill = Ui.Shape(face, Color.White, ImageShape.RoundedRectangle, Theme.CornerRadius, shadow: !playing);
+        fill.RaycastTarget = false;
         if (playing)
         {
-            Node frame = Ui.Group(tile.Node, "Playing");
-            frame.RectTransform.OffsetMin = new Vector2(-8f, -8f);
-            frame.RectTransform.OffsetMax = new Vector2(8f, 8f);
-            Image ring = Ui.Shape(frame, Theme.PrimaryText, ImageShape.RoundedRectangle, Theme.CornerRadius + 8f);
-            ring.RaycastTarget = false;
-            frame.SetSiblingIndex(0);
+            face.RectTransform.OffsetMin = new Vector2(10f, 10f);
+            face.RectTransform.OffsetMax = new Vector2(-10f, -10f);
+            fill.CornerRadius = Theme.CornerRadius - 10f;
         }
 
-        Node art = Ui.Box(tile.Node, "Art", Centre, new Vector2(0f, 40f), new Vector2(PictureSize, PictureSize));
+        Button tile = node.AddComponent<Button>();
+        tile.TargetGraphic = fill;
+        tile.Colors = new ColorBlock(Theme.SkyBottom, Theme.SkyTop, Color.FromHex("#A9DCF7"), Theme.Disabled);
+        // What the pointer hits: the whole tile, drawn as the frame for the child playing and clear for the others.
+        Ui.Shape(node, playing ? Theme.PrimaryText : new Color(1f, 1f, 1f, 0f), ImageShape.RoundedRectangle, Theme.CornerRadius);
+        Ui.ClickSound(node);
+
+        Node art = Ui.Box(node, "Art", Centre, new Vector2(0f, 40f), new Vector2(PictureSize, PictureSize));
         ProfilePicture.Build(art, picture, PictureSize);
-        Label label = Ui.Label(tile.Node, "Name", childName, Theme.SmallFontSize, Theme.Text, new Vector2(0.5f, 0f),
+        Label label = Ui.Label(node, "Name", childName, Theme.SmallFontSize, Theme.Text, new Vector2(0.5f, 0f),
             new Vector2(0f, 42f), new Vector2(ProfileGrid.TileWidth - 24f, 70f));
         label.RichText = false;
         label.Bold = playing;
@@ -83,13 +89,14 @@ public static class ProfilePanel
         ui.grid = gridBox.AddComponent<ProfileGrid>();
         ui.tilesRoot = gridBox;
 
-        Node bar = Ui.Box(page, "Scrollbar", Top, new Vector2(470f, -180f - (ProfileGrid.VisibleRows * ProfileGrid.StepY / 2f)),
-            new Vector2(18f, (ProfileGrid.VisibleRows * ProfileGrid.StepY) - 20f));
-        Ui.Shape(bar, Theme.Disabled, ImageShape.RoundedRectangle, 9f).RaycastTarget = false;
+        Node bar = Ui.Box(page, "Scrollbar", Top, new Vector2(480f, -180f - (ProfileGrid.VisibleRows * ProfileGrid.StepY / 2f)),
+            new Vector2(14f, (ProfileGrid.VisibleRows * ProfileGrid.StepY) - 20f));
+        Ui.Shape(bar, Theme.Disabled, ImageShape.RoundedRectangle, 7f).RaycastTarget = false;
         Node handle = new Node("Handle", bar);
         handle.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
         handle.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        Ui.Shape(handle, Theme.TextMuted, ImageShape.RoundedRectangle, 9f).RaycastTarget = false;
+        handle.RectTransform.SizeDelta = Vector2.Zero;
+        Ui.Shape(handle, Theme.TextMuted, ImageShape.RoundedRectangle, 7f).RaycastTarget = false;
         ui.grid.Setup(bar, handle.RectTransform);
 
         float buttonsY = -180f - (ProfileGrid.VisibleRows * ProfileGrid.StepY) - 110f;

@@ -60,8 +60,8 @@ public static class ProfilePicture
     {
         Color fur = Color.FromHex("#E07A2E");
         p.Disc(Color.FromHex("#FFE8CC"));
-        p.Square(fur, -46f, 40f, 52f, 45f);
-        p.Square(fur, 46f, 40f, 52f, 45f);
+        p.Square(fur, -38f, 46f, 50f, 45f);
+        p.Square(fur, 38f, 46f, 50f, 45f);
         p.Circle(fur, 0f, -8f, 126f);
         Eyes(p, 2f, 26f);
         p.Circle(Pink, 0f, -20f, 16f);
@@ -113,8 +113,8 @@ public static class ProfilePicture
         p.Circle(Dark, -46f, 46f, 48f);
         p.Circle(Dark, 46f, 46f, 48f);
         p.Circle(White, 0f, -5f, 130f);
-        p.Ellipse(Dark, -28f, 4f, 34f, 46f, -30f);
-        p.Ellipse(Dark, 28f, 4f, 34f, 46f, 30f);
+        p.Ellipse(Dark, -28f, 4f, 36f, 46f);
+        p.Ellipse(Dark, 28f, 4f, 36f, 46f);
         p.Circle(White, -26f, 8f, 12f);
         p.Circle(White, 26f, 8f, 12f);
         p.Circle(Dark, 0f, -26f, 18f);
@@ -137,10 +137,10 @@ public static class ProfilePicture
     {
         Color fur = Color.FromHex("#F4F4F8");
         p.Disc(Color.FromHex("#F7C6D9"));
-        p.Ellipse(fur, -24f, 48f, 38f, 104f, 8f);
-        p.Ellipse(fur, 24f, 48f, 38f, 104f, -8f);
-        p.Ellipse(Pink, -24f, 50f, 18f, 70f, 8f);
-        p.Ellipse(Pink, 24f, 50f, 18f, 70f, -8f);
+        p.Ellipse(fur, -24f, 48f, 38f, 104f);
+        p.Ellipse(fur, 24f, 48f, 38f, 104f);
+        p.Ellipse(Pink, -24f, 50f, 18f, 70f);
+        p.Ellipse(Pink, 24f, 50f, 18f, 70f);
         p.Circle(fur, 0f, -30f, 110f);
         Eyes(p, -22f, 22f, 14f);
         p.Circle(Pink, 0f, -42f, 16f);
@@ -149,7 +149,7 @@ public static class ProfilePicture
     private static void Chick(Painter p)
     {
         p.Disc(Color.FromHex("#CFE3FF"));
-        p.Ellipse(Color.FromHex("#F2B705"), 0f, 62f, 20f, 36f, 20f);
+        p.Ellipse(Color.FromHex("#F2B705"), 6f, 62f, 20f, 36f);
         p.Circle(Color.FromHex("#FFD23F"), 0f, -6f, 132f);
         Eyes(p, 12f, 24f);
         p.Square(Color.FromHex("#E76F1C"), 0f, -14f, 28f, 45f);
@@ -208,14 +208,15 @@ public static class ProfilePicture
 
         public void Circle(Color color, float x, float y, float d) => Part(ImageShape.Circle, color, x, y, d, d, 0f, 0f);
 
-        public void Ellipse(Color color, float x, float y, float w, float h, float rotation = 0f) =>
-            Part(ImageShape.Circle, color, x, y, w, h, rotation, 0f);
+        public void Ellipse(Color color, float x, float y, float w, float h) =>
+            Part(ImageShape.Circle, color, x, y, w, h, 0f, 0f);
 
+        // The window turns plain rectangles only; rounded shapes and circles stay upright.
         public void Square(Color color, float x, float y, float side, float rotation) =>
-            Part(ImageShape.RoundedRectangle, color, x, y, side, side, rotation, side * 0.12f);
+            Part(ImageShape.Rectangle, color, x, y, side, side, rotation, 0f);
 
         public void Rect(Color color, float x, float y, float w, float h, float rotation) =>
-            Part(ImageShape.RoundedRectangle, color, x, y, w, h, rotation, Math.Min(w, h) * 0.5f);
+            Part(rotation == 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle, color, x, y, w, h, rotation, Math.Min(w, h) * 0.5f);
 
         private void Part(ImageShape shape, Color color, float x, float y, float w, float h, float rotation, float radius)
         {
