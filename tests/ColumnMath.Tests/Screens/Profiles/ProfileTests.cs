@@ -127,13 +127,42 @@ public sealed class ProfileTests
         Assert.False(run.PickerShowing);
     }
 
+    [Fact]
+    public void Analytics_events_and_the_advertising_hand_over_carry_no_childs_name_or_picture()
+    {
+        using var run = new ProfileMenu(folder => TwoChildren(folder, consents: true), firstScene: GameScenes.Startup);
+        HeadlessHost host = run.Host;
+        Assert.True(host.RunUntil(() => run.PickerShowing, 5f));
+        run.PlayAs("2");
+        run.PlayGame("BtnPlus", right: true);
+
+        string events = File.ReadAllText(run.File(ColumnMath.Privacy.LocalAnalyticsService.EventFileName));
+        string ads = File.ReadAllText(run.File(ColumnMath.Privacy.LocalAdsConsent.ConsentFileName));
+        Assert.Contains("GameStats", events);
+        Assert.NotEmpty(ads);
+        foreach (string told in new[] { events, ads })
+        {
+            foreach (string personal in new[] { "Somchai", "Ploy", "profile", "picture" })
+            {
+                Assert.DoesNotContain(personal, told, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+
+        // And the analytics and advertising files stay the device's: none in the child's folder.
+        Assert.Equal(["data.dat", "profile.txt", "progress.jsonl"],
+            Directory.GetFiles(run.File("profiles", "2")).Select(Path.GetFileName).Where(n => !n!.EndsWith(".bak", StringComparison.Ordinal)).Order());
+    }
+
     /// <summary>The files two children leave: "Ploy" in the data folder (5 right), "Somchai" in profiles/2 (9 right).</summary>
-    internal static void TwoChildren(string folder, bool answered = true)
+    internal static void TwoChildren(string folder, bool answered = true, bool consents = false)
     {
         var ploy = new GameData();
         ploy.PlusStatistics[RuleType.OneDigit].correctCount = 5;
         FileManager.SaveData(Path.Combine(folder, "data.dat"), ploy);
-        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = answered });
+        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData
+        {
+            isConfirmed = answered, analyticsConsent = consents, adsConsent = consents,
+        });
         var somchai = new GameData();
         somchai.PlusStatistics[RuleType.OneDigit].correctCount = 9;
         Directory.CreateDirectory(Path.Combine(folder, "profiles", "2"));
