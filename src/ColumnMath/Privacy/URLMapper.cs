@@ -1,6 +1,7 @@
 using ColumnMath.Engine;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
+using ColumnMath.Screens.Panels;
 
 namespace ColumnMath.Privacy;
 
@@ -21,6 +22,7 @@ public static class URLMapper
     /// <summary>The address for a link id, or the empty text when the id is unknown.</summary>
     public static string GetURL(string id) => mapper.TryGetValue(id, out string? url) ? url : string.Empty;
 
+    /// <summary>Opens the address once a grown-up has passed the gate: a link leaves the game.</summary>
     public static void OpenURL(string url)
     {
         if (string.IsNullOrEmpty(url))
@@ -28,7 +30,7 @@ public static class URLMapper
             return;
         }
 
-        Application.OpenUrl(url);
+        GrownUpGate.Ask(() => Application.OpenUrl(url));
     }
 
     /// <summary>A click on a window with rich-text labels: opens the link under the pointer, if any.</summary>

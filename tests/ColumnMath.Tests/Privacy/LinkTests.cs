@@ -1,5 +1,6 @@
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -17,7 +18,14 @@ public sealed class LinkTests
         Assert.Equal(language == 36, detail.PlainText.Contains("นโยบาย", StringComparison.Ordinal));
         int link = detail.Parsed.Links.Single(l => l.Id == "myprivacy").FirstCharacter;
 
+        // The link leaves the game: nothing opens until a grown-up passes the gate, and Back opens nothing.
         game.Host.ClickCharacter(detail, link + 1);
+        GateSteps.Cancel(game.Host);
+        Assert.Empty(game.Actions.Opened);
+
+        game.Host.ClickCharacter(detail, link + 1);
+        Assert.Empty(game.Actions.Opened);
+        GateSteps.PassByTaps(game.Host);
 
         Assert.Equal([ExternalLinks.MyPrivacyUrl], game.Actions.Opened);
         Assert.NotNull(game.Host.Find("PrivacyWindow"));
@@ -35,6 +43,7 @@ public sealed class LinkTests
         foreach (var link in detail.Parsed.Links)
         {
             game.Host.ClickCharacter(detail, link.FirstCharacter);
+            GateSteps.PassByTaps(game.Host);
         }
 
         Assert.Equal(

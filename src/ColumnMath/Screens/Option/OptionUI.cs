@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
@@ -50,7 +51,8 @@ public sealed partial class OptionUI : BaseUI
         AudioManager.SetSfxVolume(sldSfx.Value);
     }
 
-    public void ShowPrivacyPolicy() => privacyManager.ShowConsentWindow(true);
+    /// <summary>The privacy choices are a grown-up's: the gate comes first.</summary>
+    public void ShowPrivacyPolicy() => GrownUpGate.Ask(() => privacyManager.ShowConsentWindow(true));
 
     public void ShowCredit()
     {
@@ -63,7 +65,10 @@ public sealed partial class OptionUI : BaseUI
         SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
     }
 
-    public void DeleteSave()
+    /// <summary>Deleting every result is a grown-up's choice: the gate comes first, then the question.</summary>
+    public void DeleteSave() => GrownUpGate.Ask(AskDeleteSave);
+
+    private void AskDeleteSave()
     {
         // With more than one child the box says whose results go: only the child playing now loses them.
         string notice = ProfileStore.Count >= 2
@@ -98,7 +103,7 @@ public sealed partial class OptionUI : BaseUI
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing
-            && !privacyManager.IsShowing)
+            && !privacyManager.IsShowing && !GrownUpGate.IsShowing)
         {
             Hide();
         }
@@ -123,6 +128,7 @@ public sealed partial class OptionUI : BaseUI
         }
 
         ProgressLog.Delete();
+        LearnerStateFile.Delete(Vars.learningStatePath);
         GameData.Save();
     }
 }

@@ -21,6 +21,9 @@ public sealed class GrownUpGate : Component
     public const int MaxWrong = 3;
     public const double ShutSeconds = 60.0;
 
+    /// <summary>The digits' words are looked up as this prefix and the digit ("GateDigit7").</summary>
+    public const string DigitWordKey = "GateDigit";
+
     private static readonly KeyCode[] DigitKeys =
     [
         KeyCode.Alpha0, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4,
@@ -38,6 +41,9 @@ public sealed class GrownUpGate : Component
     // Real time (the engine's clock) until which a gate asked for shows only "wait"; it survives closing.
     private static double shutUntil = double.NegativeInfinity;
 
+    // Wrong presses since the last pass or shut. Kept across openings: Back and a new gate gives no new tries.
+    private static int wrong;
+
     public Label txtTitle = null!;
     public Label txtInstruction = null!;
     public Label txtCode = null!;
@@ -54,7 +60,6 @@ public sealed class GrownUpGate : Component
     private Action? onCancelled;
     private Node? opener;
     private int step;
-    private int wrong;
     private bool ended;
 
     /// <summary>A gate is open; screens leave their own Escape (back) key alone meanwhile.</summary>
@@ -103,6 +108,7 @@ public sealed class GrownUpGate : Component
     {
         open = null;
         shutUntil = double.NegativeInfinity;
+        wrong = 0;
     }
 
     /// <summary>A press of the key that carries <paramref name="digit"/>, by tap, Return on it, or the digit typed.</summary>
@@ -120,6 +126,7 @@ public sealed class GrownUpGate : Component
             ShowProgress();
             if (step == CodeLength)
             {
+                wrong = 0;
                 End(passed: true);
             }
 
@@ -131,8 +138,9 @@ public sealed class GrownUpGate : Component
         ShowProgress();
         if (wrong >= MaxWrong)
         {
+            wrong = 0;
             shutUntil = Time.RealtimeAsDouble + ShutSeconds;
-            Debug.Log("GrownUpGate: shut after " + wrong + " wrong presses");
+            Debug.Log("GrownUpGate: shut after " + MaxWrong + " wrong presses");
             ShowShut();
             return;
         }
@@ -187,7 +195,7 @@ public sealed class GrownUpGate : Component
         var words = new object?[digits.Length];
         for (int i = 0; i < digits.Length; i++)
         {
-            words[i] = Localization.GetTranslation("GateDigit" + digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            words[i] = Localization.GetTranslation(DigitWordKey + digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         return words;

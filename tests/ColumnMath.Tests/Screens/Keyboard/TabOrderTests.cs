@@ -7,6 +7,7 @@ using ColumnMath.Rules;
 using ColumnMath.Screens.MainMenu;
 using ColumnMath.Screens.Option;
 using ColumnMath.Tests.Play;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Screens.Keyboard;
 
@@ -58,6 +59,8 @@ public sealed class TabOrderTests
             .. Dropdown("Window/DrpFps"), .. Dropdown("Window/DrpLanguage"), .. Dropdown("Window/DrpInputType"),
             "Window/BtnPrivacy", "Window/BtnCredit", "Window/BtnDeleteSave", "Window/BtnClose",
         ],
+        // The pad in reading order (the digits on it are shuffled, the keys' places are not), then Back.
+        ["GrownUpGate"] = [.. Enumerable.Range(0, 10).Select(k => "Window/Keypad/Key" + k), "Window/BtnCancel"],
         ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
         // An open list holds the focus: its rows only, nothing of the screen under its blocker.
         ["DropdownList"] = ["Viewport/Content/Item 0: English", "Viewport/Content/Item 1: ไทย"],
@@ -123,7 +126,7 @@ public sealed class TabOrderTests
     {
         switch (screen)
         {
-            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList"
+            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList"
                 or "ProfilePicker" or "ProfileEditor":
             {
                 var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
@@ -153,14 +156,19 @@ public sealed class TabOrderTests
                     host.PressKey(KeyCode.Escape);
                     host.RunFor(0.5f);
                 }
-                else if (screen is "Option" or "ConsentWindow" or "DropdownList")
+                else if (screen is "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList")
                 {
                     Assert.True(host.Click("MainMenu/BtnOption"));
                     menu.WaitForScene(GameScenes.Option);
                     host.RunFor(0.5f);
-                    if (screen == "ConsentWindow")
+                    if (screen is "GrownUpGate" or "ConsentWindow")
                     {
                         Assert.True(host.Click("Option/Window/BtnPrivacy"));
+                        if (screen == "ConsentWindow")
+                        {
+                            GateSteps.PassByTaps(host);
+                        }
+
                         host.RunFor(0.5f);
                     }
                     else if (screen == "DropdownList")

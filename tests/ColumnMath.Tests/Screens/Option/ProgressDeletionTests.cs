@@ -1,4 +1,5 @@
 using ColumnMath.Storage;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Screens.Option;
 
@@ -19,7 +20,7 @@ public sealed class ProgressDeletionTests
 
         game.Open();
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
-        game.Host.RunFrame();
+        GateSteps.PassByTaps(game.Host);
         Assert.True(game.Host.Click(answerYes ? "MessageBox/Window/BtnYes" : "MessageBox/Window/BtnNo"));
         game.Host.RunFrame();
         await ProgressLog.FlushAsync().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
