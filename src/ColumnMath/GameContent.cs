@@ -45,6 +45,7 @@ public static class GameContent
     {
         Vars.Reset();
         Storage.FileManager.ResetStatics();
+        Storage.FileFaults.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
         ProfileStore.ResetStatics();

@@ -31,6 +31,7 @@ public sealed class DesktopPathsTests : IDisposable
         string folder = DesktopPaths.PersistentDataPath();
 
         Assert.Equal(expected.Replace("{root}", root), folder);
+        Assert.True(DesktopPaths.PrepareDataFolder(folder));
         Assert.True(Directory.Exists(folder));
     }
 

@@ -123,6 +123,13 @@ public static class ProfileStore
             return null;
         }
 
+        if (SafeFile.NotKeptReason != null)
+        {
+            // Playing from memory: a child added now would lose everything at the end of the run.
+            Debug.LogWarning("Profiles: nothing is kept on this computer, no new child");
+            return null;
+        }
+
         string id = NextId();
         var profile = new Profile(id, ProfileName.Clean(name), Math.Clamp(picture, 0, Profile.PictureCount - 1), ProfilesFolder + id + "/");
         try
@@ -502,21 +509,13 @@ public static class ProfileStore
     {
         try
         {
-            if (!File.Exists(path))
+            if (!SafeFile.Exists(path))
             {
                 return null;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxReadBytes)
-            {
-                Debug.LogWarning("Profiles: too large to be ours, not read: " + path);
-                return null;
-            }
-
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return new UTF8Encoding(false, true).GetString(bytes);
+            // Only a regular file of ours is read: a FIFO, a device or a huge file in its place is passed over.
+            return new UTF8Encoding(false, true).GetString(SafeFile.ReadAllBytes(path, MaxReadBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

@@ -19,6 +19,8 @@ public static class ProgressLine
         .Where(k => k != MistakeKind.None)
         .ToDictionary(MistakeName);
 
+    private static readonly IReadOnlyDictionary<MistakeKind, int> NoMistakes = new Dictionary<MistakeKind, int>();
+
     public static string Format(ProgressRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -144,7 +146,8 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
-            Mistakes = mistakes,
+            // Most games name no mistake: those share one empty table, so a full record stays small.
+            Mistakes = mistakes.Count == 0 ? NoMistakes : Compact(mistakes),
         };
     }
 
@@ -231,6 +234,12 @@ public static class ProgressLine
         }
 
         return reader.TokenType == JsonTokenType.EndObject;
+    }
+
+    private static Dictionary<MistakeKind, int> Compact(Dictionary<MistakeKind, int> mistakes)
+    {
+        mistakes.TrimExcess();
+        return mistakes;
     }
 
     private static MistakeKind? KindOf(string name) => KindsByName.TryGetValue(name, out MistakeKind kind) ? kind : null;

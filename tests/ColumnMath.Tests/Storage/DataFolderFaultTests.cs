@@ -152,7 +152,8 @@ public sealed partial class DataFolderFaultTests : IDisposable
             for (int i = 0; i < calls.Length; i++)
             {
                 Match rename = RenameCall().Match(calls[i]);
-                if (rename.Success && rename.Groups["from"].Value == rename.Groups["to"].Value + ".tmp")
+                if (rename.Success && TemporaryName().IsMatch(rename.Groups["from"].Value[rename.Groups["to"].Value.Length..])
+                    && rename.Groups["from"].Value.StartsWith(rename.Groups["to"].Value, StringComparison.Ordinal))
                 {
                     renames.Add((rename.Groups["pid"].Value, i, rename.Groups["to"].Value));
                 }
@@ -184,6 +185,10 @@ public sealed partial class DataFolderFaultTests : IDisposable
 
     [GeneratedRegex("""^(?<pid>\d+)\s+rename(?:at2?)?\((?:AT_FDCWD, )?"(?<from>[^"]+)", (?:AT_FDCWD, )?"(?<to>[^"]+)".*= 0$""")]
     private static partial Regex RenameCall();
+
+    // The temporary file's name: the file's own, a random part, ".tmp".
+    [GeneratedRegex(@"^\.[0-9a-f]{12}\.tmp$")]
+    private static partial Regex TemporaryName();
 
     private static bool SyncedAfter(string[] calls, string pid, int at, string dir)
     {

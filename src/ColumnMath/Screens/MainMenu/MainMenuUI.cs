@@ -37,7 +37,14 @@ public sealed class MainMenuUI : BaseUI
     public readonly List<Label> txtNums = [];
 
     /// <summary>For a fresh run.</summary>
-    public static void ResetStatics() => isPreInited = false;
+    // Said once a run: playing from memory, the child learns it once and then plays on.
+    private static bool notKeptTold;
+
+    public static void ResetStatics()
+    {
+        isPreInited = false;
+        notKeptTold = false;
+    }
 
     public void PlayGamePlus()
     {
@@ -243,6 +250,14 @@ public sealed class MainMenuUI : BaseUI
         while (LoadingSceneUI.isLoading)
         {
             yield return null;
+        }
+
+        if (SafeFile.NotKeptReason != null && !notKeptTold)
+        {
+            notKeptTold = true;
+            MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("ResultsNotKeptNotice"), MessageBoxButton.OK, null);
+            Debug.Log("Main menu: told the child that the results will not be kept");
+            yield break;
         }
 
         ShowRateUs();
