@@ -18,6 +18,8 @@ public sealed class ProfileStoreTests
         { "another header", "columnmath-profiles 9\nprofile\t2\t0\tX\n"u8.ToArray() },
         { "torn", "columnmath-profiles 1\ncurrent\t3\nprofile\t1\t0\tPloy\nprofile\t2\t5"u8.ToArray() },
         { "a folder", null },
+        { "a FIFO", null },
+        { "a link to /dev/zero", null },
     };
 
     [Theory]
@@ -29,6 +31,17 @@ public sealed class ProfileStoreTests
         if (kind == "a folder")
         {
             Directory.CreateDirectory(folder.File(ProfileStore.ListFileName));
+        }
+        else if (kind == "a FIFO")
+        {
+            // Read as a file, a FIFO with no writer would hold the start-up for ever.
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder.File(ProfileStore.ListFileName));
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else if (kind == "a link to /dev/zero")
+        {
+            File.CreateSymbolicLink(folder.File(ProfileStore.ListFileName), "/dev/zero");
         }
         else if (list != null)
         {
