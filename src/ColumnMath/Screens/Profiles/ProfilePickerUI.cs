@@ -193,6 +193,10 @@ public sealed class ProfilePickerUI : BaseUI
         {
             CancelEditor();
         }
+        else if (changing)
+        {
+            ToggleChanging();
+        }
         else
         {
             Hide();

@@ -26,6 +26,15 @@ public sealed class ProfilePickerTests
         TabWalk.Press(host, "BtnProfile");
         host.RunFor(0.3f);
         Assert.True(run.PickerShowing);
+        // Escape ends the typing first, then leaves the editor for the tiles.
+        TabWalk.Press(host, "Picker/BtnAddChild");
+        Assert.True(run.Picker.inputName.IsFocused);
+        host.PressKey(KeyCode.Escape);
+        Assert.True(run.Picker.IsEditorOpen);
+        host.PressKey(KeyCode.Escape);
+        host.RunFrame();
+        Assert.False(run.Picker.IsEditorOpen);
+        Assert.True(run.PickerShowing);
         TabWalk.Press(host, "Picker/BtnAddChild");
         // The name field has the focus and takes the typing at once.
         host.TypeText("น้ำผึ้ง");
@@ -76,10 +85,14 @@ public sealed class ProfilePickerTests
         run.OpenPicker();
         Assert.True(host.Click("Profiles/Card/Picker/BtnChangeChild"));
         Assert.Equal("Tap a child to change", host.LabelText("Profiles/Card/Picker/TxtHeading"));
+        // Escape leaves the changing first, and the tiles stay.
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(("Who is playing?", true), (host.LabelText("Profiles/Card/Picker/TxtHeading"), run.PickerShowing));
+        Assert.True(host.Click("Profiles/Card/Picker/BtnChangeChild"));
         Assert.True(host.Click("Profiles/Card/Picker/Grid/Tile1"));
         host.RunFrame();
         Assert.Equal("Ploy", run.Picker.inputName.Text);
-        Assert.False(run.Picker.btnDelete.Node.ActiveInHierarchy == false);
+        Assert.True(run.Picker.btnDelete.Node.ActiveInHierarchy);
         run.Host.PressKey(KeyCode.Backspace);
         run.Host.TypeText("i");
         run.Host.PressKey(KeyCode.Return);
@@ -88,6 +101,7 @@ public sealed class ProfilePickerTests
         host.RunFor(0.3f);
 
         Assert.Equal("Ploi", host.Get("Profiles/Card/Picker/Grid/Tile1/Name").GetComponent<Label>()!.Text);
+        Assert.False(run.Picker.IsChanging);
         Assert.Equal("Ploi", host.LabelText("MainMenu/BtnProfile"));
         Assert.Equal("columnmath-profile 1\n9\tPloi\n", File.ReadAllText(run.File("profile.txt")));
         Assert.Equal(5, GamePlayer.Reload(run.File("data.dat")).PlusStatistics[RuleType.OneDigit].correctCount);
