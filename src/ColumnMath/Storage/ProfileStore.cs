@@ -295,9 +295,10 @@ public static class ProfileStore
     {
         list.RemoveAll(p =>
         {
-            if (!p.IsFirst && File.Exists(Path.TrimEndingDirectorySeparator(p.Folder)))
+            string place = Path.TrimEndingDirectorySeparator(p.Folder);
+            if (!p.IsFirst && (File.Exists(place) || new FileInfo(place).LinkTarget != null))
             {
-                Debug.LogError("Profiles: a file stands where a child's folder was, the child is left out: " + p.Folder);
+                Debug.LogError("Profiles: something other than a folder stands where a child's folder was, the child is left out: " + p.Folder);
                 return true;
             }
 
@@ -339,10 +340,19 @@ public static class ProfileStore
             foreach (string folder in Directory.EnumerateDirectories(ProfilesFolder))
             {
                 string id = Path.GetFileName(folder);
-                if (IsId(id) && id != Profile.FirstId)
+                if (!IsId(id) || id == Profile.FirstId)
                 {
-                    ids.Add(id);
+                    continue;
                 }
+
+                // A link in a child's place would send results, and a delete, somewhere outside the data folder.
+                if (new DirectoryInfo(folder).LinkTarget != null)
+                {
+                    Debug.LogError("Profiles: a link stands where a child's folder belongs, it is left out: " + folder);
+                    continue;
+                }
+
+                ids.Add(id);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

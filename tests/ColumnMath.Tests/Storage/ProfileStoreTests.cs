@@ -84,6 +84,33 @@ public sealed class ProfileStoreTests
     }
 
     [Fact]
+    public void A_link_in_a_childs_place_is_left_out_and_what_it_points_at_is_never_written_or_deleted()
+    {
+        using var folder = new TempDataFolder();
+        ThreeChildren(folder);
+        File.WriteAllText(folder.File(ProfileStore.ListFileName), List);
+        string outside = Directory.CreateTempSubdirectory("columnmath-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
+            Directory.Delete(folder.File("profiles/2"), recursive: true);
+            Directory.CreateSymbolicLink(folder.File("profiles/2"), outside);
+
+            ProfileStore.ResetStatics();
+            Assert.Equal(["1", "3"], ProfileStore.All.Select(p => p.Id));
+            ProfileStore.Switch(ProfileStore.All[0]);
+            Assert.True(ProfileStore.Delete(ProfileStore.All[1]));
+            Assert.Equal(["keep.txt"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+            ProfileStore.ResetStatics();
+            GameData.ResetStatics();
+        }
+    }
+
+    [Fact]
     public void With_the_profiles_folder_itself_a_file_a_new_child_is_refused_and_the_one_child_plays_on()
     {
         using var folder = new TempDataFolder();
