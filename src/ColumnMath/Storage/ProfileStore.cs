@@ -83,6 +83,12 @@ public static class ProfileStore
         string? remembered = ReadList();
         Reconcile();
         current = list.Find(p => p.Id == remembered) ?? list[0];
+        // A child's folder someone removed by hand comes back empty; one that cannot be made hands over to the first child.
+        if (!current.IsFirst && !EnsureFolder(current))
+        {
+            current = list.Find(p => p.IsFirst) ?? current;
+        }
+
         Vars.UseProfileFolder(current.Folder);
     }
 

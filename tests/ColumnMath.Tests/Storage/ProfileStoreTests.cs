@@ -111,6 +111,24 @@ public sealed class ProfileStoreTests
     }
 
     [Fact]
+    public void A_childs_folder_removed_by_hand_comes_back_empty_and_the_child_plays_on_from_nothing()
+    {
+        using var folder = new TempDataFolder();
+        ThreeChildren(folder);
+        File.WriteAllText(folder.File(ProfileStore.ListFileName), List);
+        Directory.Delete(folder.File("profiles/3"), recursive: true);
+
+        ProfileStore.ResetStatics();
+        Assert.Equal(("3", "น้ำใส"), (ProfileStore.Current.Id, ProfileStore.Current.Name));
+        Assert.True(Directory.Exists(folder.File("profiles/3")));
+        GameData.Load();
+        Assert.Equal(0, GameData.instance!.PlusStatistics[RuleType.OneDigit].correctCount);
+        Assert.True(File.Exists(folder.File("profiles/3/data.dat")));
+        ProfileStore.ResetStatics();
+        GameData.ResetStatics();
+    }
+
+    [Fact]
     public void With_the_profiles_folder_itself_a_file_a_new_child_is_refused_and_the_one_child_plays_on()
     {
         using var folder = new TempDataFolder();
