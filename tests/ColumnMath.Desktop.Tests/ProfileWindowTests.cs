@@ -27,6 +27,8 @@ public sealed class ProfileWindowTests
         { "add-child", 10 }, { "add-child", 36 },
         { "refused-name", 10 }, { "refused-name", 36 },
         { "menu-player", 10 }, { "menu-player", 36 },
+        { "changing", 10 }, { "changing", 36 },
+        { "delete-question", 10 }, { "delete-question", 36 },
     };
 
     [Theory]
@@ -57,6 +59,22 @@ public sealed class ProfileWindowTests
                 {
                     Tap(session, input, "Profiles/Card/Editor/BtnSave");
                     Assert.NotEqual(string.Empty, picker.txtProblem.Text);
+                }
+            }
+            else if (screen is "changing" or "delete-question")
+            {
+                Tap(session, input, "Profiles/Card/Picker/BtnChangeChild");
+                if (screen == "delete-question")
+                {
+                    Tap(session, input, "Profiles/Card/Picker/Grid/Tile2");
+                    Tap(session, input, "Profiles/Card/Editor/BtnDeleteChild");
+                    ColumnMath.Screens.Panels.GrownUpGate gate = ColumnMath.Screens.Panels.GrownUpGate.Current!;
+                    foreach (int digit in gate.Code.ToArray())
+                    {
+                        Tap(session, gate.keys[gate.KeyDigits.ToList().IndexOf(digit)].Node, input);
+                    }
+
+                    session.MustReach(() => SceneManager.FindNode("MessageBox") != null);
                 }
             }
             else if (screen == "menu-player")
@@ -116,9 +134,11 @@ public sealed class ProfileWindowTests
         }
     }
 
-    private static void Tap(WindowSession session, ScriptedInput input, string path)
+    private static void Tap(WindowSession session, ScriptedInput input, string path) => Tap(session, SceneManager.FindNode(path)!, input);
+
+    private static void Tap(WindowSession session, Node node, ScriptedInput input)
     {
-        Rect r = SceneManager.FindNode(path)!.RectTransform.WorldRect;
+        Rect r = node.RectTransform.WorldRect;
         var at = session.Game.Letterbox.ToScreen(r.Center.X, Canvas.ReferenceHeight - r.Center.Y);
         session.Tap(input, new Microsoft.Xna.Framework.Point((int)at.X, (int)at.Y));
         session.Step(20);
