@@ -38,6 +38,7 @@ public static class GameContent
         SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
         SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
+        SceneManager.RegisterScene(GameScenes.HowToPlay, Screens.HowToPlay.HowToPlayScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -52,6 +53,7 @@ public static class GameContent
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AnalyticsManager.Init();
         AdsNetwork.Reset();
         RateUsManager.ResetStatics();
         Screens.Effects.SceneSky.Reset();
@@ -61,6 +63,7 @@ public static class GameContent
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
         GrownUpGate.ResetStatics();
+        Screens.HowToPlay.HowToPlayUI.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();

@@ -12,7 +12,8 @@ public enum GameState
     Option = 6,
     Credit = 7,
     Statistics = 8,
+    HowToPlay = 9,
 
     /// <summary>"Who is playing?" is open over the main menu.</summary>
-    Profiles = 9,
+    Profiles = 10,
 }

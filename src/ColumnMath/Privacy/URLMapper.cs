@@ -2,6 +2,7 @@ using ColumnMath.Engine;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Widgets;
 
 namespace ColumnMath.Privacy;
 
@@ -31,6 +32,28 @@ public static class URLMapper
         }
 
         GrownUpGate.Ask(() => Application.OpenUrl(url));
+    }
+
+    /// <summary>Makes the label's links stops for Tab and full-size tap targets, each opening its page.</summary>
+    public static LinkStops AddLinkStops(Label label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        LinkStops stops = label.Node.AddComponent<LinkStops>();
+        stops.onLinkClicked = OpenLink;
+        return stops;
+    }
+
+    /// <summary>Opens the page of a link id (logged with its words; an unknown id opens nothing).</summary>
+    public static void OpenLink(string id, string visible)
+    {
+        Debug.Log(id + ", " + visible);
+        string url = GetURL(id);
+        if (url.Length == 0)
+        {
+            Debug.LogWarning("no address for link id: " + id);
+        }
+
+        OpenURL(url);
     }
 
     /// <summary>A click on a window with rich-text labels: opens the link under the pointer, if any.</summary>

@@ -4,6 +4,7 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Widgets;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -19,6 +20,7 @@ public sealed partial class OptionUI : BaseUI
     public Slider sldMaster = null!;
     public Slider sldMusic = null!;
     public Slider sldSfx = null!;
+    public QmToggle tglFullScreen = null!;
     public PrivacyManager privacyManager = null!;
     public GameState firstGameState;
 
@@ -28,6 +30,7 @@ public sealed partial class OptionUI : BaseUI
         sldMusic.Value = Settings.MusicVolume;
         sldSfx.Value = Settings.SfxVolume;
         SetupDropdowns();
+        tglFullScreen.Toggle(Application.IsFullScreen);
         Show();
     }
 
@@ -49,6 +52,17 @@ public sealed partial class OptionUI : BaseUI
     {
         Settings.SfxVolume = sldSfx.Value;
         AudioManager.SetSfxVolume(sldSfx.Value);
+    }
+
+    public void OnTglFullScreenClicked() => Application.SetFullScreen(tglFullScreen.isToggle);
+
+    /// <summary>F11 or Alt+Enter may switch the screen while the options are open; the switch follows.</summary>
+    private void FollowFullScreen()
+    {
+        if (tglFullScreen.isToggle != Application.IsFullScreen)
+        {
+            tglFullScreen.Toggle(Application.IsFullScreen);
+        }
     }
 
     /// <summary>The privacy choices are a grown-up's: the gate comes first.</summary>
@@ -102,6 +116,7 @@ public sealed partial class OptionUI : BaseUI
 
     protected override void Update()
     {
+        FollowFullScreen();
         if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing
             && !privacyManager.IsShowing && !GrownUpGate.IsShowing)
         {

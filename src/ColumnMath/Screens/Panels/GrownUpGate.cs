@@ -8,8 +8,8 @@ namespace ColumnMath.Screens.Panels;
 /// <summary>
 /// The grown-up gate: before a setting a child should not change alone, or a link out of the game, a
 /// grown-up reads four numbers written out in words and presses them in that order on a shuffled pad.
-/// A wrong number starts the row again; the third wrong number shuts the gate for a minute, so tapping
-/// at random gets nowhere. Reading, not sums: this is an arithmetic game, and a sum is what a child here
+/// A wrong number starts the row again; the third wrong number (counted across openings, so Back and a new
+/// gate give no fresh tries) shuts the gate for a minute, so tapping at random gets nowhere. Reading, not sums: this is an arithmetic game, and a sum is what a child here
 /// practises. Escape or Back closes it; the focus goes back to the control that opened it.
 /// </summary>
 public sealed class GrownUpGate : Component
@@ -20,6 +20,9 @@ public sealed class GrownUpGate : Component
     public const int CodeLength = 4;
     public const int MaxWrong = 3;
     public const double ShutSeconds = 60.0;
+
+    /// <summary>Reference units: the card's height while it only says when to try again.</summary>
+    public const float ShutCardHeight = 640f;
 
     /// <summary>The digits' words are looked up as this prefix and the digit ("GateDigit7").</summary>
     public const string DigitWordKey = "GateDigit";
@@ -227,6 +230,10 @@ public sealed class GrownUpGate : Component
 
         txtInstruction.Text = Localization.GetTranslation("GateShut");
         txtFeedback.Text = string.Empty;
+
+        // Only the title, the notice and Back are left: the card closes up around them.
+        RectTransform card = txtTitle.Node.Parent!.RectTransform;
+        card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, ShutCardHeight);
         btnCancel.Select();
     }
 

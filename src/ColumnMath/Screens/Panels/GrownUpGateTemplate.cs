@@ -30,6 +30,10 @@ public static class GrownUpGateTemplate
         Label instruction = Ui.Label(card, "TxtInstruction", string.Empty, Theme.BodyFontSize, Theme.Text,
             new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(860f, 150f));
         instruction.Wrap = true;
+        // Two lines at most; a longer translation shrinks rather than run into the row below.
+        instruction.AutoSize = true;
+        instruction.FontSizeMax = Theme.BodyFontSize;
+        instruction.FontSizeMin = Theme.SmallFontSize;
 
         // The row in words, large: a grown-up reads it at a glance.
         Label code = Ui.Label(card, "TxtCode", string.Empty, Theme.HeadingFontSize, Theme.Text,
@@ -61,11 +65,18 @@ public static class GrownUpGateTemplate
             var at = new Vector2((column - ((KeysPerRow - 1) / 2f)) * (KeySize + KeyGap), (0.5f - row) * (KeySize + KeyGap));
             keys[i] = Ui.Button(keypad, "Key" + i, string.Empty, new Vector2(0.5f, 0.5f), at, new Vector2(KeySize, KeySize),
                 ButtonStyle.Secondary, Theme.HeadingFontSize);
+
+            // Deep keys with white digits: each key stands out from the white card at 3:1 and more, not only its digit.
+            keys[i].Colors = new ColorBlock(Theme.Addition, Theme.AdditionHighlighted, Theme.AdditionPressed, Theme.Disabled);
+            keys[i].Node.Find("Text")!.GetComponent<Label>()!.Color = Theme.TextOnDeep;
         }
 
         Label feedback = Ui.Label(card, "TxtFeedback", string.Empty, Theme.SmallFontSize + 4f, Theme.Text,
-            new Vector2(0.5f, 1f), new Vector2(0f, -940f), new Vector2(860f, 100f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -945f), new Vector2(860f, 120f));
         feedback.Wrap = true;
+        feedback.AutoSize = true;
+        feedback.FontSizeMax = Theme.SmallFontSize + 4f;
+        feedback.FontSizeMin = Theme.SmallFontSize - 6f;
 
         Button back = Ui.Button(card, "BtnCancel", Localization.GetTranslation("Back"), new Vector2(0.5f, 0f),
             new Vector2(0f, 110f), new Vector2(600f, Theme.ButtonHeight), ButtonStyle.Plain);

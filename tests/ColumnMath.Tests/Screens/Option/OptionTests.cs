@@ -55,7 +55,7 @@ public sealed class OptionTests
     }
 
     [Fact]
-    public void Back_does_not_close_the_options_under_the_consent_window_or_a_message_box()
+    public void Back_closes_only_the_gate_the_consent_window_or_the_message_box_over_the_options_and_at_the_gate_opens_nothing()
     {
         using var game = new OptionFixture();
         OptionUI options = game.Open();
@@ -73,6 +73,11 @@ public sealed class OptionTests
         Assert.True(options.IsShowing);
         Assert.True(game.Host.Click("ConsentWindow/Window/BtnClose"));
         game.Host.RunFrame();
+
+        Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
+        GateSteps.Cancel(game.Host);
+        Assert.False(MessageBox.isShowing);
+        Assert.True(options.IsShowing);
 
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
         GateSteps.PassByTaps(game.Host);

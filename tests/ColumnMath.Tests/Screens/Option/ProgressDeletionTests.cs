@@ -9,7 +9,7 @@ public sealed class ProgressDeletionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task Deleting_the_saved_results_deletes_the_progress_record_only_when_confirmed(bool answerYes)
+    public async Task Deleting_the_saved_results_deletes_the_progress_record_and_the_learning_state_only_when_confirmed(bool answerYes)
     {
         using var game = new OptionFixture();
         string path = game.File("progress.jsonl");
@@ -17,6 +17,9 @@ public sealed class ProgressDeletionTests
             + "\"correct\":18,\"incorrect\":2,\"seconds\":41.5,\"retry\":false,\"mistakes\":{\"carryLeftOut\":1}}\n");
         File.WriteAllText(path + ".tmp", "left by a crash");
         string before = File.ReadAllText(path);
+        string state = game.File("learning-state.json");
+        File.WriteAllText(state, "{\"version\":1,\"skills\":{\"addNoCarry\":{\"pKnown\":0.96,\"attempts\":3}}}\n");
+        File.WriteAllText(state + ".bak", "set aside");
 
         game.Open();
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
@@ -27,6 +30,8 @@ public sealed class ProgressDeletionTests
 
         Assert.Equal(!answerYes, File.Exists(path));
         Assert.Equal(!answerYes, File.Exists(path + ".tmp"));
+        Assert.Equal(!answerYes, File.Exists(state));
+        Assert.Equal(!answerYes, File.Exists(state + ".bak"));
         if (!answerYes)
         {
             Assert.Equal(before, File.ReadAllText(path));
