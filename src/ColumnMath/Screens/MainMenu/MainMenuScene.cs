@@ -17,7 +17,7 @@ namespace ColumnMath.Screens.MainMenu;
 /// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
 public static class MainMenuScene
 {
-    public const float PlayerPictureSize = 96f;
+    public const float PlayerPictureSize = 92f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TitleSize = new(900f, 300f);
@@ -92,7 +92,7 @@ public static class MainMenuScene
     // Who is playing, at the top between the digits: the child's picture and name; a tap switches child.
     private static void PlayerButton(Node root, MainMenuUI ui)
     {
-        Button button = Ui.Button(root, "BtnProfile", string.Empty, Top, new Vector2(0f, -92f), new Vector2(360f, 124f), ButtonStyle.Plain);
+        Button button = Ui.Button(root, "BtnProfile", string.Empty, Top, new Vector2(0f, -82f), new Vector2(360f, Theme.MinTouchHeight), ButtonStyle.Plain);
         Node disc = Ui.Box(button.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(PlayerPictureSize, PlayerPictureSize));
         ui.profilePicture = disc;
         Label name = button.Node.Find("Text")!.GetComponent<Label>()!;
