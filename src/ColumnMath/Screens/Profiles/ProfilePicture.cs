@@ -8,8 +8,9 @@ namespace ColumnMath.Screens.Profiles;
 
 /// <summary>
 /// The pictures a child chooses from: eight animal faces and four shapes, each built from circles and
-/// rounded squares on a coloured disc, so there are no photos and nothing to load. Drawn on a 200-unit
-/// square and scaled to the size asked for.
+/// upright rounded squares on a coloured disc, so there are no photos and nothing to load. Nothing is
+/// turned: a turned shape costs the window a batch of its own, and the menu draws in one. Drawn on a
+/// 200-unit square and scaled to the size asked for.
 /// </summary>
 public static class ProfilePicture
 {
@@ -36,7 +37,7 @@ public static class ProfilePicture
             case 7: Chick(p); break;
             case 8: Sun(p); break;
             case 9: Flower(p); break;
-            case 10: Heart(p); break;
+            case 10: Rainbow(p); break;
             default: Moon(p); break;
         }
 
@@ -60,13 +61,15 @@ public static class ProfilePicture
     {
         Color fur = Color.FromHex("#E07A2E");
         p.Disc(Color.FromHex("#FFE8CC"));
-        p.Square(fur, -38f, 46f, 50f, 45f);
-        p.Square(fur, 38f, 46f, 50f, 45f);
+        p.Square(fur, -40f, 44f, 46f);
+        p.Square(fur, 40f, 44f, 46f);
         p.Circle(fur, 0f, -8f, 126f);
         Eyes(p, 2f, 26f);
         p.Circle(Pink, 0f, -20f, 16f);
-        p.Rect(Dark, -40f, -26f, 34f, 4f, 8f);
-        p.Rect(Dark, 40f, -26f, 34f, 4f, -8f);
+        p.Rect(Dark, -42f, -24f, 36f, 4f);
+        p.Rect(Dark, 42f, -24f, 36f, 4f);
+        p.Rect(Dark, -42f, -34f, 36f, 4f);
+        p.Rect(Dark, 42f, -34f, 36f, 4f);
     }
 
     private static void Bear(Painter p)
@@ -104,7 +107,7 @@ public static class ProfilePicture
         p.Circle(White, -36f, 36f, 40f);
         p.Circle(White, 36f, 36f, 40f);
         Eyes(p, 36f, 36f, 18f);
-        p.Rect(Dark, 0f, -36f, 64f, 8f, 0f);
+        p.Rect(Dark, 0f, -36f, 64f, 8f);
     }
 
     private static void Panda(Painter p)
@@ -124,8 +127,8 @@ public static class ProfilePicture
     {
         Color skin = Color.FromHex("#F7A8B8");
         p.Disc(Color.FromHex("#D4F2E1"));
-        p.Square(skin, -44f, 46f, 44f, 45f);
-        p.Square(skin, 44f, 46f, 44f, 45f);
+        p.Square(skin, -44f, 46f, 42f);
+        p.Square(skin, 44f, 46f, 42f);
         p.Circle(skin, 0f, -6f, 130f);
         p.Ellipse(Pink, 0f, -24f, 62f, 44f);
         p.Circle(Color.FromHex("#B5485E"), -11f, -24f, 12f);
@@ -152,16 +155,17 @@ public static class ProfilePicture
         p.Ellipse(Color.FromHex("#F2B705"), 6f, 62f, 20f, 36f);
         p.Circle(Color.FromHex("#FFD23F"), 0f, -6f, 132f);
         Eyes(p, 12f, 24f);
-        p.Square(Color.FromHex("#E76F1C"), 0f, -14f, 28f, 45f);
+        p.Ellipse(Color.FromHex("#E76F1C"), 0f, -14f, 30f, 20f);
     }
 
     private static void Sun(Painter p)
     {
         p.Disc(Color.FromHex("#CDEBFF"));
         Color ray = Color.FromHex("#F28C00");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 8; i++)
         {
-            p.Rect(ray, 0f, 0f, 22f, 170f, i * 45f);
+            float a = i * MathF.PI / 4f;
+            p.Circle(ray, 72f * MathF.Cos(a), 72f * MathF.Sin(a), 30f);
         }
 
         p.Circle(Color.FromHex("#FFD23F"), 0f, 0f, 108f);
@@ -181,14 +185,23 @@ public static class ProfilePicture
         p.Circle(Color.FromHex("#FFD23F"), 0f, 0f, 54f);
     }
 
-    private static void Heart(Painter p)
+    private static void Rainbow(Painter p)
     {
-        Color red = Color.FromHex("#D62839");
-        p.Disc(Color.FromHex("#FFE1E1"));
-        // A square turned on its corner with a circle on each upper edge.
-        p.Square(red, 0f, -14f, 76f, 45f);
-        p.Circle(red, -26.9f, 12.9f, 76f);
-        p.Circle(red, 26.9f, 12.9f, 76f);
+        Color sky = Color.FromHex("#DDF1FF");
+        p.Disc(sky);
+        string[] bands = ["#D62839", "#F28C00", "#FFD23F", "#3E9E48", "#2B7BD6"];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            p.Circle(Color.FromHex(bands[i]), 0f, -10f, 140f - (i * 20f));
+        }
+
+        p.Circle(sky, 0f, -10f, 40f);
+        // The sky covers the rings' lower half, which leaves the arch; its round corners stay inside the disc.
+        p.Rect(sky, 0f, -46f, 144f, 72f, 28f);
+        p.Circle(White, -48f, -26f, 44f);
+        p.Circle(White, -24f, -34f, 34f);
+        p.Circle(White, 48f, -26f, 44f);
+        p.Circle(White, 24f, -34f, 34f);
     }
 
     private static void Moon(Painter p)
@@ -204,24 +217,22 @@ public static class ProfilePicture
     // Places shapes given in the 200-unit design square, centred, y up.
     private readonly struct Painter(Node root, float scale)
     {
-        public void Disc(Color color) => Part(ImageShape.Circle, color, 0f, 0f, Design, Design, 0f, 0f);
+        public void Disc(Color color) => Part(ImageShape.Circle, color, 0f, 0f, Design, Design, 0f);
 
-        public void Circle(Color color, float x, float y, float d) => Part(ImageShape.Circle, color, x, y, d, d, 0f, 0f);
+        public void Circle(Color color, float x, float y, float d) => Part(ImageShape.Circle, color, x, y, d, d, 0f);
 
         public void Ellipse(Color color, float x, float y, float w, float h) =>
-            Part(ImageShape.Circle, color, x, y, w, h, 0f, 0f);
+            Part(ImageShape.Circle, color, x, y, w, h, 0f);
 
-        // The window turns plain rectangles only; rounded shapes and circles stay upright.
-        public void Square(Color color, float x, float y, float side, float rotation) =>
-            Part(ImageShape.Rectangle, color, x, y, side, side, rotation, 0f);
+        public void Square(Color color, float x, float y, float side) =>
+            Part(ImageShape.RoundedRectangle, color, x, y, side, side, side * 0.15f);
 
-        public void Rect(Color color, float x, float y, float w, float h, float rotation) =>
-            Part(rotation == 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle, color, x, y, w, h, rotation, Math.Min(w, h) * 0.5f);
+        public void Rect(Color color, float x, float y, float w, float h, float radius = -1f) =>
+            Part(ImageShape.RoundedRectangle, color, x, y, w, h, radius < 0f ? Math.Min(w, h) * 0.5f : radius);
 
-        private void Part(ImageShape shape, Color color, float x, float y, float w, float h, float rotation, float radius)
+        private void Part(ImageShape shape, Color color, float x, float y, float w, float h, float radius)
         {
             Node node = Ui.Box(root, "Part", new Vector2(0.5f, 0.5f), new Vector2(x, y) * scale, new Vector2(w, h) * scale);
-            node.RectTransform.Rotation = rotation;
             Image image = Ui.Shape(node, color, shape, radius * scale);
             image.RaycastTarget = false;
         }
