@@ -89,7 +89,8 @@ public sealed class ProfilePickerUI : BaseUI
         {
             if (!ProfileStore.Switch(profile))
             {
-                MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("ProfileNotSaved"), MessageBoxButton.OK, null);
+                // The child's folder went while the game was open (a file in its place): the child playing stays.
+                MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("ProfileCannotOpen"), MessageBoxButton.OK, null);
                 return;
             }
 

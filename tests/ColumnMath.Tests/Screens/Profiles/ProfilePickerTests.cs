@@ -139,6 +139,29 @@ public sealed class ProfilePickerTests
     }
 
     [Fact]
+    public void A_childs_folder_replaced_by_a_file_while_the_game_is_open_is_said_and_the_child_playing_stays()
+    {
+        using var run = new ProfileMenu(folder => ProfileTests.TwoChildren(folder));
+        HeadlessHost host = run.Host;
+        run.PlayAs("1");
+        Directory.Delete(run.File("profiles", "2"), recursive: true);
+        File.WriteAllText(run.File("profiles", "2"), "a file");
+        run.OpenPicker();
+        Assert.True(host.Click("Profiles/Card/Picker/Grid/Tile2"));
+        host.RunFor(0.5f);
+
+        Assert.Equal("This child's scores cannot be opened now.", host.LabelText("MessageBox/Window/Detail"));
+        Assert.Equal("1", ProfileStore.Current.Id);
+        Assert.Equal(run.File("data.dat"), Path.GetFullPath(Vars.gameDataPath));
+        Assert.Equal("a file", File.ReadAllText(run.File("profiles", "2")));
+        // OK closes the box over the tiles, which are still there to pick another child.
+        Assert.True(host.Click("MessageBox/Window/BtnNo"));
+        host.RunFrame();
+        Assert.Null(host.Find("MessageBox"));
+        Assert.True(run.PickerShowing);
+    }
+
+    [Fact]
     public void Delete_saved_results_names_the_child_and_clears_only_that_childs_results()
     {
         using var run = new ProfileMenu(folder => ProfileTests.TwoChildren(folder));
