@@ -18,7 +18,18 @@ public sealed record PathStep(
     SkillSum? WorkedExample,
     MistakeKind? TargetSlip,
     RecommendReason Reason,
-    bool SteppedBack);
+    bool SteppedBack)
+{
+    /// <summary>
+    /// The targeted slip as it shows on the worked example (its kind and column), for the slip's sentence
+    /// beside the replay; null when no worked example of a slip comes first.
+    /// </summary>
+    public Mistake? ExampleSlip =>
+        WorkedExample is SkillSum example && TargetSlip is MistakeKind slip && Slips.Answer(slip, example) is int wrong
+            ? MistakeClassifier.Classify(example.Operator, example.Top, example.Bottom, wrong,
+                wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Length)
+            : null;
+}
 
 /// <summary>How one try at a path sum went.</summary>
 /// <param name="Mistake">The named slip (kind None for a right answer).</param>
@@ -44,11 +55,13 @@ public sealed record PathSummary(
     IReadOnlyList<SkillId> Mastered);
 
 /// <summary>
-/// About ten sums of one skill, chosen from what the child knows and the slips the child makes. The
-/// sums are fresh ones of the skill's structure; when the same slip shows in two of the recent answers
+/// Up to ten sums of one skill (three for a spaced review), chosen from what the child knows and the
+/// slips the child makes. The sums are fresh ones of the skill's structure, every second one a sum that
+/// one of the documented slips would get wrong; when the same slip shows in two of the recent answers
 /// the next sums expose exactly that slip, after one worked example on a new sum; ten tries without
 /// mastery take the child back to the skill before, with a worked example; a first wrong answer gets a
-/// hint and a second try.
+/// hint and a second try. A session that learns a skill ends as soon as the skill is mastered, on what
+/// changed (the stars, the skill that opened).
 /// </summary>
 /// <remarks>
 /// Use: <c>var s = new PathSession(model, generator, now)</c>, then while <see cref="Next"/> gives a step:
@@ -113,7 +126,7 @@ public sealed class PathSession
 
     public RecommendReason Reason { get; }
 
-    /// <summary>Sums the session asks.</summary>
+    /// <summary>Sums the session asks at most: a session that learns a skill ends when it is mastered.</summary>
     public int Length { get; }
 
     /// <summary>The step being answered; null before the first and after the last.</summary>

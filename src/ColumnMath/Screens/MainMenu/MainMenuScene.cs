@@ -25,7 +25,7 @@ public static class MainMenuScene
     // Where the digits sit around the title, and their colours.
     private static readonly Vector2[] DigitPlaces =
     [
-        new(-430f, -130f), new(-250f, -95f), new(250f, -100f), new(430f, -140f),
+        new(-430f, -90f), new(-250f, -70f), new(250f, -75f), new(430f, -95f),
         new(-440f, -560f), new(-220f, -570f), new(230f, -572f), new(440f, -558f),
     ];
 

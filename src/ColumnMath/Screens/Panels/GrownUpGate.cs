@@ -8,9 +8,10 @@ namespace ColumnMath.Screens.Panels;
 /// <summary>
 /// The grown-up gate: before a setting a child should not change alone, or a link out of the game, a
 /// grown-up reads four numbers written out in words and presses them in that order on a shuffled pad.
-/// A wrong number starts the row again; the third wrong number (counted across openings, so Back and a new
-/// gate give no fresh tries) shuts the gate for a minute, so tapping at random gets nowhere. Reading, not sums: this is an arithmetic game, and a sum is what a child here
-/// practises. Escape or Back closes it; the focus goes back to the control that opened it.
+/// A wrong number starts the row again; the third wrong number within a minute (counted across openings, so
+/// Back and a new gate give no fresh tries) shuts the gate for a minute, so tapping at random gets nowhere.
+/// Reading, not sums: this is an arithmetic game, and a sum is what a child here practises. Escape or Back
+/// closes it; the focus goes back to the control that opened it.
 /// </summary>
 public sealed class GrownUpGate : Component
 {
@@ -44,8 +45,10 @@ public sealed class GrownUpGate : Component
     // Real time (the engine's clock) until which a gate asked for shows only "wait"; it survives closing.
     private static double shutUntil = double.NegativeInfinity;
 
-    // Wrong presses since the last pass or shut. Kept across openings: Back and a new gate gives no new tries.
+    // Wrong presses since the last pass or shut, and when the last one was. Kept across openings: Back and a
+    // new gate give no new tries. A minute without a wrong press starts the count again.
     private static int wrong;
+    private static double lastWrongAt = double.NegativeInfinity;
 
     public Label txtTitle = null!;
     public Label txtInstruction = null!;
@@ -71,11 +74,8 @@ public sealed class GrownUpGate : Component
     /// <summary>The gate on screen now, or null.</summary>
     public static GrownUpGate? Current => IsShowing ? open : null;
 
-    /// <summary>The numbers asked for, first to last (for the window's own drawing and for tests that read the screen).</summary>
+    /// <summary>The numbers asked for, first to last.</summary>
     public IReadOnlyList<int> Code => code;
-
-    /// <summary>The digit each key of the pad carries, in the pad's order.</summary>
-    public IReadOnlyList<int> KeyDigits => keyDigits;
 
     /// <summary>The gate is shut after too many wrong presses and only says when to try again.</summary>
     public bool IsShut => Time.RealtimeAsDouble < shutUntil;
@@ -112,6 +112,7 @@ public sealed class GrownUpGate : Component
         open = null;
         shutUntil = double.NegativeInfinity;
         wrong = 0;
+        lastWrongAt = double.NegativeInfinity;
     }
 
     /// <summary>A press of the key that carries <paramref name="digit"/>, by tap, Return on it, or the digit typed.</summary>
@@ -136,7 +137,13 @@ public sealed class GrownUpGate : Component
             return;
         }
 
+        if (Time.RealtimeAsDouble - lastWrongAt > ShutSeconds)
+        {
+            wrong = 0;
+        }
+
         wrong++;
+        lastWrongAt = Time.RealtimeAsDouble;
         step = 0;
         ShowProgress();
         if (wrong >= MaxWrong)

@@ -116,10 +116,15 @@ public sealed class GrownUpGateTests
         Assert.False(GateSteps.IsOpen(host));
         Assert.NotNull(host.Find("ConsentWindow"));
         Assert.True(host.HasLogLine("GrownUpGate: passed"));
+
+        // Closed by keys as well, the choices give the focus back to the button too.
+        TabWalk.Press(host, "Window/BtnClose");
+        Assert.Null(host.Find("ConsentWindow"));
+        Assert.Equal(privacy, EventSystem.Current.SelectedNode);
     }
 
     [Fact]
-    public void A_wrong_number_starts_the_row_again_and_the_third_shuts_the_gate_for_a_minute_whatever_is_reopened()
+    public void A_wrong_number_starts_the_row_again_and_the_third_within_a_minute_shuts_the_gate_for_a_minute_whatever_is_reopened()
     {
         using var game = new OptionFixture();
         HeadlessHost host = game.Host;
@@ -167,6 +172,18 @@ public sealed class GrownUpGateTests
         Assert.Null(GrownUpGate.Ask(() => passed += 10, () => cancelled += 10));
         GateSteps.Cancel(host);
         Assert.Equal((1, 4), (passed, cancelled));
+
+        // Two slips, then a minute without one: the count starts again, and a third slip does not shut it.
+        GrownUpGate.Ask(() => passed++, () => cancelled++);
+        host.RunFrame();
+        row = GateSteps.ReadRow(host);
+        host.Click(GateSteps.KeyFor(host, WrongFor(row[0])));
+        host.Click(GateSteps.KeyFor(host, WrongFor(row[0])));
+        host.RunFrame(61f);
+        host.Click(GateSteps.KeyFor(host, WrongFor(row[0])));
+        Assert.True(host.Get("GrownUpGate/Window/Keypad").ActiveInHierarchy);
+        GateSteps.PassByTaps(host);
+        Assert.Equal(2, passed);
     }
 
     [Fact]
