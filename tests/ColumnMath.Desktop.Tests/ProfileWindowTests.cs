@@ -69,9 +69,11 @@ public sealed class ProfileWindowTests
                     Tap(session, input, "Profiles/Card/Picker/Grid/Tile2");
                     Tap(session, input, "Profiles/Card/Editor/BtnDeleteChild");
                     ColumnMath.Screens.Panels.GrownUpGate gate = ColumnMath.Screens.Panels.GrownUpGate.Current!;
+                    // Each key shows its number: a grown-up reads the row and taps the keys that carry it.
                     foreach (int digit in gate.Code.ToArray())
                     {
-                        Tap(session, gate.keys[gate.KeyDigits.ToList().IndexOf(digit)].Node, input);
+                        Button key = gate.keys.First(k => k.Node.Find("Text")!.GetComponent<Label>()!.Text == digit.ToString(CultureInfo.InvariantCulture));
+                        Tap(session, key.Node, input);
                     }
 
                     session.MustReach(() => SceneManager.FindNode("MessageBox") != null);

@@ -111,18 +111,11 @@ public sealed class ProfileMenu : IDisposable
         Host.RunFor(0.5f);
     }
 
-    /// <summary>Presses the grown-up gate's numbers in the order it asks for them.</summary>
+    /// <summary>Reads the grown-up gate's row off the screen and taps its keys in that order.</summary>
     public void PassGate()
     {
         Assert.True(Host.RunUntil(() => GrownUpGate.Current != null, 2f), "no grown-up gate");
-        GrownUpGate gate = GrownUpGate.Current!;
-        foreach (int digit in gate.Code.ToArray())
-        {
-            int key = gate.KeyDigits.ToList().IndexOf(digit);
-            Assert.True(Host.Click(gate.keys[key].Node), "the gate's key is covered");
-            Host.RunFrame();
-        }
-
+        ColumnMath.Tests.Screens.Panels.GateSteps.PassByTaps(Host);
         Host.RunFor(0.5f);
     }
 
