@@ -50,6 +50,7 @@ public static class GameContent
         Storage.RecordRanges.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProfileStore.ResetStatics();
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();

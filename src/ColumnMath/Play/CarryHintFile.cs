@@ -11,7 +11,7 @@ public static class CarryHintFile
 {
     public const string FileName = "carryhint.txt";
 
-    public static string FilePath => Vars.documentPath + FileName;
+    public static string FilePath => Vars.profilePath + FileName;
 
     public static bool HasBeenUsed() => File.Exists(FilePath);
 
