@@ -289,7 +289,7 @@ public static class SafeFile
                 Posix.Access or Posix.NotPermitted => new UnauthorizedAccessException("no access to " + path),
                 Posix.IsFolder => new NotRegularFileException(path, "a folder"),
                 // A FIFO opened for writing without a reader answers this.
-                Posix.NoDeviceOrAddress => new NotRegularFileException(path, "a FIFO or a socket"),
+                Posix.NoDeviceOrAddress => new NotRegularFileException(path, KindAt(path)),
                 _ => new IOException(path + ": " + Marshal.GetPInvokeErrorMessage(errno)),
             };
         }
@@ -311,6 +311,13 @@ public static class SafeFile
         }
 
         return new FileStream(handle, write ? FileAccess.ReadWrite : FileAccess.Read, bufferSize: 0);
+    }
+
+    // What refused to open (a socket, or a FIFO without a reader), told by what stands at the path itself.
+    private static string KindAt(string path)
+    {
+        int mode = Posix.LinkMode(path);
+        return mode >= 0 && (mode & Posix.TypeMask) != Posix.Link ? Posix.Describe(mode) : "a FIFO or a socket";
     }
 
     // Where there is no C library to ask (Windows): only a plain file, not a link or a folder.
