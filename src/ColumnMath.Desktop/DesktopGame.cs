@@ -35,6 +35,7 @@ public class DesktopGame : Game
     private int appliedFrameRate = int.MinValue;
     private bool driverWarmed;
     private bool redrawRequested = true;
+    private readonly WindowFrame? frame;
 
     public DesktopGame(IFrameContent content, DesktopOptions? options = null)
     {
@@ -49,7 +50,7 @@ public class DesktopGame : Game
         preparing = Task.Run(() =>
         {
             Sound = soundStart?.GetAwaiter().GetResult();
-            Directory.CreateDirectory(DataFolder);
+            DesktopPaths.PrepareDataFolder(DataFolder);
             Application.PersistentDataPath = DataFolder;
             Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
             this.content.Prepare(this);
@@ -63,6 +64,12 @@ public class DesktopGame : Game
             // Nothing is drawn with depth or stencil; without them the driver keeps one buffer less.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        if (this.options.FitToScreen)
+        {
+            frame = new WindowFrame(Window, graphics, DataFolder);
+            frame.Plan();
+        }
+
         Window.AllowUserResizing = true;
         Window.Title = "ColumnMath";
         IsMouseVisible = true;
@@ -136,6 +143,26 @@ public class DesktopGame : Game
     /// <summary>What the last update decided: true when it drew the frame, false when it left the window as it was.</summary>
     public bool LastStepDrew { get; private set; }
 
+    public bool IsFullScreen => graphics.IsFullScreen;
+
+    /// <summary>The whole screen (letterboxed, in the desktop's own mode) or the window as it was before.</summary>
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (frame != null)
+        {
+            frame.SetFullScreen(fullScreen);
+        }
+        else if (fullScreen != graphics.IsFullScreen)
+        {
+            graphics.HardwareModeSwitch = false;
+            graphics.IsFullScreen = fullScreen;
+            graphics.ApplyChanges();
+        }
+
+        MatchClientSize();
+        redrawRequested = true;
+    }
+
     /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
     public void Resize(int width, int height)
     {
@@ -148,6 +175,7 @@ public class DesktopGame : Game
     protected override void LoadContent()
     {
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
+        frame?.Place();
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         if (textWarmup.TakeIcon() is { } icon)
@@ -246,6 +274,7 @@ public class DesktopGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Application.SetFocus(false);
+        frame?.Save();
         base.OnExiting(sender, args);
     }
 
@@ -353,7 +382,9 @@ public class DesktopGame : Game
     /// <summary>Blocks until the next step falls due or the window has an event to read, whichever is first.</summary>
     private void WaitForNextStep() => WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(Stopwatch.GetTimestamp()));
 
-    private void OnClientSizeChanged(object? sender, EventArgs e)
+    private void OnClientSizeChanged(object? sender, EventArgs e) => MatchClientSize();
+
+    private void MatchClientSize()
     {
         Rectangle client = Window.ClientBounds;
         if (client.Width > 0 && client.Height > 0

@@ -11,5 +11,6 @@ public static class GameScenes
     public const string Game = "Game";
     public const string Option = "Option";
     public const string Credit = "Credit";
+    public const string HowToPlay = "HowToPlay";
     public const string Path = "Path";
 }

@@ -12,5 +12,11 @@ public enum GameState
     Option = 6,
     Credit = 7,
     Statistics = 8,
-    Path = 9,
+    HowToPlay = 9,
+
+    /// <summary>"Who is playing?" is open over the main menu.</summary>
+    Profiles = 10,
+
+    /// <summary>The child's path of skills is open.</summary>
+    Path = 11,
 }

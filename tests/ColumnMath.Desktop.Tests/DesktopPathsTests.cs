@@ -12,7 +12,7 @@ namespace ColumnMath.Desktop.Tests;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DesktopPathsTests : IDisposable
 {
-    private static readonly string[] Names = ["HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME"];
+    private static readonly string[] Names = ["HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "COLUMNMATH_DEVELOPMENT"];
 
     private readonly Dictionary<string, string?> saved = Names.ToDictionary(n => n, Environment.GetEnvironmentVariable);
     private readonly string root = Directory.CreateTempSubdirectory("columnmath-paths-").FullName;
@@ -31,6 +31,7 @@ public sealed class DesktopPathsTests : IDisposable
         string folder = DesktopPaths.PersistentDataPath();
 
         Assert.Equal(expected.Replace("{root}", root), folder);
+        Assert.True(DesktopPaths.PrepareDataFolder(folder));
         Assert.True(Directory.Exists(folder));
     }
 
@@ -46,6 +47,50 @@ public sealed class DesktopPathsTests : IDisposable
         Assert.Equal(expected.Replace("{root}", root), DesktopPaths.CacheFolder());
     }
 
+    [Fact]
+    public void A_Mac_moves_its_old_ColumnMath_folder_to_the_bundle_id_once_and_keeps_a_newer_one()
+    {
+        string root = Directory.CreateTempSubdirectory("columnmath-mac-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath"));
+            File.WriteAllText(Path.Combine(root, "ColumnMath", "data.dat"), "saved");
+
+            Assert.Equal(Path.Combine(root, "org.columnmath.game"), DesktopPaths.MoveOldFolder(root));
+            Assert.Equal("saved", File.ReadAllText(Path.Combine(root, "org.columnmath.game", "data.dat")));
+            Assert.False(Directory.Exists(Path.Combine(root, "ColumnMath")));
+
+            // An old folder appearing again (an older version run since) never overwrites the newer saves.
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath"));
+            File.WriteAllText(Path.Combine(root, "ColumnMath", "data.dat"), "older");
+            Assert.Equal(Path.Combine(root, "org.columnmath.game"), DesktopPaths.MoveOldFolder(root));
+            Assert.Equal("saved", File.ReadAllText(Path.Combine(root, "org.columnmath.game", "data.dat")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_Mac_bundle_finds_the_games_files_in_Contents_Resources_and_any_other_folder_beside_the_program()
+    {
+        string root = Directory.CreateTempSubdirectory("columnmath-bundle-").FullName;
+        try
+        {
+            string macos = Directory.CreateDirectory(Path.Combine(root, "ColumnMath.app", "Contents", "MacOS")).FullName + "/";
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath.app", "Contents", "Resources", "assets"));
+            string plain = Directory.CreateDirectory(Path.Combine(root, "columnmath", "lib")).FullName + "/";
+
+            Assert.Equal(Path.Combine(root, "ColumnMath.app", "Contents", "Resources") + "/", DesktopPaths.AssetRootFor(macos));
+            Assert.Equal(plain, DesktopPaths.AssetRootFor(plain));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     public void Dispose()
     {
         foreach ((string name, string? value) in saved)
@@ -54,6 +99,18 @@ public sealed class DesktopPathsTests : IDisposable
         }
 
         Directory.Delete(root, recursive: true);
+    }
+
+    // These tests run in a Debug build, which a player's copy is not: only the switch turns the extras on.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void Development_behaviour_needs_its_switch_whatever_the_build(string? value, bool development)
+    {
+        Set("COLUMNMATH_DEVELOPMENT", value);
+
+        Assert.Equal(development, DesktopPaths.IsDevelopmentBuild);
     }
 
     private static void Set(string name, string? value) => Environment.SetEnvironmentVariable(name, value);

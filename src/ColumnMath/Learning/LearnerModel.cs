@@ -72,7 +72,7 @@ public sealed class LearnerModel
 
     /// <summary>Whether a review of the mastered <paramref name="skill"/> is due at <paramref name="now"/>.</summary>
     public bool IsReviewDue(SkillId skill, DateTime now) =>
-        Progress(skill).NextReview is DateTime due && now >= due && IsMastered(skill);
+        Progress(skill).NextReview is DateTime due && Utc(now) >= due && IsMastered(skill);
 
     /// <summary>
     /// The slip to work on in <paramref name="skill"/>: one the same in <see cref="SlipRepeats"/> of the
@@ -118,6 +118,7 @@ public sealed class LearnerModel
     /// </summary>
     public void Record(SkillId skill, bool correct, bool afterHint, MistakeKind? slip, DateTime when)
     {
+        when = Utc(when);
         SkillProgress p = Progress(skill);
         bool wasMastered = IsMastered(skill);
         bool inReview = IsReviewDue(skill, when);
@@ -157,6 +158,7 @@ public sealed class LearnerModel
     /// </summary>
     public Recommendation Recommend(DateTime now)
     {
+        now = Utc(now);
         SkillId? due = null;
         DateTime dueAt = DateTime.MaxValue;
         foreach (Skill skill in SkillCatalog.All)
@@ -191,6 +193,10 @@ public sealed class LearnerModel
 
         return new Recommendation(last, RecommendReason.Practise);
     }
+
+    // The game's clock is UTC; a local time handed in is turned to UTC, one of no kind is taken as UTC.
+    private static DateTime Utc(DateTime time) =>
+        time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
 
     /// <summary>Every skill's stars, in the catalogue's order: what a session compares before and after.</summary>
     public int[] AllStars() => SkillCatalog.All.Select(s => Stars(s.Id)).ToArray();

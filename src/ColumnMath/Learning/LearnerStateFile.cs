@@ -36,18 +36,23 @@ public static class LearnerStateFile
         string text;
         try
         {
-            if (!File.Exists(path))
+            // The size is looked at before anything is opened: the game never writes an empty state, and a
+            // FIFO or a device in the file's place shows 0 here, where opening it could wait for ever.
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length == 0)
             {
                 return model;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
+            if (info.Length > MaxBytes)
             {
-                SetAside(path);
+                // Not a file the game wrote: moved aside whole (too large to copy), and the path starts afresh.
+                MoveAside(path);
                 return model;
             }
 
+            // Opened as a regular file only, so a FIFO put there since the look above is refused, not waited on.
+            using FileStream stream = SafeFile.OpenRegularForRead(path, MaxBytes);
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             text = new UTF8Encoding(false, true).GetString(bytes);
@@ -59,6 +64,7 @@ public static class LearnerStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // No access, or the disk failed under the read: what the file holds is unknown, so it stays.
             Unread.Add(path);
             return model;
         }
@@ -234,7 +240,20 @@ public static class LearnerStateFile
     {
         try
         {
-            File.Copy(path, path + ".bak", overwrite: true);
+            // By the one replacing path: a link planted at the ".bak" name is replaced, never written through.
+            SafeFile.CopyOver(path, path + ".bak", 64L << 20);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unread.Add(path);
+        }
+    }
+
+    private static void MoveAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".bak", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,7 +18,18 @@ public sealed record PathStep(
     SkillSum? WorkedExample,
     MistakeKind? TargetSlip,
     RecommendReason Reason,
-    bool SteppedBack);
+    bool SteppedBack)
+{
+    /// <summary>
+    /// The targeted slip as it shows on the worked example (its kind and column), for the slip's sentence
+    /// beside the replay; null when no worked example of a slip comes first.
+    /// </summary>
+    public Mistake? ExampleSlip =>
+        WorkedExample is SkillSum example && TargetSlip is MistakeKind slip && Slips.Answer(slip, example) is int wrong
+            ? MistakeClassifier.Classify(example.Operator, example.Top, example.Bottom, wrong,
+                wrong.ToString(System.Globalization.CultureInfo.InvariantCulture).Length)
+            : null;
+}
 
 /// <summary>How one try at a path sum went.</summary>
 /// <param name="Mistake">The named slip (kind None for a right answer).</param>
@@ -44,11 +55,13 @@ public sealed record PathSummary(
     IReadOnlyList<SkillId> Mastered);
 
 /// <summary>
-/// About ten sums of one skill, chosen from what the child knows and the slips the child makes. The
-/// sums are fresh ones of the skill's structure; when the same slip shows in two of the recent answers
+/// Up to ten sums of one skill (three for a spaced review), chosen from what the child knows and the
+/// slips the child makes. The sums are fresh ones of the skill's structure, every second one a sum that
+/// one of the documented slips would get wrong; when the same slip shows in two of the recent answers
 /// the next sums expose exactly that slip, after one worked example on a new sum; ten tries without
 /// mastery take the child back to the skill before, with a worked example; a first wrong answer gets a
-/// hint and a second try.
+/// hint and a second try. A session that learns a skill ends as soon as the skill is mastered, on what
+/// changed (the stars, the skill that opened).
 /// </summary>
 /// <remarks>
 /// Use: <c>var s = new PathSession(model, generator, now)</c>, then while <see cref="Next"/> gives a step:
@@ -63,6 +76,9 @@ public sealed class PathSession
     // Sums of the skill before that a stuck child does before coming back.
     private const int StepBackSums = 3;
 
+    // Every second sum of a session probes for a slip (the second, the fourth, ...).
+    private const int ProbeEvery = 2;
+
     private readonly LearnerModel model;
     private readonly SumGenerator generator;
     private readonly int[] starsBefore;
@@ -71,6 +87,8 @@ public sealed class PathSession
     private readonly HashSet<(SkillId, MistakeKind)> examplesShown = [];
     private readonly SkillId home;
     private int left;
+    private int asked;
+    private int probes;
     private int stepBackLeft;
     private PathStep? current;
     private bool firstTryWrong;
@@ -97,6 +115,10 @@ public sealed class PathSession
         starsBefore = model.AllStars();
         unlockedBefore = SkillCatalog.All.Select(s => model.IsUnlocked(s.Id)).ToArray();
         masteredBefore = SkillCatalog.All.Select(s => model.IsMastered(s.Id)).ToArray();
+
+        // The probes start at a different slip each session, so a short session does not always ask
+        // about the same first few.
+        probes = generator.Below(Slips.Of(SkillCatalog.Get(home).Operator).Count);
     }
 
     /// <summary>The skill the session is for.</summary>
@@ -104,24 +126,30 @@ public sealed class PathSession
 
     public RecommendReason Reason { get; }
 
-    /// <summary>Sums the session asks.</summary>
+    /// <summary>Sums the session asks at most: a session that learns a skill ends when it is mastered.</summary>
     public int Length { get; }
 
     /// <summary>The step being answered; null before the first and after the last.</summary>
     public PathStep? Current => current;
 
-    public bool IsFinished => left <= 0 && current == null;
+    public bool IsFinished { get; private set; }
 
-    /// <summary>The next sum, or null when the session is over. Call once the current sum is done.</summary>
+    /// <summary>
+    /// The next sum, or null when the session is over: after its sums, or as soon as the skill it
+    /// learns is mastered (the closing screen shows the skill that opened). Call once the current sum is done.
+    /// </summary>
     public PathStep? Next()
     {
-        if (left <= 0)
+        bool reached = Reason == RecommendReason.Learn && stepBackLeft == 0 && model.IsMastered(home);
+        if (left <= 0 || reached)
         {
             current = null;
+            IsFinished = true;
             return null;
         }
 
         left--;
+        asked++;
         firstTryWrong = false;
         bool steppedBack = false;
         if (stepBackLeft == 0 && model.StepBackTarget(home) is not null)
@@ -153,6 +181,13 @@ public sealed class PathSession
             {
                 target = null;
             }
+        }
+        else if (asked % ProbeEvery == 0 && Probe(skill) is MistakeKind probe)
+        {
+            // Now and then a sum that one of the documented slips would get wrong, in turn: mastery is
+            // only reached past sums where each slip this skill can show would have shown.
+            target = null;
+            sum = generator.NextExposing(skill, probe);
         }
         else
         {
@@ -220,6 +255,33 @@ public sealed class PathSession
         }
 
         return new PathSummary(gained, changed, unlocked, mastered);
+    }
+
+    // A slip seen once in the recent answers first (a slip or a moment's lapse? one more sum tells),
+    // else the next of the documented slips that this skill's sums can show, in turn; null for none.
+    private MistakeKind? Probe(SkillId skill)
+    {
+        IReadOnlyList<MistakeKind> slips = Slips.Of(SkillCatalog.Get(skill).Operator);
+        IReadOnlyList<MistakeKind> recent = model.Progress(skill).RecentSlips;
+        for (int i = recent.Count - 1; i >= 0; i--)
+        {
+            if (slips.Contains(recent[i]) && generator.CanExpose(skill, recent[i]))
+            {
+                return recent[i];
+            }
+        }
+
+        for (int i = 0; i < slips.Count; i++)
+        {
+            MistakeKind slip = slips[(probes + i) % slips.Count];
+            if (generator.CanExpose(skill, slip))
+            {
+                probes += i + 1;
+                return slip;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The operation of the session's skill.</summary>

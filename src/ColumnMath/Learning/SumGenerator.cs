@@ -21,6 +21,7 @@ public sealed class SumGenerator
     private readonly Func<int, int, int> range;
     private readonly HashSet<SkillSum> given = [];
     private readonly List<(int Top, int Bottom)> pairs = new(100);
+    private readonly Dictionary<(SkillId, MistakeKind), bool> exposable = [];
 
     /// <param name="range">Uniform whole number in [min, max): the game's random source.</param>
     public SumGenerator(Func<int, int, int> range)
@@ -70,6 +71,30 @@ public sealed class SumGenerator
 
         return Next(skill);
     }
+
+    /// <summary>Whether some sums of <paramref name="skill"/> show <paramref name="slip"/> (found by trying, then kept).</summary>
+    public bool CanExpose(SkillId skill, MistakeKind slip)
+    {
+        if (!exposable.TryGetValue((skill, slip), out bool can))
+        {
+            can = false;
+            if (Slips.CanShowIn(slip, SkillCatalog.Get(skill).Operator))
+            {
+                for (int draw = 0; draw < MaxDraws && !can; draw++)
+                {
+                    SkillSum sum = Draw(skill);
+                    can = SkillCatalog.Fits(skill, sum) && Slips.Exposes(slip, sum);
+                }
+            }
+
+            exposable[(skill, slip)] = can;
+        }
+
+        return can;
+    }
+
+    /// <summary>A whole number from 0 to <paramref name="count"/> − 1, from the same random source.</summary>
+    internal int Below(int count) => range(0, count);
 
     private int Pick(int min, int maxInclusive) => range(min, maxInclusive + 1);
 

@@ -72,7 +72,10 @@ public sealed partial class GameManager
         pathStep = path!.Next();
         if (pathStep == null)
         {
-            // The session had fewer sums than the round: it is over.
+            // The session is over before its last sum (the skill it learns is mastered): no sum was asked
+            // at this number.
+            questionNum = Math.Max(1, questionNum - 1);
+            SetupQuestionNumberString();
             EndGame();
             return false;
         }

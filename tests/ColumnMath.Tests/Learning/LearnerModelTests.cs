@@ -207,6 +207,17 @@ public class LearnerModelTests
         Assert.Equal(target, model.TargetSlip(SkillId.SubBorrowFromTens));
     }
 
+    // The review date is an instant in UTC whatever kind of time the caller hands in.
+    [Fact]
+    public void A_local_time_handed_in_is_kept_as_the_same_instant_in_utc()
+    {
+        var model = new LearnerModel();
+        Master(model, SkillId.AddNoCarry, Start.ToLocalTime());
+        Assert.Equal(Start.AddDays(1), model.Progress(SkillId.AddNoCarry).NextReview);
+        Assert.Equal(DateTimeKind.Utc, model.Progress(SkillId.AddNoCarry).NextReview!.Value.Kind);
+        Assert.True(model.IsReviewDue(SkillId.AddNoCarry, Start.AddDays(1).ToLocalTime()));
+    }
+
     private static void Master(LearnerModel model, SkillId skill, DateTime when)
     {
         while (!model.IsMastered(skill))

@@ -107,6 +107,27 @@ public sealed class LearnerStateFileTests : IDisposable
         Assert.True(Directory.Exists(StatePath));
     }
 
+    // A FIFO where the file belongs would hold a plain read for ever: it is not opened, the path starts
+    // afresh, and the next save puts the state file in its place.
+    [Fact]
+    public async Task A_fifo_in_the_files_place_is_not_waited_on()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", StatePath))
+        {
+            await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        LearnerModel read = await Task.Run(() => LearnerStateFile.Load(StatePath)).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+
+        Assert.Equal(0, read.Progress(SkillId.AddNoCarry).Attempts);
+        // Only a regular file is ever replaced: the FIFO is someone else's, and stays.
+        read.Record(SkillId.AddNoCarry, true, false, null, Now);
+        Assert.False(LearnerStateFile.Save(read, StatePath));
+        Assert.Equal(0, LearnerStateFile.Load(StatePath).Progress(SkillId.AddNoCarry).Attempts);
+        Assert.False(File.Exists(StatePath + ".bak"));
+    }
+
     [Fact]
     public void Deleting_removes_the_state_and_what_a_crash_or_a_damaged_file_left()
     {

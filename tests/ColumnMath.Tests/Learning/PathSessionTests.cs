@@ -71,6 +71,10 @@ public class PathSessionTests
                 Assert.Equal(slip, step.TargetSlip);
                 Assert.NotEqual(step.Sum, example);
                 Assert.NotEqual(example.Result, WithSlip(slip, example));
+
+                // The slip's sentence goes with the example: in these sums the slip shows in the units
+                // (the carry left out shows in the tens, where it was owed).
+                Assert.Equal(new Mistake(slip, slip == MistakeKind.CarryLeftOut ? 1 : 0), step.ExampleSlip);
             }
 
             if (wrongSums >= 2)

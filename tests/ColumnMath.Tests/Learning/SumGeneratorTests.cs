@@ -114,4 +114,26 @@ public class SumGeneratorTests
         var replay = new SumGenerator(new Random(7).Next);
         Assert.Equal(first, Enumerable.Range(0, 30).Select(_ => replay.Next(SkillId.SubBorrowAcrossZero)));
     }
+
+    // The skill a sum drawn some other way practises: the hardest step of its working.
+    [Theory]
+    [InlineData(OperatorType.Plus, 34, 25, SkillId.AddNoCarry)]
+    [InlineData(OperatorType.Plus, 312, 104, SkillId.AddNoCarry)]
+    [InlineData(OperatorType.Plus, 38, 5, SkillId.AddCarryFromUnits)]
+    [InlineData(OperatorType.Plus, 85, 42, SkillId.AddCarryIntoHundreds)]
+    [InlineData(OperatorType.Plus, 368, 275, SkillId.AddCarriesInTwoColumns)]
+    [InlineData(OperatorType.Plus, 199, 1, SkillId.AddCarryThroughNines)]
+    [InlineData(OperatorType.Plus, 4_999, 3, SkillId.AddCarryThroughNines)]
+    [InlineData(OperatorType.Plus, 45_678, 23_456, SkillId.AddLong)]
+    [InlineData(OperatorType.Minus, 58, 23, SkillId.SubNoBorrow)]
+    [InlineData(OperatorType.Minus, 52, 38, SkillId.SubBorrowFromTens)]
+    [InlineData(OperatorType.Minus, 528, 263, SkillId.SubBorrowFromHundreds)]
+    [InlineData(OperatorType.Minus, 512, 139, SkillId.SubBorrowsInTwoColumns)]
+    [InlineData(OperatorType.Minus, 403, 158, SkillId.SubBorrowAcrossZero)]
+    [InlineData(OperatorType.Minus, 5_003, 1_248, SkillId.SubBorrowAcrossZeros)]
+    [InlineData(OperatorType.Minus, 1_000, 1, SkillId.SubBorrowAcrossZeros)]
+    [InlineData(OperatorType.Minus, 87_654, 12_343, SkillId.SubNoBorrow)]
+    [InlineData(OperatorType.Minus, 87_654, 12_378, SkillId.SubLong)]
+    public void A_sum_is_placed_at_the_skill_it_practises(OperatorType op, int top, int bottom, SkillId skill) =>
+        Assert.Equal(skill, SkillCatalog.SkillOf(new SkillSum(op, top, bottom)));
 }

@@ -35,7 +35,9 @@ public sealed class PathPlayTests
         // The skill before it, worked right, is mastered and opens the skill.
         Assert.True(child.Path.Stop(skill).IsLocked);
         Assert.Equal(0, child.Path.Stop(before).Stars);
+        // Three right answers take P(known) from 0.1 to 0.43, 0.81 and 0.96: mastered, and the session ends there.
         child.PlaySession(before);
+        Assert.Equal(3, child.Asked.Count);
         Assert.Equal(3, child.Path.Stop(before).Stars);
         Assert.False(child.Path.Stop(skill).IsLocked);
         child.Asked.Clear();
@@ -81,7 +83,7 @@ public sealed class PathPlayTests
         Dictionary<RuleType, ColumnMath.Storage.Statistics> table = SkillCatalog.Get(skill).Operator == OperatorType.Minus
             ? GameData.instance!.MinusStatistics : GameData.instance!.PlusStatistics;
         Assert.Equal(10, table[RuleType.TwoDigit].incorrectCount + table[RuleType.ThreeDigit].incorrectCount);
-        Assert.Equal(PathSession.LearnSums, table[RuleType.TwoDigit].correctCount + table[RuleType.ThreeDigit].correctCount);
+        Assert.Equal(3, table[RuleType.TwoDigit].correctCount + table[RuleType.ThreeDigit].correctCount);
 
         // Without the slip the skill is mastered and the next one opens; the end says so.
         child.Slip = null;

@@ -12,8 +12,9 @@ public sealed class ThaiWordBreakTests
 {
     private const char Zwsp = LineBreaks.ZeroWidthSpace;
 
-    // Narrow enough that every longer text wraps many times, wide enough for the longest single word.
-    private const int LineCharacters = 12;
+    // Narrow enough that every longer text wraps many times, wide enough for the longest single word: a
+    // name like WAYLAND_DISPLAY, or an equation held together by no-break spaces ("1 + %s + %s = %s").
+    private const int LineCharacters = 16;
 
     public static TheoryData<string> ThaiKeys => new(Load("Localizations/TH/translation").Keys.Order(StringComparer.Ordinal));
 

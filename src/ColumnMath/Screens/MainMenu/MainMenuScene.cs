@@ -6,6 +6,8 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Effects;
+using ColumnMath.Screens.HowToPlay;
+using ColumnMath.Screens.Profiles;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -15,16 +17,16 @@ namespace ColumnMath.Screens.MainMenu;
 /// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
 public static class MainMenuScene
 {
-    public static readonly string TitleEnglish = $"<color={Theme.Tag(Theme.Addition)}>Column</color><color={Theme.Tag(Theme.Subtraction)}>Math</color>";
-    public static readonly string TitleThai = $"<color={Theme.Tag(Theme.Addition)}>คณิตคิดเลข</color><color={Theme.Tag(Theme.Subtraction)}>ตั้งหลัก</color>";
+    public const float PlayerPictureSize = 92f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TitleSize = new(900f, 300f);
 
     // Where the digits sit around the title, and their colours.
     private static readonly Vector2[] DigitPlaces =
     [
-        new(-430f, -130f), new(-250f, -95f), new(250f, -100f), new(430f, -140f),
-        new(-440f, -470f), new(-220f, -515f), new(230f, -520f), new(440f, -460f),
+        new(-430f, -90f), new(-250f, -70f), new(250f, -75f), new(430f, -95f),
+        new(-440f, -560f), new(-220f, -570f), new(230f, -572f), new(440f, -558f),
     ];
 
     private static readonly Color[] DigitColors = [Theme.PrimaryText, Theme.Addition, Theme.Subtraction, Theme.Text];
@@ -55,8 +57,11 @@ public static class MainMenuScene
             ui.txtNums.Add(digit);
         }
 
-        ui.titleEN = Title(root, "TitleEN", TitleEnglish, 150f);
-        ui.titleTH = Title(root, "TitleTH", TitleThai, 110f);
+        // The title picture, seen at every start, shines as the credits' does; a tap on it starts a sweep.
+        ui.titleEN = GameTitle.Build(root, "TitleEN", GameTitle.EnglishText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
+        ui.titleTH = GameTitle.Build(root, "TitleTH", GameTitle.ThaiText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
+        TextFit.ShrinkToFit(ui.titleEN);
+        TextFit.ShrinkToFit(ui.titleTH);
 
         // The path leads; the two operations share the row under it, so the menu keeps room below.
         Ui.Localize(Ui.Button(root, "BtnPath", string.Empty, Top, new Vector2(0f, -720f),
@@ -71,8 +76,10 @@ public static class MainMenuScene
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
         Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
-        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(0f, -1480f),
-            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
+        Ui.Localize(Ui.Button(root, "BtnHowToPlay", string.Empty, Top, new Vector2(-222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "HowToTitle").onClick.AddListener(HowToPlayUI.Open);
+        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
 
         ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));
@@ -80,17 +87,25 @@ public static class MainMenuScene
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
 
         ui.statisticsUI = StatisticsPanel.Build();
+        ui.profilePickerUI = ProfilePanel.Build();
+        ui.profilePickerUI.onSwitched.AddListener(ui.OnProfileSwitched);
+        PlayerButton(root, ui);
     }
 
-    private static Node Title(Node root, string name, string text, float size)
+    // Who is playing, at the top between the digits: the child's picture and name; a tap switches child.
+    private static void PlayerButton(Node root, MainMenuUI ui)
     {
-        Label title = Ui.Label(root, name, text, size, Theme.Text, Top, new Vector2(0f, -300f), new Vector2(1040f, 240f));
-        title.Bold = true;
-        title.Wrap = false;
-        title.AutoSize = true;
-        title.FontSizeMax = size;
-        title.FontSizeMin = size * 0.5f;
-        return title.Node;
+        Button button = Ui.Button(root, "BtnProfile", string.Empty, Top, new Vector2(0f, -82f), new Vector2(360f, Theme.MinTouchHeight), ButtonStyle.Plain);
+        Node disc = Ui.Box(button.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(PlayerPictureSize, PlayerPictureSize));
+        ui.profilePicture = disc;
+        Label name = button.Node.Find("Text")!.GetComponent<Label>()!;
+        name.RectTransform.OffsetMin = new Vector2(124f, Theme.CaptionMarginVertical);
+        name.FontSizeMax = Theme.SmallFontSize;
+        name.FontSize = Theme.SmallFontSize;
+        name.RichText = false;
+        ui.txtProfileName = name;
+        ui.btnProfile = button;
+        button.onClick.AddListener(ui.ShowProfiles);
     }
 
     // A big button in an operator's colour, its sign in a white disc at the left.

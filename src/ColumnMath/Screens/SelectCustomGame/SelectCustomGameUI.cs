@@ -50,6 +50,7 @@ public sealed partial class SelectCustomGameUI : BaseUI
         BaseRule? stored = FileManager.LoadData<BaseRule>(Vars.lastHistoryPath);
         if (stored != null)
         {
+            RecordRanges.Check(stored, Vars.lastHistoryPath);
             history = stored;
             return;
         }
@@ -130,7 +131,7 @@ public sealed partial class SelectCustomGameUI : BaseUI
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.SelectCustomGame && !MessageBox.isShowing)
+        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.SelectCustomGame && !MessageBox.isShowing && !NumberPadHasKeys)
         {
             Close();
         }

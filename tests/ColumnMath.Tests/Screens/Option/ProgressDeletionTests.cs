@@ -1,4 +1,5 @@
 using ColumnMath.Storage;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Screens.Option;
 
@@ -25,7 +26,7 @@ public sealed class ProgressDeletionTests
         // The path has read the state this run; what it holds in memory must go with the file.
         Assert.True(ColumnMath.Play.PathPlay.Model.IsMastered(ColumnMath.Learning.SkillId.AddNoCarry));
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
-        game.Host.RunFrame();
+        GateSteps.PassByTaps(game.Host);
         Assert.True(game.Host.Click(answerYes ? "MessageBox/Window/BtnYes" : "MessageBox/Window/BtnNo"));
         game.Host.RunFrame();
         await ProgressLog.FlushAsync().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
