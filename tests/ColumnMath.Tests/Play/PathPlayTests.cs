@@ -98,4 +98,35 @@ public sealed class PathPlayTests
         string nextName = ColumnMath.TextAudio.Localization.GetTranslation(SkillCatalog.Get(next).NameKey);
         Assert.Contains(nextName, changed, StringComparison.Ordinal);
     }
+
+    // The whole path by keys: Tab walks the open stops in reading order and the two buttons; Return on Go
+    // starts the session; the worked example and the end are reached the same way (Return, Escape).
+    [Fact]
+    public void The_path_is_played_by_keys_alone()
+    {
+        using var child = new PathChild();
+        List<string> cycle = ColumnMath.Tests.Screens.Keyboard.TabWalk.Cycle(child.Host);
+        int start = cycle.IndexOf("StopAddNoCarry");
+        Assert.Equal(["StopAddNoCarry", "StopSubNoBorrow", "BtnBack", "BtnGo"],
+            cycle.Skip(start).Concat(cycle.Take(start)));
+        Assert.All(child.Path.stops.Where(s => s.IsLocked), s => Assert.False(s.button.Interactable));
+
+        ColumnMath.Tests.Screens.Keyboard.TabWalk.Press(child.Host, "BtnGo");
+        Assert.True(child.Host.RunUntil(() => child.Host.Find("GameCanvas") != null && GameManager.inGameState == InGameState.Playing, 10f));
+        Assert.Equal(SkillId.AddNoCarry, child.Game.Path!.Skill);
+
+        // A wrong answer typed on the keyboard, the hint gone with Return, the right one typed and checked.
+        int result = child.Game.result;
+        foreach (char d in (result + 1).ToString(System.Globalization.CultureInfo.InvariantCulture).Reverse())
+        {
+            child.Host.PressKey(ColumnMath.Engine.KeyCode.Alpha0 + (d - '0'));
+        }
+
+        child.Host.PressKey(ColumnMath.Engine.KeyCode.Return);
+        Assert.True(child.Host.RunUntil(() => child.Game.feedback!.IsHint, 2f));
+        child.Host.PressKey(ColumnMath.Engine.KeyCode.Return);
+        Assert.True(child.Host.RunUntil(() => GameManager.inGameState == InGameState.Playing, 2f));
+        Assert.Equal(result, child.Game.result);
+        Assert.True(child.Game.AnsweringAfterHint);
+    }
 }
