@@ -119,6 +119,16 @@ public class PathWindowTests
                 if (sums == 1)
                 {
                     session.Capture("path-second-try-" + lang);
+
+                    // "Show me how" replays the child's own sum; closing it brings the answer back.
+                    Tap(session, input, "GameCanvas/AnswerFeedback/BtnShowHow");
+                    session.MustReach(() => game.workedExample!.IsShowing, 120);
+                    Tap(session, input, "GameCanvas/WorkedExample/BtnStepNext");
+                    session.Step(20);
+                    session.Capture("path-show-me-how-" + lang);
+                    Tap(session, input, "GameCanvas/WorkedExample/BtnShowHowClose");
+                    session.MustReach(() => !game.workedExample.IsShowing && game.feedback.IsWaiting, 120);
+                    Assert.True(game.feedback.marks.RightRow.Node.ActiveInHierarchy);
                 }
 
                 Tap(session, input, "GameCanvas/AnswerFeedback/TapToGoOn");

@@ -41,11 +41,19 @@ public sealed class AnswerFeedback : Component
     public readonly List<Button> choiceButtons = [];
     public readonly List<Label> choiceLabels = [];
 
+    /// <summary>"Show me how" under a wrong path answer: the replay of the child's own sum.</summary>
+    public Button btnShowHow = null!;
+
+    /// <summary>Opens the replay of the record shown; the game wires it to its worked-example card.</summary>
+    public Action<QuestionHistory>? showHow;
+
     private readonly List<Node> choiceTicks = [];
     private readonly List<Node> choiceCrosses = [];
     private readonly List<ColorBlock> choiceColors = [];
     private readonly List<bool> hiddenNodes = [];
     private Action? then;
+    private QuestionHistory? shownRecord;
+    private bool replaying;
     private Node? spareChoice;
     private int shownFrame = -1;
     private RoutineHandle? fade;
@@ -122,12 +130,25 @@ public sealed class AnswerFeedback : Component
         }
 
         txtHint.Node.SetActive(!easy);
+        shownRecord = record;
+        bool offerShowHow = showHow != null && !easy;
+        btnShowHow.Node.SetActive(offerShowHow);
+
+        // With "Show me how" on the card's lower edge, the line and "tap to go on" move up to make room.
+        txtHint.RectTransform.AnchoredPosition = new Vector2(0f, offerShowHow ? -60f : -170f);
+        txtHint.RectTransform.SizeDelta = new Vector2(940f, offerShowHow ? 80f : 90f);
+        if (offerShowHow)
+        {
+            txtMistake.RectTransform.AnchoredPosition = new Vector2(0f, 100f);
+            txtMistake.RectTransform.SizeDelta = new Vector2(940f, 240f);
+        }
         txtMistake.Node.SetActive(true);
         txtPathHint.Node.SetActive(false);
         card.SetActive(true);
 
         Node.SetAsLastSibling();
         overlay.SetActive(true);
+        btnShowHow.Node.SetAsLastSibling();
         then = next;
         shownFrame = Time.FrameCount;
         IsWaiting = true;
@@ -164,10 +185,48 @@ public sealed class AnswerFeedback : Component
         IsWaiting = true;
     }
 
+    /// <summary>
+    /// "Show me how": the feedback steps aside for the replay of the sum just answered, and comes back,
+    /// still waiting for the child, when the replay closes.
+    /// </summary>
+    public void ShowHow()
+    {
+        if (!IsWaiting || IsHint || replaying || shownRecord == null || showHow == null)
+        {
+            return;
+        }
+
+        replaying = true;
+        card.SetActive(false);
+        overlay.SetActive(false);
+        btnShowHow.Node.SetActive(false);
+        showHow(shownRecord);
+    }
+
+    /// <summary>The replay has closed: the right answer and the line are back, waiting for a tap.</summary>
+    public void BackFromShowHow(int width)
+    {
+        if (!replaying || shownRecord == null)
+        {
+            return;
+        }
+
+        replaying = false;
+        controlNormal.SetActive(false);
+        marks.ShowMark(false, width);
+        marks.ShowCorrection(shownRecord, ColumnMethod.Work(shownRecord.operatorType, shownRecord.num1, shownRecord.num2), int.MaxValue, markWrong: true);
+        card.SetActive(true);
+        overlay.SetActive(true);
+        btnShowHow.Node.SetActive(true);
+        btnShowHow.Node.SetAsLastSibling();
+        shownFrame = Time.FrameCount;
+        EventSystem.Current.SetSelectedNode(btnShowHow.Node);
+    }
+
     /// <summary>The child has seen it: everything goes and the game goes on.</summary>
     public void Dismiss()
     {
-        if (!IsWaiting || Time.FrameCount == shownFrame)
+        if (!IsWaiting || replaying || Time.FrameCount == shownFrame)
         {
             return;
         }
@@ -186,6 +245,9 @@ public sealed class AnswerFeedback : Component
         bool wasWaiting = IsWaiting;
         IsWaiting = false;
         IsHint = false;
+        replaying = false;
+        shownRecord = null;
+        btnShowHow.Node.SetActive(false);
         marks.Clear();
         ResetChoices();
         overlay.SetActive(false);
@@ -201,7 +263,8 @@ public sealed class AnswerFeedback : Component
 
     protected override void Update()
     {
-        if (IsWaiting && Time.FrameCount != shownFrame && (Input.GetKeyDown(KeyCode.Return)
+        if (IsWaiting && !replaying && Time.FrameCount != shownFrame && EventSystem.Current.SelectedNode != btnShowHow.Node
+            && (Input.GetKeyDown(KeyCode.Return)
             || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
         {
             // The key goes on and does nothing more: the focused key of the keypad, back in sight with the
@@ -336,6 +399,12 @@ public sealed class AnswerFeedback : Component
         overlay.AddComponent<OnPointerClickedEvent>().onClick.AddListener(feedback.Dismiss);
         overlay.SetActive(false);
         feedback.overlay = overlay;
+
+        // Over the tap-anywhere layer, so a tap on it is not a tap to go on; on the card's lower edge.
+        feedback.btnShowHow = Ui.Button(node, "BtnShowHow", Localization.GetTranslation("BtnShowHow"), new Vector2(0.5f, 0f),
+            new Vector2(0f, 150f), new Vector2(560f, Theme.MinTouchHeight), ButtonStyle.Secondary, Theme.SmallFontSize);
+        feedback.btnShowHow.onClick.AddListener(feedback.ShowHow);
+        feedback.btnShowHow.Node.SetActive(false);
         return feedback;
     }
 }

@@ -51,6 +51,11 @@ public sealed partial class GameManager
     // "Start again" from the pause panel: a new session of the same skill (what was answered stays answered).
     private void StartPathAgain()
     {
+        if (feedback != null)
+        {
+            feedback.showHow = path != null && workedExample != null ? ReplayOwnSum : null;
+        }
+
         if (path == null)
         {
             return;
@@ -64,6 +69,21 @@ public sealed partial class GameManager
         pathStarted = true;
         pathStep = null;
         WorkedExamplesShown = 0;
+    }
+
+    // "Show me how" after the second wrong answer: the child's own sum worked on the worked-example card,
+    // the right answer and the line back when it closes.
+    private void ReplayOwnSum(QuestionHistory record)
+    {
+        if (workedExample == null || feedback == null)
+        {
+            return;
+        }
+
+        btnRightToLeft.Node.SetActive(false);
+        btnLeftToRight.Node.SetActive(false);
+        int width = maxDigit;
+        workedExample.OpenReplay(record, MistakeTexts.Sentence(feedback.LastMistake, record.operatorType), () => feedback.BackFromShowHow(width));
     }
 
     // The next step of the session: its sum set up, or first its worked example, after which the sum comes.

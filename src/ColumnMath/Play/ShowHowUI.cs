@@ -79,6 +79,27 @@ public sealed class ShowHowUI : BaseUI
         onDone = done;
     }
 
+    /// <summary>
+    /// The replay of the child's own sum from the game screen ("Show me how" after a wrong answer), under
+    /// the slip's sentence; closing it runs <paramref name="done"/>.
+    /// </summary>
+    public void OpenReplay(QuestionHistory question, string sentence, Action done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (txtIntro != null)
+        {
+            txtIntro.Text = sentence;
+        }
+
+        if (txtClose != null)
+        {
+            txtClose.Text = Localization.GetTranslation("Close");
+        }
+
+        Open(question);
+        onDone = done;
+    }
+
     /// <summary>Starts the replay of <paramref name="question"/> at its units column.</summary>
     public void Open(QuestionHistory question)
     {

@@ -32,6 +32,12 @@ public sealed class PathChild : IDisposable
     /// <summary>The slip the child works with; null for a child who works every sum right.</summary>
     public MistakeKind? Slip { get; set; }
 
+    /// <summary>After the next second wrong answer, the child taps "Show me how" once and watches it.</summary>
+    public bool ShowHowOnce { get; set; }
+
+    /// <summary>What "Show me how" showed: the sum replayed, its line, and whether the answer was back after it.</summary>
+    public (PracticeQuestion Sum, string Intro, bool AnswerBack)? Replay { get; private set; }
+
     /// <summary>Every sum asked, in order, with what happened to it.</summary>
     public List<AskedSum> Asked { get; } = [];
 
@@ -114,6 +120,23 @@ public sealed class PathChild : IDisposable
         Type(answer);
         Assert.True(Host.RunUntil(() => Game.feedback!.IsWaiting, 2f));
         asked.AnswerShownAfterSecondTry = Game.feedback!.marks.RightRow.Node.ActiveInHierarchy && !Game.feedback.IsHint;
+        if (ShowHowOnce)
+        {
+            ShowHowOnce = false;
+            Assert.True(Host.Click("GameCanvas/AnswerFeedback/BtnShowHow"), "Show me how could not be tapped");
+            ShowHowUI replay = Game.workedExample!;
+            Assert.True(replay.IsShowing);
+            string intro = replay.txtIntro!.Text;
+            while (replay.btnNext.Interactable)
+            {
+                Assert.True(Host.Click("GameCanvas/WorkedExample/BtnStepNext"));
+            }
+
+            Assert.True(Host.Click("GameCanvas/WorkedExample/BtnShowHowClose"));
+            Host.RunFrame();
+            Replay = (Shown(), intro, Game.feedback.IsWaiting && Game.feedback.marks.RightRow.Node.ActiveInHierarchy && !replay.IsShowing);
+        }
+
         Host.ClickAt(new System.Numerics.Vector2(540f, 1100f));
         Host.RunFrame();
     }

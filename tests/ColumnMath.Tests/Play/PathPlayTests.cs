@@ -13,22 +13,24 @@ namespace ColumnMath.Tests.Play;
 public sealed class PathPlayTests
 {
     // The skill before, the skill with the slip, its slip, the skill it opens, and the first hint the child reads.
-    public static TheoryData<SkillId, SkillId, MistakeKind, SkillId, string> Children => new()
+    public static TheoryData<SkillId, SkillId, MistakeKind, SkillId, string, string> Children => new()
     {
         {
             SkillId.SubNoBorrow, SkillId.SubBorrowFromTens, MistakeKind.SmallerFromLarger, SkillId.SubBorrowFromHundreds,
-            "Not yet. Try again!\nLook at the units column. The top digit is smaller, so borrow."
+            "Not yet. Try again!\nLook at the units column. The top digit is smaller, so borrow.",
+            "In the units column the smaller digit was taken from the larger. The top digit is smaller: borrow 1 from the next column."
         },
         {
             SkillId.AddNoCarry, SkillId.AddCarryFromUnits, MistakeKind.CarryLeftOut, SkillId.AddCarryIntoHundreds,
-            "Not yet. Try again!\nLook at the tens column. Did you add the carry?"
+            "Not yet. Try again!\nLook at the tens column. Did you add the carry?",
+            "In the tens column the carried 1 was left out."
         },
     };
 
     [Theory]
     [MemberData(nameof(Children))]
     public void A_slip_shown_twice_brings_sums_that_expose_it_after_one_worked_example_and_the_skill_opens_the_next_once_it_goes(
-        SkillId before, SkillId skill, MistakeKind slip, SkillId next, string firstHint)
+        SkillId before, SkillId skill, MistakeKind slip, SkillId next, string firstHint, string sentence)
     {
         using var child = new PathChild();
 
@@ -44,6 +46,7 @@ public sealed class PathPlayTests
 
         // With the slip: every sum is worked with it.
         child.Slip = slip;
+        child.ShowHowOnce = true;
         child.PlaySession(skill);
         List<PathChild.AskedSum> asked = child.Asked;
         Assert.Equal(PathSession.LearnSums, asked.Count);
@@ -58,6 +61,13 @@ public sealed class PathPlayTests
             Assert.False(a.AnswerShownWithHint);
             Assert.True(a.AnswerShownAfterSecondTry);
         });
+
+        // "Show me how" under the second wrong answer replays the child's own sum under the slip's sentence,
+        // and the right answer is back, waiting, when it closes.
+        (PracticeQuestion replayed, string replayLine, bool answerBack) = child.Replay!.Value;
+        Assert.Equal(asked[0].Sum, replayed);
+        Assert.Equal(sentence, replayLine);
+        Assert.True(answerBack);
 
         // Twice shown, the slip is targeted: one worked example, with the slip's words, then sums that expose it.
         int shownTwice = asked.Select((a, i) => (a, i)).Where(x => Slips.Exposes(slip, Of(x.a))).Skip(1).First().i;
