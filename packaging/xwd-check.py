@@ -12,17 +12,19 @@ def read(path):
     header_size, width, height = fields[0], fields[4], fields[5]
     bits_per_pixel, bytes_per_line, ncolors = fields[11], fields[12], fields[19]
     byte_order = fields[7]
-    if bits_per_pixel != 32:
-        sys.exit(f'xwd-check: {bits_per_pixel} bits per pixel, only 32 are read')
+    # A 24-bit image packs three bytes a pixel (its lines padded); a 32-bit one four.
+    step = bits_per_pixel // 8
+    if bits_per_pixel not in (24, 32) or step not in (3, 4):
+        sys.exit(f'xwd-check: {bits_per_pixel} bits per pixel in {step} bytes, only 24-bit colour is read')
     offset = header_size + ncolors * 12
     rows = []
     for y in range(height):
-        line = data[offset + y * bytes_per_line: offset + y * bytes_per_line + width * 4]
+        line = data[offset + y * bytes_per_line: offset + y * bytes_per_line + width * step]
         row = bytearray()
         for x in range(width):
-            b0, b1, b2, b3 = line[4 * x: 4 * x + 4]
-            # LSBFirst (0): B G R x in memory; MSBFirst: x R G B.
-            row += bytes((b2, b1, b0)) if byte_order == 0 else bytes((b1, b2, b3))
+            pixel = line[step * x: step * x + step]
+            # LSBFirst (0): B G R (x) in memory; MSBFirst: (x) R G B.
+            row += bytes((pixel[2], pixel[1], pixel[0])) if byte_order == 0 else bytes(pixel[-3:])
         rows.append(bytes(row))
     return width, height, rows
 
