@@ -48,7 +48,7 @@ public sealed class DesktopInput
             switch (e.Kind)
             {
                 case DesktopInputKind.KeyDown:
-                    EngineInput.QueueKeyDown(e.Key);
+                    EngineInput.QueueKeyDown(e.Key, e.Shift);
                     break;
                 case DesktopInputKind.KeyUp:
                     EngineInput.QueueKeyUp(e.Key);

@@ -69,7 +69,8 @@ public sealed unsafe class SdlInputSource : IInputSource
                     return new DesktopInputEvent(DesktopInputKind.ToggleFullScreen, Key: key);
                 }
 
-                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key);
+                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key,
+                    Shift: (e.KeyMod & SdlEvent.ShiftMods) != 0);
             case SdlEvent.TextInput:
                 fixed (byte* text = e.Text)
                 {

@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
@@ -64,7 +65,8 @@ public sealed partial class OptionUI : BaseUI
         }
     }
 
-    public void ShowPrivacyPolicy() => privacyManager.ShowConsentWindow(true);
+    /// <summary>The privacy choices are a grown-up's: the gate comes first.</summary>
+    public void ShowPrivacyPolicy() => GrownUpGate.Ask(() => privacyManager.ShowConsentWindow(true));
 
     public void ShowCredit()
     {
@@ -77,7 +79,10 @@ public sealed partial class OptionUI : BaseUI
         SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
     }
 
-    public void DeleteSave()
+    /// <summary>Deleting every result is a grown-up's choice: the gate comes first, then the question.</summary>
+    public void DeleteSave() => GrownUpGate.Ask(AskDeleteSave);
+
+    private void AskDeleteSave()
     {
         MessageBox? box = MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("DeleteSaveNotice"), MessageBoxButton.YesNo, null);
         if (box == null)
@@ -109,7 +114,7 @@ public sealed partial class OptionUI : BaseUI
     {
         FollowFullScreen();
         if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing
-            && !privacyManager.IsShowing)
+            && !privacyManager.IsShowing && !GrownUpGate.IsShowing)
         {
             Hide();
         }
@@ -134,6 +139,7 @@ public sealed partial class OptionUI : BaseUI
         }
 
         ProgressLog.Delete();
+        LearnerStateFile.Delete(Vars.learningStatePath);
         GameData.Save();
     }
 }
