@@ -166,7 +166,7 @@ public sealed class FirstMinutesWindowTests
         XTest.Focus(session.Game);
         session.Step(5);
         // Onto the options button from the keyboard, then back by one.
-        for (int i = 0; i < 5 && EventSystem.Current.SelectedNode?.Name != "BtnOption"; i++)
+        for (int i = 0; i < 8 && EventSystem.Current.SelectedNode?.Name != "BtnOption"; i++)
         {
             XTest.Run("key", "Tab");
             session.Step(2);

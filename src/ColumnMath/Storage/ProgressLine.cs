@@ -15,9 +15,30 @@ public static class ProgressLine
 {
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
-    private static readonly Dictionary<string, MistakeKind> KindsByName = Enum.GetValues<MistakeKind>()
+    private static readonly (byte[] Name, MistakeKind Kind)[] KindNames = [.. Enum.GetValues<MistakeKind>()
         .Where(k => k != MistakeKind.None)
-        .ToDictionary(MistakeName);
+        .Select(k => (System.Text.Encoding.UTF8.GetBytes(MistakeName(k)), k))];
+
+    // In the order of Member.
+    private static readonly byte[][] MemberNames =
+        [.. new[] { "finished", "operator", "ruleType", "difficulty", "correct", "incorrect", "seconds", "retry", "mistakes" }
+            .Select(System.Text.Encoding.UTF8.GetBytes)];
+
+    private enum Member
+    {
+        Finished,
+        Operator,
+        RuleType,
+        Difficulty,
+        Correct,
+        Incorrect,
+        Seconds,
+        Retry,
+        Mistakes,
+        Unknown,
+    }
+
+    private static readonly IReadOnlyDictionary<MistakeKind, int> NoMistakes = new Dictionary<MistakeKind, int>();
 
     public static string Format(ProgressRecord record)
     {
@@ -94,26 +115,27 @@ public static class ProgressLine
         int? incorrect = null;
         double? seconds = null;
         bool retry = false;
-        var mistakes = new Dictionary<MistakeKind, int>();
+        Dictionary<MistakeKind, int>? mistakes = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!;
+            // Names are compared as they stand in the line: a full record reads without a string a member.
+            Member member = MemberOf(ref reader);
             if (!reader.Read())
             {
                 return null;
             }
 
-            bool ok = name switch
+            bool ok = member switch
             {
-                "finished" => TryDate(ref reader, out finished),
-                "operator" => TryEnum(ref reader, out op),
-                "ruleType" => TryEnum(ref reader, out ruleType),
-                "difficulty" => TryEnum(ref reader, out difficulty),
-                "correct" => TryCount(ref reader, out correct),
-                "incorrect" => TryCount(ref reader, out incorrect),
-                "seconds" => TrySeconds(ref reader, out seconds),
-                "retry" => TryBool(ref reader, out retry),
-                "mistakes" => TryMistakes(ref reader, mistakes),
+                Member.Finished => TryDate(ref reader, out finished),
+                Member.Operator => TryEnum(ref reader, out op),
+                Member.RuleType => TryEnum(ref reader, out ruleType),
+                Member.Difficulty => TryEnum(ref reader, out difficulty),
+                Member.Correct => TryCount(ref reader, out correct),
+                Member.Incorrect => TryCount(ref reader, out incorrect),
+                Member.Seconds => TrySeconds(ref reader, out seconds),
+                Member.Retry => TryBool(ref reader, out retry),
+                Member.Mistakes => TryMistakes(ref reader, ref mistakes),
                 _ => reader.TrySkip(),
             };
             if (!ok)
@@ -144,18 +166,23 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
-            Mistakes = mistakes,
+            // Most games name no mistake: those share one empty table, so a full record stays small.
+            Mistakes = mistakes == null || mistakes.Count == 0 ? NoMistakes : Compact(mistakes),
         };
     }
 
     private static bool TryDate(ref Utf8JsonReader reader, out DateTimeOffset? value)
     {
         value = null;
-        if (reader.TokenType == JsonTokenType.String
-            && DateTimeOffset.TryParseExact(reader.GetString(), DateFormat, CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTimeOffset date))
+        Span<char> text = stackalloc char[32];
+        if (reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped && reader.ValueSpan.Length <= text.Length)
         {
-            value = date;
+            int length = reader.CopyString(text);
+            if (DateTimeOffset.TryParseExact(text[..length], DateFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTimeOffset date))
+            {
+                value = date;
+            }
         }
 
         return value != null;
@@ -166,13 +193,21 @@ public static class ProgressLine
         where T : struct, Enum
     {
         value = null;
-        if (reader.TokenType == JsonTokenType.String && reader.GetString() is { Length: > 0 } text && char.IsLetter(text[0])
-            && Enum.TryParse(text, false, out T parsed) && Enum.IsDefined(parsed))
+        if (reader.TokenType != JsonTokenType.String)
         {
-            value = parsed;
+            return false;
         }
 
-        return value != null;
+        foreach ((byte[] name, T named) in EnumNames<T>.All)
+        {
+            if (reader.ValueTextEquals(name))
+            {
+                value = named;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TryCount(ref Utf8JsonReader reader, out int? value)
@@ -196,7 +231,7 @@ public static class ProgressLine
     }
 
     // Kinds this version does not know are passed over; a known kind must have a count.
-    private static bool TryMistakes(ref Utf8JsonReader reader, Dictionary<MistakeKind, int> mistakes)
+    private static bool TryMistakes(ref Utf8JsonReader reader, ref Dictionary<MistakeKind, int>? mistakes)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
@@ -205,13 +240,12 @@ public static class ProgressLine
 
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!;
+            MistakeKind? kind = KindOf(ref reader);
             if (!reader.Read())
             {
                 return false;
             }
 
-            MistakeKind? kind = KindOf(name);
             if (kind == null)
             {
                 if (!reader.TrySkip())
@@ -227,11 +261,50 @@ public static class ProgressLine
                 return false;
             }
 
+            mistakes ??= new Dictionary<MistakeKind, int>(2);
             mistakes[kind.Value] = count!.Value;
         }
 
         return reader.TokenType == JsonTokenType.EndObject;
     }
 
-    private static MistakeKind? KindOf(string name) => KindsByName.TryGetValue(name, out MistakeKind kind) ? kind : null;
+    private static Dictionary<MistakeKind, int> Compact(Dictionary<MistakeKind, int> mistakes)
+    {
+        mistakes.TrimExcess();
+        return mistakes;
+    }
+
+    private static MistakeKind? KindOf(ref Utf8JsonReader reader)
+    {
+        foreach ((byte[] name, MistakeKind kind) in KindNames)
+        {
+            if (reader.ValueTextEquals(name))
+            {
+                return kind;
+            }
+        }
+
+        return null;
+    }
+
+    private static Member MemberOf(ref Utf8JsonReader reader)
+    {
+        for (int i = 0; i < MemberNames.Length; i++)
+        {
+            if (reader.ValueTextEquals(MemberNames[i]))
+            {
+                return (Member)i;
+            }
+        }
+
+        return Member.Unknown;
+    }
+
+    // The names each enumeration is written under, as UTF-8, compared in place.
+    private static class EnumNames<T>
+        where T : struct, Enum
+    {
+        public static readonly (byte[] Name, T Value)[] All =
+            [.. Enum.GetValues<T>().Select(v => (System.Text.Encoding.UTF8.GetBytes(v.ToString()), v))];
+    }
 }
