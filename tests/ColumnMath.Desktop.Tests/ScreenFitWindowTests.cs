@@ -353,6 +353,8 @@ public sealed class ScreenFitWindowTests
         child.BeginErrorReadLine();
         string output = child.StandardOutput.ReadToEnd();
         Assert.True(child.WaitForExit(60_000), "the program did not close");
+        // The timed wait returns before the error stream's reader has handed over its last lines.
+        child.WaitForExit();
         Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {errors}");
         string line = output.Split('\n').Single(l => l.StartsWith("window ", StringComparison.Ordinal));
         return line["window ".Length..].Trim();
