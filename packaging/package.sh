@@ -60,11 +60,16 @@ publish() {
   cp "$(dotnet_runtime_notices "$rid" "$out")" "$out/dotnet-THIRD-PARTY-NOTICES.txt"
 }
 
-# The third-party notices of the very runtime a folder was published with (its runtimeconfig names it).
+# The third-party notices of the very runtime a folder was published with: its runtimeconfig names it, and
+# a single-file program (macOS), which has none beside it, was published with the SDK's own runtime.
 dotnet_runtime_notices() {
   local rid=$1 out=$2 packs version
   packs=$(dotnet nuget locals global-packages -l | sed -n 's/^global-packages: *//p')
-  version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' "$out/ColumnMath.Desktop.runtimeconfig.json" | head -n 1)
+  if [ -f "$out/ColumnMath.Desktop.runtimeconfig.json" ]; then
+    version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' "$out/ColumnMath.Desktop.runtimeconfig.json" | head -n 1)
+  else
+    version=$(dotnet msbuild src/ColumnMath.Desktop/ColumnMath.Desktop.csproj -getProperty:BundledNETCoreAppPackageVersion -nologo)
+  fi
   echo "${packs%/}/microsoft.netcore.app.runtime.$rid/$version/THIRD-PARTY-NOTICES.TXT"
 }
 
@@ -148,7 +153,7 @@ cp -a "$work/publish/win-x64" "$work/$win_name"
 mac_name=columnmath-$version-osx-arm64
 app=$work/mac/ColumnMath.app
 mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-# Code in Contents/MacOS (the program, its native libraries and the runtime's crash-dump helper), every other
+# Code in Contents/MacOS (the program, with the runtime linked in, and its native libraries), every other
 # file in Contents/Resources, where the game looks for its files when it runs from a bundle.
 cp -a "$work/publish/osx-arm64/." "$app/Contents/Resources/"
 for f in "$app/Contents/Resources"/*; do
@@ -157,7 +162,7 @@ done
 sed "s/@VERSION@/$version/g" "$here/macos/Info.plist" > "$app/Contents/Info.plist"
 cp src/ColumnMath.Desktop/assets/icons/columnmath.icns "$app/Contents/Resources/columnmath.icns"
 printf 'APPL????' > "$app/Contents/PkgInfo"
-chmod 0755 "$app/Contents/MacOS/ColumnMath.Desktop" "$app/Contents/MacOS/createdump"
+chmod 0755 "$app/Contents/MacOS/ColumnMath.Desktop"
 (cd "$work/mac" && rm -f "$dist/$mac_name.zip" && zip -q -r -y -9 -X "$dist/$mac_name.zip" ColumnMath.app)
 
 # --- checks -------------------------------------------------------------------------------------------
