@@ -101,7 +101,7 @@ public class PanelWindowTests
         Assert.True(loading.Count(spin, (x, y) => loading.Matches(x, y, primary, 60)) > 50, "the spinner's dots are drawn");
 
         // The screen covers the menu: its orange button is there before and gone under the loading screen.
-        Rectangle button = ScreenRect(session.Game, SceneManager.FindNode("MainMenu/BtnCustom")!);
+        Rectangle button = ScreenRect(session.Game, SceneManager.FindNode("MainMenu/BtnPath")!);
         Assert.True(menu.Count(button, (x, y) => menu.Matches(x, y, primary, 12)) > 1000);
         Assert.Equal(0, loading.Count(button, (x, y) => loading.Matches(x, y, primary, 12)));
         Assert.DoesNotContain(log.Warnings, w => w.StartsWith("Missing glyph", StringComparison.Ordinal));

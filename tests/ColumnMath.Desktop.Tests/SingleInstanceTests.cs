@@ -62,7 +62,7 @@ public sealed class SingleInstanceTests : IDisposable
         using Copy second = Start();
 
         // The system message box names no process: it is found by its title, in Thai.
-        string box = WaitForWindow(second, ["--name", "."], TimeSpan.FromSeconds(40), title: "เปิด\u200Bอยู่\u200Bแล้ว");
+        string box = WaitForWindow(second, ["--name", "."], TimeSpan.FromSeconds(40), title: "เปิดอยู่แล้ว");
         Assert.True(second.Logged("the copy already open could not be reached; this one ends without opening a window"), second.Errors);
         // No window manager under the test display: the box is given the focus, and the key goes to it.
         XTest.Run("windowfocus", "--sync", box);

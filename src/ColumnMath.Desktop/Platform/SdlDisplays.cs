@@ -12,6 +12,7 @@ namespace ColumnMath.Desktop.Platform;
 public static unsafe class SdlDisplays
 {
     private const uint MessageBoxError = 0x10;
+    private const uint MessageBoxInformation = 0x40;
 
     /// <summary>Each screen's work area in desktop pixels, the main screen first; empty when SDL cannot say.</summary>
     public static List<Rectangle> WorkAreas()
@@ -45,17 +46,28 @@ public static unsafe class SdlDisplays
     }
 
     /// <summary>The system's own error box, shown and waited on; false where there is none (no screen at all).</summary>
-    public static bool ShowError(string title, string message)
+    public static bool ShowError(string title, string message) => ShowBox(MessageBoxError, title, message);
+
+    /// <summary>The system's own information box, shown and waited on; false where there is none.</summary>
+    public static bool ShowInformation(string title, string message) => ShowBox(MessageBoxInformation, title, message);
+
+    /// <summary>
+    /// The game's Thai texts mark word ends with zero-width spaces for its own line breaking; the system's
+    /// box and title bar break lines themselves and may draw the marks as boxes, so they go.
+    /// </summary>
+    public static string WithoutWordMarks(string text) => text.Replace("\u200B", string.Empty, StringComparison.Ordinal);
+
+    private static bool ShowBox(uint kind, string title, string message)
     {
         if (!SdlLibrary.TryGetExport("SDL_ShowSimpleMessageBox", out nint show))
         {
             return false;
         }
 
-        fixed (byte* t = Encoding.UTF8.GetBytes(title + "\0"))
-        fixed (byte* m = Encoding.UTF8.GetBytes(message + "\0"))
+        fixed (byte* t = Encoding.UTF8.GetBytes(WithoutWordMarks(title) + "\0"))
+        fixed (byte* m = Encoding.UTF8.GetBytes(WithoutWordMarks(message) + "\0"))
         {
-            int shown = ((delegate* unmanaged[Cdecl]<uint, byte*, byte*, nint, int>)show)(MessageBoxError, t, m, 0);
+            int shown = ((delegate* unmanaged[Cdecl]<uint, byte*, byte*, nint, int>)show)(kind, t, m, 0);
             if (shown != 0 && SdlLibrary.TryGetExport("SDL_GetError", out nint error))
             {
                 ColumnMath.Engine.Debug.LogWarning("No message box: " + Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)error)()));

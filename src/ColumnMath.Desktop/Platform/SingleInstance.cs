@@ -255,22 +255,12 @@ public sealed unsafe class SingleInstance : IDisposable
         bool thai = PlayerLanguage(folder) == SupportLanguage.Thai;
         string text = Text(thai, "AlreadyOpenText") ?? "ColumnMath is already open.";
         string title = Text(thai, "AlreadyOpenTitle") ?? "ColumnMath";
-        if (!SdlLibrary.TryGetExport("SDL_ShowSimpleMessageBox", out nint show))
+        // SDL's own box on X11 draws with the X server's core fonts, which have no Thai: the English text
+        // follows, so the box never stands empty.
+        string shown = thai && OperatingSystem.IsLinux() ? text + "\n\n" + (Text(false, "AlreadyOpenText") ?? string.Empty) : text;
+        if (!SdlDisplays.ShowInformation(title, shown))
         {
-            Console.Error.WriteLine(text);
-            return;
-        }
-
-        const uint Information = 0x40;
-        byte[] titleBytes = Encoding.UTF8.GetBytes(title + "\0");
-        byte[] textBytes = Encoding.UTF8.GetBytes(text + "\0");
-        fixed (byte* t = titleBytes)
-        fixed (byte* m = textBytes)
-        {
-            if (((delegate* unmanaged[Cdecl]<uint, byte*, byte*, nint, int>)show)(Information, t, m, 0) != 0)
-            {
-                Console.Error.WriteLine(text);
-            }
+            Console.Error.WriteLine(SdlDisplays.WithoutWordMarks(text));
         }
     }
 

@@ -62,5 +62,5 @@ public static class StartFailure
     }
 
     // The Thai texts mark word breaks with zero-width spaces, which some terminals draw as boxes.
-    private static string Terminal(string text) => text.Replace("\u200B", string.Empty, StringComparison.Ordinal);
+    private static string Terminal(string text) => SdlDisplays.WithoutWordMarks(text);
 }
