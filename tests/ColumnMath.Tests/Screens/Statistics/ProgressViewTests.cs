@@ -2,6 +2,7 @@ using ColumnMath.Learning;
 using System.Numerics;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Storage;
@@ -96,6 +97,53 @@ public sealed class ProgressViewTests
         Assert.Equal(expected, shown);
     }
 
+    // A tie at the third place lists every kind of it; past the card's five lines the last counts the rest.
+    public static TheoryData<string, string[]> Ties => new()
+    {
+        {
+            "\"carryLeftOut\":5,\"digitsReversed\":4,\"carryWithoutCause\":2,\"columnSumWrittenWhole\":2,\"digitsLeftOut\":2",
+            [
+                "• Forgetting to carry to the next column (5 times)",
+                "• Writing the digits of the answer the wrong way round (4 times)",
+                "• Carrying when nothing needs carrying (2 times)",
+                "• Writing a column's whole sum instead of carrying (2 times)",
+                "• Leaving digits out of the answer (2 times)",
+            ]
+        },
+        {
+            "\"carryLeftOut\":3,\"carryWithoutCause\":3,\"columnSumWrittenWhole\":3,\"digitsReversed\":3,\"otherOperation\":3,\"digitsLeftOut\":3",
+            [
+                "• Forgetting to carry to the next column (3 times)",
+                "• Carrying when nothing needs carrying (3 times)",
+                "• Writing a column's whole sum instead of carrying (3 times)",
+                "• Writing the digits of the answer the wrong way round (3 times)",
+                "• And 2 more.",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ties))]
+    public void A_tie_for_the_third_place_leaves_no_kind_out_unseen(string mistakes, string[] expected)
+    {
+        using var menu = Open(Lines([(1, OperatorType.Plus, RuleType.TwoDigit, 4, 6, 30, mistakes)]));
+        StatisticsUI ui = menu.Screen<StatisticsUI>("Statistics");
+        ui.ShowPage(true);
+        menu.Choose(ui.drpOperator, OperatorType.Plus);
+        menu.Choose(ui.drpType, RuleType.TwoDigit);
+        WaitForRead(menu, ui);
+        menu.Host.RunFor(0.6f);
+
+        Label[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).ToArray();
+        Assert.Equal(expected, shown.Select(l => l.Text));
+        // The lines stand apart, one under the other, clear of the Close button.
+        Rect[] rects = [.. shown.Select(l => l.RectTransform.WorldRect), menu.Host.Get("Statistics/Card/BtnClose").RectTransform.WorldRect];
+        for (int i = 1; i < rects.Length; i++)
+        {
+            Assert.True(rects[i].Y >= rects[i - 1].YMax || rects[i].YMax <= rects[i - 1].Y, $"line {i} overlaps the one before: {rects[i - 1]} {rects[i]}");
+        }
+    }
+
     [Theory]
     [InlineData(OperatorType.PlusAndMinus, RuleType.None, 6, "6 of 6")]
     [InlineData(OperatorType.PlusAndMinus, RuleType.TwoDigit, 5, "5 of 5")]
@@ -172,8 +220,10 @@ public sealed class ProgressViewTests
         Assert.True(menu.Host.RunUntil(() => ui.progressView.Summary != null, 1f));
     }
 
-    private static string[] Lines() =>
-        [.. Games.Select(g => ProgressLine.Format(new ProgressRecord
+    private static string[] Lines() => Lines(Games);
+
+    private static string[] Lines((double Days, OperatorType Op, RuleType Size, int Right, int Wrong, double Seconds, string Mistakes)[] games) =>
+        [.. games.Select(g => ProgressLine.Format(new ProgressRecord
         {
             Finished = Now.AddDays(-g.Days),
             Operator = g.Op,
