@@ -144,6 +144,32 @@ public sealed class ProgressViewTests
         }
     }
 
+    // In Thai a count reads "(2 ครั้ง)", "2 times", with a no-break space and no sign; the line past the card's room counts the rest.
+    [Fact]
+    public void In_thai_the_mistakes_are_counted_in_words()
+    {
+        const string six = "\"carryLeftOut\":2,\"carryWithoutCause\":2,\"columnSumWrittenWhole\":2,\"digitsReversed\":2,\"otherOperation\":2,\"digitsLeftOut\":2";
+        using var menu = Open(Lines([(1, OperatorType.Plus, RuleType.TwoDigit, 8, 12, 60, six)]), language: SupportLanguage.Thai);
+        StatisticsUI ui = menu.Screen<StatisticsUI>("Statistics");
+        Assert.True(menu.Host.Click("Statistics/Card/BtnTabProgress"));
+        menu.Choose(ui.drpOperator, OperatorType.Plus);
+        menu.Choose(ui.drpType, RuleType.TwoDigit);
+        WaitForRead(menu, ui);
+        menu.Host.RunFor(0.6f);
+
+        string[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).Select(l => l.Text).ToArray();
+        string[] expected =
+        [
+            "• ลืม\u200bบวก\u200bตัว\u200bทด (2\u00A0ครั้ง)",
+            "• ทด\u200bทั้งที่\u200bไม่\u200bต้อง\u200bทด (2\u00A0ครั้ง)",
+            "• เขียน\u200bผล\u200bบวก\u200bทั้ง\u200bจำนวน\u200bลง\u200bใน\u200bหลัก\u200bเดียว\u200bแทน\u200bการ\u200bทด (2\u00A0ครั้ง)",
+            "• เขียน\u200bตัวเลข\u200bใน\u200bคำตอบ\u200bสลับ\u200bที่\u200bกัน (2\u00A0ครั้ง)",
+            "• และ\u200bอีก\u00A02\u00A0เรื่อง",
+        ];
+        Assert.Equal(expected, shown);
+        Assert.DoesNotContain(shown, l => l.Contains('\u00D7', StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(OperatorType.PlusAndMinus, RuleType.None, 6, "6 of 6")]
     [InlineData(OperatorType.PlusAndMinus, RuleType.TwoDigit, 5, "5 of 5")]
@@ -237,11 +263,16 @@ public sealed class ProgressViewTests
                 + "\"correct\":0,\"incorrect\":0,\"seconds\":0,\"mistakes\":{" + g.Mistakes + "}}"))!.Mistakes,
         }))];
 
-    private static MenuHost Open(string[]? lines, bool directory = false, bool endWithNewline = true)
+    private static MenuHost Open(string[]? lines, bool directory = false, bool endWithNewline = true, SupportLanguage? language = null)
     {
         var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
             MenuHost.EarlierRun(folder);
+            if (language is SupportLanguage chosen)
+            {
+                FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { language = chosen });
+            }
+
             string path = Path.Combine(folder, "progress.jsonl");
             if (directory)
             {
