@@ -18,7 +18,7 @@ public sealed class NotKeptWindowTests
 {
     [Theory]
     [InlineData("en", SupportLanguage.English, "Your scores will not be saved.\nYou can still play!")]
-    [InlineData("th", SupportLanguage.Thai, "เครื่องนี้เก็บคะแนนไว้ไม่ได้\nแต่ยังเล่นได้นะ!")]
+    [InlineData("th", SupportLanguage.Thai, "เกมจะไม่บันทึกคะแนนของหนู\nแต่หนูยังเล่นได้นะ!")]
     public void The_menu_says_once_that_the_results_will_not_be_kept(string tag, SupportLanguage language, string notice)
     {
         string root = Directory.CreateTempSubdirectory("columnmath-notkept-").FullName;

@@ -47,7 +47,7 @@ public sealed class ProfileMenu : IDisposable
         Assert.True(PickerShowing);
     }
 
-    /// <summary>From the picker: "Add a child", the name typed, the picture tapped, Save.</summary>
+    /// <summary>From the picker: "Add a player", the name typed, the picture tapped, Save.</summary>
     public void AddChild(string name, int picture)
     {
         Assert.True(Host.Click("Profiles/Card/Picker/BtnAddChild"));

@@ -64,7 +64,7 @@ public sealed class ProfilePickerTests
     [InlineData("", "Type a name first.")]
     [InlineData("Anna 😀", "Use only Thai or English letters.")]
     [InlineData("abcdefghijklmnopqrstu", "A name can have up to 20 letters.")]
-    [InlineData("child 1", "Another child has this name.")]
+    [InlineData("player 1", "Another player has this name.")]
     public void A_name_the_game_cannot_keep_is_refused_with_a_message_and_nothing_is_written(string name, string message)
     {
         using var run = new ProfileMenu();
@@ -84,7 +84,7 @@ public sealed class ProfilePickerTests
         run.PlayAs("1");
         run.OpenPicker();
         Assert.True(host.Click("Profiles/Card/Picker/BtnChangeChild"));
-        Assert.Equal("Tap a child to change", host.LabelText("Profiles/Card/Picker/TxtHeading"));
+        Assert.Equal("Tap a player to change", host.LabelText("Profiles/Card/Picker/TxtHeading"));
         // Escape leaves the changing first, and the tiles stay.
         host.PressKey(KeyCode.Escape);
         Assert.Equal(("Who is playing?", true), (host.LabelText("Profiles/Card/Picker/TxtHeading"), run.PickerShowing));
@@ -150,7 +150,7 @@ public sealed class ProfilePickerTests
         Assert.True(host.Click("Profiles/Card/Picker/Grid/Tile2"));
         host.RunFor(0.5f);
 
-        Assert.Equal("This child's scores cannot be opened now.", host.LabelText("MessageBox/Window/Detail"));
+        Assert.Equal("This player's scores cannot be opened now.", host.LabelText("MessageBox/Window/Detail"));
         Assert.Equal("1", ProfileStore.Current.Id);
         Assert.Equal(run.File("data.dat"), Path.GetFullPath(Vars.gameDataPath));
         Assert.Equal("a file", File.ReadAllText(run.File("profiles", "2")));

@@ -80,7 +80,7 @@ public sealed class ProfileTests
 
         // Straight to the menu: no "who is playing?" with one child, and the menu shows the one child.
         Assert.False(run.PickerShowing);
-        Assert.Equal("Child 1", run.Host.LabelText("MainMenu/BtnProfile"));
+        Assert.Equal("Player 1", run.Host.LabelText("MainMenu/BtnProfile"));
         Assert.Equal(17, GameData.instance!.PlusStatistics[RuleType.ThreeDigit].correctCount);
         Assert.Equal(4, GameData.instance.MinusStatistics[RuleType.Custom].incorrectCount);
         Assert.Equal(run.File("data.dat"), Path.GetFullPath(Vars.gameDataPath));
