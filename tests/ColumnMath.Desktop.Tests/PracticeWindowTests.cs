@@ -191,6 +191,60 @@ public class PracticeWindowTests
         }
     }
 
+    // A tie of six kinds: four written out and a line counting the rest, each line apart from the next and
+    // inside the card above its Close button, in both languages.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(36)]
+    public void A_long_tie_of_mistakes_fits_the_card(int language)
+    {
+        WindowRun.RequireDisplay();
+        string data = Directory.CreateTempSubdirectory("columnmath-progress-tie-window").FullName;
+        try
+        {
+            FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
+            FileManager.SaveData(Path.Combine(data, "data.dat"), new GameData());
+            File.WriteAllText(Path.Combine(data, "progress.jsonl"),
+                "{\"finished\":\"2026-12-30T10:00:00Z\",\"operator\":\"Plus\",\"ruleType\":\"TwoDigit\",\"difficulty\":\"Normal\",\"correct\":8,\"incorrect\":12,\"seconds\":60,"
+                + "\"mistakes\":{\"carryLeftOut\":2,\"carryWithoutCause\":2,\"columnSumWrittenWhole\":2,\"digitsReversed\":2,\"otherOperation\":2,\"digitsLeftOut\":2}}\n");
+            var input = new ScriptedInput();
+            var content = new EngineContent(() =>
+            {
+                Application.SystemLanguage = language;
+                GameContent.ResetStatics();
+                GameContent.Register();
+            }, GameScenes.MainMenu, input);
+            using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+            var run = new Run(session, input);
+            session.Step(30);
+            Find<MainMenuUI>(GameScenes.MainMenu).ShowStatistics();
+            StatisticsUI statistics = Find<StatisticsUI>("Statistics");
+            statistics.drpOperator.SelectDataWithValue(OperatorType.Plus);
+            statistics.drpType.SelectDataWithValue(RuleType.TwoDigit);
+            session.Step(40);
+            run.Tap("Statistics/Card/BtnTabProgress");
+            WaitForProgressFile();
+            Assert.True(run.StepUntil(() => statistics.progressView.Summary != null, 60));
+            session.Step(40);
+            session.Capture("progress-tie-" + (language == 36 ? "th" : "en"));
+
+            Rectangle[] lines = [.. statistics.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).Select(l => ScreenGeometry.ScreenRect(session.Game, l.Node))];
+            Assert.Equal(5, lines.Length);
+            Rectangle card = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("Statistics/Card")!);
+            Rectangle close = ScreenGeometry.ScreenRect(session.Game, SceneManager.FindNode("Statistics/Card/BtnClose")!);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Assert.True(card.Contains(lines[i]), $"line {i} {lines[i]} outside the card {card}");
+                Assert.False(lines[i].Intersects(close), $"line {i} {lines[i]} on the Close button {close}");
+                Assert.True(i == 0 || lines[i].Top >= lines[i - 1].Bottom, $"line {i} {lines[i]} over the one before {lines[Math.Max(i - 1, 0)]}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     // From the plot's floor to the bar's top as drawn: the first pixel of the bar's colour down its middle
     // (the line and its dots may cross the bar lower down).
     private static int BarHeight(Screenshot shot, DesktopGame game, Image bar, Rectangle plot)

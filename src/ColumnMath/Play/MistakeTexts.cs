@@ -41,7 +41,7 @@ public static class MistakeTexts
             MistakeKind.OtherOperation => op == OperatorType.Minus ? "PathHintOtherOperationMinus" : "PathHintOtherOperationPlus",
             MistakeKind.NoAnswer or MistakeKind.CarryLeftOut or MistakeKind.CarryWithoutCause or MistakeKind.ColumnSumWrittenWhole
                 or MistakeKind.DigitsReversed or MistakeKind.SmallerFromLarger or MistakeKind.BorrowNotTaken
-                or MistakeKind.BorrowAcrossZero or MistakeKind.ZeroMinusDigitKept or MistakeKind.DigitMinusZeroIsZero
+                or MistakeKind.BorrowAcrossZero or MistakeKind.BorrowSkipsZeros or MistakeKind.ZeroMinusDigitKept or MistakeKind.DigitMinusZeroIsZero
                 or MistakeKind.DigitsLeftOut => "PathHint" + mistake.Kind.ToString(),
             _ => "PathHintLook",
         };

@@ -15,7 +15,7 @@ public sealed class ProgressSummary
 
     public const int TopMistakeCount = 3;
 
-    /// <summary>The most the list ever holds: the top three and the kinds tied with the third, as far as the page has lines.</summary>
+    /// <summary>The lines the page has for the list; a longer tie ends on a line that counts the kinds not written out.</summary>
     public const int MaxMistakeLines = 5;
 
     private static readonly TimeSpan Week = TimeSpan.FromDays(7);
@@ -43,7 +43,7 @@ public sealed class ProgressSummary
 
     /// <summary>
     /// The named mistakes of the charted games, most frequent first (kinds equally frequent in the order of
-    /// <see cref="MistakeKind"/>); a kind as frequent as the third is never left off for a place.
+    /// <see cref="MistakeKind"/>); every kind as frequent as the third is kept, however many there are.
     /// </summary>
     public IReadOnlyList<MistakeCount> TopMistakes { get; }
 
@@ -118,7 +118,7 @@ public sealed class ProgressSummary
         List<MistakeCount> ranked = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key)
             .Select(c => new MistakeCount(c.Key, c.Value)).ToList();
         int keep = Math.Min(TopMistakeCount, ranked.Count);
-        while (keep < ranked.Count && keep < MaxMistakeLines && ranked[keep].Count == ranked[keep - 1].Count)
+        while (keep < ranked.Count && ranked[keep].Count == ranked[keep - 1].Count)
         {
             keep++;
         }

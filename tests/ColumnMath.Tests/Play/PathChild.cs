@@ -141,7 +141,8 @@ public sealed class PathChild : IDisposable
         Host.RunFrame();
     }
 
-    private int Work(PracticeQuestion sum) =>
+    /// <summary>The answer the child works out for <paramref name="sum"/>: with the slip where it applies, else right.</summary>
+    public int Work(PracticeQuestion sum) =>
         Slip is MistakeKind slip && Slips.Answer(slip, new SkillSum(sum.Operator, sum.Num1, sum.Num2)) is int slipped ? slipped : sum.Result;
 
     private void Type(int value)
@@ -154,8 +155,8 @@ public sealed class PathChild : IDisposable
         Assert.True(Host.Click("GameCanvas/ControlNormal/BtnSubmit"));
     }
 
-    // The sum as the child reads it off the screen.
-    private PracticeQuestion Shown() => new(
+    /// <summary>The sum as the child reads it off the screen.</summary>
+    public PracticeQuestion Shown() => new(
         GamePlayer.Visible(Game.txtOperator) == "\u2013" ? OperatorType.Minus : OperatorType.Plus,
         int.Parse(GamePlayer.Visible(Game.txtNum1), CultureInfo.InvariantCulture),
         int.Parse(GamePlayer.Visible(Game.txtNum2), CultureInfo.InvariantCulture));

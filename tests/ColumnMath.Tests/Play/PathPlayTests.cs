@@ -1,3 +1,6 @@
+using ColumnMath.Engine;
+using ColumnMath.Engine.Hosting;
+using ColumnMath.Engine.UI;
 using ColumnMath.Learning;
 using ColumnMath.Play;
 using ColumnMath.Rules;
@@ -138,5 +141,84 @@ public sealed class PathPlayTests
         Assert.True(child.Host.RunUntil(() => GameManager.inGameState == InGameState.Playing, 2f));
         Assert.Equal(result, child.Game.result);
         Assert.True(child.Game.AnsweringAfterHint);
+    }
+
+    // A session with a worked example in it, by keys alone: the stop chosen with Tab and Return, the answers
+    // typed and checked with Return, each hint and answer dismissed, the worked example stepped with Return
+    // on Next and closed with "Now you try", and the session's end left with Return, back on the path.
+    [Fact]
+    public void A_worked_example_and_the_end_of_a_session_are_played_by_keys_alone()
+    {
+        using var child = new PathChild();
+        child.PlaySession(SkillId.SubNoBorrow);
+        child.Slip = MistakeKind.SmallerFromLarger;
+        HeadlessHost host = child.Host;
+
+        ColumnMath.Tests.Screens.Keyboard.TabWalk.Press(host, "StopSubBorrowFromTens");
+        Assert.True(host.RunUntil(() => host.Find("GameCanvas") != null && GameManager.inGameState == InGameState.Playing, 10f));
+        PathEndUI end = child.Game.pathEndUI!;
+        ShowHowUI example = child.Game.workedExample!;
+        int examples = 0;
+        int sums = 0;
+        while (!end.IsShowing)
+        {
+            Assert.True(host.RunUntil(() => end.IsShowing || example.IsShowing
+                || (GameManager.inGameState == InGameState.Playing && !child.Game.feedback!.IsWaiting), 10f), "the session stalled");
+            if (end.IsShowing)
+            {
+                break;
+            }
+
+            if (example.IsShowing)
+            {
+                examples++;
+                Assert.Same(example.btnNext.Node, EventSystem.Current.SelectedNode);
+                for (int step = 0; example.btnNext.Interactable; step++)
+                {
+                    Assert.True(step < 12, "Return on Next does not step the worked example");
+                    host.PressKey(KeyCode.Return);
+                    host.RunFrame();
+                }
+
+                Assert.StartsWith("Done", example.txtStep.Text, StringComparison.Ordinal);
+                ColumnMath.Tests.Screens.Keyboard.TabWalk.Press(host, "BtnShowHowClose");
+                Assert.True(host.RunUntil(() => !example.IsShowing && GameManager.inGameState == InGameState.Playing, 2f), "Now you try by keys");
+                continue;
+            }
+
+            sums++;
+            PracticeQuestion sum = child.Shown();
+            int answer = child.Work(sum);
+            TypeAndCheck(host, answer);
+            if (answer == sum.Result)
+            {
+                continue;
+            }
+
+            // The hint goes with Return, the second try is typed, and the right answer shown then goes too.
+            Assert.True(host.RunUntil(() => child.Game.feedback!.IsWaiting, 2f));
+            Assert.True(child.Game.feedback!.IsHint);
+            host.PressKey(KeyCode.Return);
+            Assert.True(host.RunUntil(() => GameManager.inGameState == InGameState.Playing && !child.Game.feedback.IsWaiting, 2f), "the hint by keys");
+            TypeAndCheck(host, answer);
+            Assert.True(host.RunUntil(() => child.Game.feedback.IsWaiting && !child.Game.feedback.IsHint, 2f));
+            host.PressKey(KeyCode.Return);
+        }
+
+        Assert.Equal(1, examples);
+        Assert.Equal(PathSession.LearnSums, sums);
+        Assert.Same(end.btnContinue.Node, EventSystem.Current.SelectedNode);
+        host.PressKey(KeyCode.Return);
+        Assert.True(host.RunUntil(() => host.Find("Path") != null && host.Find("GameCanvas") == null, 10f), "Return on Continue goes back to the path");
+    }
+
+    private static void TypeAndCheck(HeadlessHost host, int value)
+    {
+        foreach (char d in value.ToString(System.Globalization.CultureInfo.InvariantCulture).Reverse())
+        {
+            host.PressKey(KeyCode.Alpha0 + (d - '0'));
+        }
+
+        host.PressKey(KeyCode.Return);
     }
 }

@@ -71,13 +71,15 @@ public sealed class ProgressSummaryTests
     }
 
     // Kinds as frequent as one another stand in the order of the kinds' list; a tie at the third place keeps
-    // every kind of it (as far as the page's five lines), a tie below it drops the kinds under the third.
+    // every kind of it, however many, and a tie below it drops the kinds under the third.
     [Theory]
     [InlineData("carryLeftOut:4 smallerFromLarger:2 digitsReversed:2 borrowNotTaken:2", "CarryLeftOut:4 DigitsReversed:2 SmallerFromLarger:2 BorrowNotTaken:2")]
     [InlineData("borrowNotTaken:3 carryLeftOut:3 smallerFromLarger:3", "CarryLeftOut:3 SmallerFromLarger:3 BorrowNotTaken:3")]
     [InlineData("carryLeftOut:5 digitsReversed:4 smallerFromLarger:3 borrowNotTaken:1 digitsLeftOut:1", "CarryLeftOut:5 DigitsReversed:4 SmallerFromLarger:3")]
     [InlineData("carryLeftOut:1 carryWithoutCause:1 columnSumWrittenWhole:1 digitsReversed:1 smallerFromLarger:1 borrowNotTaken:1",
-        "CarryLeftOut:1 CarryWithoutCause:1 ColumnSumWrittenWhole:1 DigitsReversed:1 SmallerFromLarger:1")]
+        "CarryLeftOut:1 CarryWithoutCause:1 ColumnSumWrittenWhole:1 DigitsReversed:1 SmallerFromLarger:1 BorrowNotTaken:1")]
+    [InlineData("carryLeftOut:9 digitsReversed:5 carryWithoutCause:2 columnSumWrittenWhole:2 smallerFromLarger:2 borrowNotTaken:2 digitsLeftOut:2 borrowAcrossZero:1",
+        "CarryLeftOut:9 DigitsReversed:5 CarryWithoutCause:2 ColumnSumWrittenWhole:2 SmallerFromLarger:2 BorrowNotTaken:2 DigitsLeftOut:2")]
     public void Mistakes_equally_frequent_are_listed_in_a_fixed_order_and_a_tie_at_the_third_drops_none(string counts, string listed)
     {
         var mistakes = counts.Split(' ').Select(c => c.Split(':'))

@@ -66,18 +66,29 @@ public sealed class ProgressView : Component
         ProgressRecord best = summary.BestGame!;
         txtBestGame.Text = Localization.GetTranslation("ProgressBestGameValue", best.Correct.ToString(inv), best.Answered.ToString(inv));
 
-        int line = 0;
-        int shown = summary.TopMistakes.Count(m => MistakeSentence(m.Kind) != null);
+        List<(MistakeCount Mistake, string Sentence)> named = [];
         foreach (MistakeCount mistake in summary.TopMistakes)
         {
-            if (line < txtMistakes.Length && MistakeSentence(mistake.Kind) is { } sentence)
+            if (MistakeSentence(mistake.Kind) is { } sentence)
             {
-                Label label = txtMistakes[line];
-                label.Text = "• " + sentence + " " + Localization.GetTranslation("ProgressMistakeTimes", mistake.Count.ToString(inv));
-                PlaceMistakeLine(label, line, shown);
-                label.Node.SetActive(true);
-                line++;
+                named.Add((mistake, sentence));
             }
+        }
+
+        // A tie longer than the page's lines is not cut short unseen: the last line counts the kinds left.
+        int shown = Math.Min(named.Count, txtMistakes.Length);
+        int written = named.Count > txtMistakes.Length ? txtMistakes.Length - 1 : named.Count;
+        int line = 0;
+        for (; line < written; line++)
+        {
+            (MistakeCount mistake, string sentence) = named[line];
+            SetMistakeLine(line, shown, "• " + sentence + " " + Localization.GetTranslation("ProgressMistakeTimes", mistake.Count.ToString(inv)));
+        }
+
+        if (written < named.Count)
+        {
+            SetMistakeLine(line, shown, "• " + Localization.GetTranslation("ProgressMistakesMore", (named.Count - written).ToString(inv)));
+            line++;
         }
 
         for (int i = line; i < txtMistakes.Length; i++)
@@ -86,6 +97,14 @@ public sealed class ProgressView : Component
         }
 
         txtNoMistakes.Node.SetActive(line == 0);
+    }
+
+    private void SetMistakeLine(int line, int lines, string text)
+    {
+        Label label = txtMistakes[line];
+        label.Text = text;
+        PlaceMistakeLine(label, line, lines);
+        label.Node.SetActive(true);
     }
 
     // Three lines fill the room under the heading; a tie at the third place closes them up, smaller, so no kind is left off.

@@ -2,6 +2,7 @@ using ColumnMath.Learning;
 using System.Numerics;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
+using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Storage;
@@ -96,6 +97,79 @@ public sealed class ProgressViewTests
         Assert.Equal(expected, shown);
     }
 
+    // A tie at the third place lists every kind of it; past the card's five lines the last counts the rest.
+    public static TheoryData<string, string[]> Ties => new()
+    {
+        {
+            "\"carryLeftOut\":5,\"digitsReversed\":4,\"carryWithoutCause\":2,\"columnSumWrittenWhole\":2,\"digitsLeftOut\":2",
+            [
+                "• Forgetting to carry to the next column (5 times)",
+                "• Writing the digits of the answer the wrong way round (4 times)",
+                "• Carrying when nothing needs carrying (2 times)",
+                "• Writing a column's whole sum instead of carrying (2 times)",
+                "• Leaving digits out of the answer (2 times)",
+            ]
+        },
+        {
+            "\"carryLeftOut\":3,\"carryWithoutCause\":3,\"columnSumWrittenWhole\":3,\"digitsReversed\":3,\"otherOperation\":3,\"digitsLeftOut\":3",
+            [
+                "• Forgetting to carry to the next column (3 times)",
+                "• Carrying when nothing needs carrying (3 times)",
+                "• Writing a column's whole sum instead of carrying (3 times)",
+                "• Writing the digits of the answer the wrong way round (3 times)",
+                "• And 2 more.",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ties))]
+    public void A_tie_for_the_third_place_leaves_no_kind_out_unseen(string mistakes, string[] expected)
+    {
+        using var menu = Open(Lines([(1, OperatorType.Plus, RuleType.TwoDigit, 4, 6, 30, mistakes)]));
+        StatisticsUI ui = menu.Screen<StatisticsUI>("Statistics");
+        ui.ShowPage(true);
+        menu.Choose(ui.drpOperator, OperatorType.Plus);
+        menu.Choose(ui.drpType, RuleType.TwoDigit);
+        WaitForRead(menu, ui);
+        menu.Host.RunFor(0.6f);
+
+        Label[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).ToArray();
+        Assert.Equal(expected, shown.Select(l => l.Text));
+        // The lines stand apart, one under the other, clear of the Close button.
+        Rect[] rects = [.. shown.Select(l => l.RectTransform.WorldRect), menu.Host.Get("Statistics/Card/BtnClose").RectTransform.WorldRect];
+        for (int i = 1; i < rects.Length; i++)
+        {
+            Assert.True(rects[i].Y >= rects[i - 1].YMax || rects[i].YMax <= rects[i - 1].Y, $"line {i} overlaps the one before: {rects[i - 1]} {rects[i]}");
+        }
+    }
+
+    // In Thai a count reads "(2 ครั้ง)", "2 times", with a no-break space and no sign; the line past the card's room counts the rest.
+    [Fact]
+    public void In_thai_the_mistakes_are_counted_in_words()
+    {
+        const string six = "\"carryLeftOut\":2,\"carryWithoutCause\":2,\"columnSumWrittenWhole\":2,\"digitsReversed\":2,\"otherOperation\":2,\"digitsLeftOut\":2";
+        using var menu = Open(Lines([(1, OperatorType.Plus, RuleType.TwoDigit, 8, 12, 60, six)]), language: SupportLanguage.Thai);
+        StatisticsUI ui = menu.Screen<StatisticsUI>("Statistics");
+        Assert.True(menu.Host.Click("Statistics/Card/BtnTabProgress"));
+        menu.Choose(ui.drpOperator, OperatorType.Plus);
+        menu.Choose(ui.drpType, RuleType.TwoDigit);
+        WaitForRead(menu, ui);
+        menu.Host.RunFor(0.6f);
+
+        string[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).Select(l => l.Text).ToArray();
+        string[] expected =
+        [
+            "• ลืม\u200bบวก\u200bตัว\u200bทด (2\u00A0ครั้ง)",
+            "• ทด\u200bทั้งที่\u200bไม่\u200bต้อง\u200bทด (2\u00A0ครั้ง)",
+            "• เขียน\u200bผล\u200bบวก\u200bทั้ง\u200bจำนวน\u200bลง\u200bใน\u200bหลัก\u200bเดียว\u200bแทน\u200bการ\u200bทด (2\u00A0ครั้ง)",
+            "• เขียน\u200bตัวเลข\u200bใน\u200bคำตอบ\u200bสลับ\u200bที่\u200bกัน (2\u00A0ครั้ง)",
+            "• และ\u200bอีก\u00A02\u00A0เรื่อง",
+        ];
+        Assert.Equal(expected, shown);
+        Assert.DoesNotContain(shown, l => l.Contains('\u00D7', StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(OperatorType.PlusAndMinus, RuleType.None, 6, "6 of 6")]
     [InlineData(OperatorType.PlusAndMinus, RuleType.TwoDigit, 5, "5 of 5")]
@@ -172,8 +246,10 @@ public sealed class ProgressViewTests
         Assert.True(menu.Host.RunUntil(() => ui.progressView.Summary != null, 1f));
     }
 
-    private static string[] Lines() =>
-        [.. Games.Select(g => ProgressLine.Format(new ProgressRecord
+    private static string[] Lines() => Lines(Games);
+
+    private static string[] Lines((double Days, OperatorType Op, RuleType Size, int Right, int Wrong, double Seconds, string Mistakes)[] games) =>
+        [.. games.Select(g => ProgressLine.Format(new ProgressRecord
         {
             Finished = Now.AddDays(-g.Days),
             Operator = g.Op,
@@ -187,11 +263,16 @@ public sealed class ProgressViewTests
                 + "\"correct\":0,\"incorrect\":0,\"seconds\":0,\"mistakes\":{" + g.Mistakes + "}}"))!.Mistakes,
         }))];
 
-    private static MenuHost Open(string[]? lines, bool directory = false, bool endWithNewline = true)
+    private static MenuHost Open(string[]? lines, bool directory = false, bool endWithNewline = true, SupportLanguage? language = null)
     {
         var menu = new MenuHost(GameScenes.MainMenu, folder =>
         {
             MenuHost.EarlierRun(folder);
+            if (language is SupportLanguage chosen)
+            {
+                FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { language = chosen });
+            }
+
             string path = Path.Combine(folder, "progress.jsonl");
             if (directory)
             {
