@@ -32,6 +32,7 @@ public sealed class AnswerFeedback : Component
     public Node card = null!;
     public Label txtMistake = null!;
     public Label txtHint = null!;
+    public Button btnGoOn = null!;
 
     /// <summary>The hint before a second try on a path sum: where to look, with no answer in it.</summary>
     public Label txtPathHint = null!;
@@ -133,6 +134,7 @@ public sealed class AnswerFeedback : Component
         shownRecord = record;
         bool offerShowHow = showHow != null && !easy;
         btnShowHow.Node.SetActive(offerShowHow);
+        btnGoOn.Navigable = offerShowHow;
 
         // With "Show me how" on the card's lower edge, the line and "tap to go on" move up to make room.
         txtHint.RectTransform.AnchoredPosition = new Vector2(0f, offerShowHow ? -60f : -170f);
@@ -390,6 +392,11 @@ public sealed class AnswerFeedback : Component
         feedback.txtPathHint.Node.SetActive(false);
         feedback.txtHint = Ui.Label(card.Node, "TxtTapToGoOn", Localization.GetTranslation("FeedbackTapToGoOn"),
             Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
+        // Beside "Show me how" the keyboard needs a stop of its own to go on by: Return on the replay's
+        // button opens the replay again, and Escape is the pause.
+        feedback.btnGoOn = feedback.txtHint.Node.AddComponent<Button>();
+        feedback.btnGoOn.onClick.AddListener(feedback.Dismiss);
+        feedback.btnGoOn.Navigable = false;
         card.Node.SetActive(false);
 
         // Over everything of the game screen while it waits: a tap anywhere goes on.
