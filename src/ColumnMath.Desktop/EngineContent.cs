@@ -80,5 +80,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         return changed;
     }
 
+    public double SecondsUntilDue(DesktopGame game) => Wakeup.SecondsUntilDue();
+
     public void Draw(DesktopGame game, CanvasPainter painter) => Renderer.Draw(painter);
 }

@@ -52,7 +52,9 @@ internal static unsafe class SdlLibrary
             : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"
             : "libSDL2-2.0.so.0";
         Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        string folder = Path.GetDirectoryName(monoGame.Location) ?? AppContext.BaseDirectory;
+        // The program's folder, where MonoGame's own libraries sit beside it in every build (a native build has
+        // no assembly files to ask for their place).
+        string folder = AppContext.BaseDirectory;
         string rid = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         string arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
         foreach (string candidate in new[]
