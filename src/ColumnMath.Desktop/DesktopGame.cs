@@ -38,7 +38,6 @@ public class DesktopGame : Game
     private int appliedFrameRate = int.MinValue;
     private bool driverWarmed;
     private bool redrawRequested = true;
-    private int stillSteps;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -48,9 +47,10 @@ public class DesktopGame : Game
 
     /// <summary>
     /// The longest it sleeps while music plays: the sound library takes the next half-second buffer of a stream
-    /// only when the window's thread runs, and about a second is queued, so a quarter-second keeps it full.
+    /// only when the window's thread runs, and it keeps three queued, so waking every half second leaves at
+    /// least a second of music in the queue.
     /// </summary>
-    private const double MaxRestSecondsWithMusic = 0.25;
+    private const double MaxRestSecondsWithMusic = 0.5;
 
     public DesktopGame(IFrameContent content, DesktopOptions? options = null)
     {
@@ -201,15 +201,13 @@ public class DesktopGame : Game
         bool draw = changed | redrawRequested | captureRequested | DrawEveryStep | WindowEvents.TakeUncovered();
         redrawRequested = false;
         LastStepDrew = draw;
-        stillSteps = draw ? 0 : stillSteps + 1;
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
         LastUpdateTicks = Stopwatch.GetTimestamp() - started;
         Stepped?.Invoke(this, StepsTaken);
         if (!draw)
         {
             SuppressDraw();
-            // One still step at the steady rate first: what an input or a change set off goes on in the step after it.
-            WaitForNextStep(mayRest: !DrawEveryStep && stillSteps >= 2);
+            WaitForNextStep(mayRest: !DrawEveryStep);
         }
     }
 

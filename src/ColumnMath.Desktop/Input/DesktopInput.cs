@@ -23,6 +23,9 @@ public sealed class DesktopInput
 
     public IInputSource Source { get; }
 
+    /// <summary>Input events the last poll handed to the engine.</summary>
+    public int LastPollEvents { get; private set; }
+
     public void Attach() => Source.Attach();
 
     /// <param name="box">How the canvas sits in the window.</param>
@@ -32,6 +35,7 @@ public sealed class DesktopInput
     {
         events.Clear();
         Source.TakeEvents(events);
+        LastPollEvents = events.Count;
         foreach (DesktopInputEvent e in events)
         {
             switch (e.Kind)

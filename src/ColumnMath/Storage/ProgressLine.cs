@@ -94,26 +94,28 @@ public static class ProgressLine
         int? incorrect = null;
         double? seconds = null;
         bool retry = false;
-        var mistakes = new Dictionary<MistakeKind, int>();
+        Dictionary<MistakeKind, int>? mistakes = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!;
+            // Names are matched in place: a full record is 5,000 lines of nine names each, and a string for
+            // every one would be garbage the heap grows for while the statistics page opens.
+            Field field = FieldOf(ref reader);
             if (!reader.Read())
             {
                 return null;
             }
 
-            bool ok = name switch
+            bool ok = field switch
             {
-                "finished" => TryDate(ref reader, out finished),
-                "operator" => TryEnum(ref reader, out op),
-                "ruleType" => TryEnum(ref reader, out ruleType),
-                "difficulty" => TryEnum(ref reader, out difficulty),
-                "correct" => TryCount(ref reader, out correct),
-                "incorrect" => TryCount(ref reader, out incorrect),
-                "seconds" => TrySeconds(ref reader, out seconds),
-                "retry" => TryBool(ref reader, out retry),
-                "mistakes" => TryMistakes(ref reader, mistakes),
+                Field.Finished => TryDate(ref reader, out finished),
+                Field.Operator => TryEnum(ref reader, out op),
+                Field.RuleType => TryEnum(ref reader, out ruleType),
+                Field.Difficulty => TryEnum(ref reader, out difficulty),
+                Field.Correct => TryCount(ref reader, out correct),
+                Field.Incorrect => TryCount(ref reader, out incorrect),
+                Field.Seconds => TrySeconds(ref reader, out seconds),
+                Field.Retry => TryBool(ref reader, out retry),
+                Field.Mistakes => TryMistakes(ref reader, mistakes ??= []),
                 _ => reader.TrySkip(),
             };
             if (!ok)
@@ -144,9 +146,44 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
-            Mistakes = mistakes,
+            // Most games name few mistakes or none: those share one empty table, the rest keep theirs at its size.
+            Mistakes = mistakes is { Count: > 0 } ? Trimmed(mistakes) : NoMistakes,
         };
     }
+
+    private static readonly IReadOnlyDictionary<MistakeKind, int> NoMistakes = new Dictionary<MistakeKind, int>();
+
+    private static Dictionary<MistakeKind, int> Trimmed(Dictionary<MistakeKind, int> mistakes)
+    {
+        mistakes.TrimExcess();
+        return mistakes;
+    }
+
+    private enum Field
+    {
+        Other,
+        Finished,
+        Operator,
+        RuleType,
+        Difficulty,
+        Correct,
+        Incorrect,
+        Seconds,
+        Retry,
+        Mistakes,
+    }
+
+    private static Field FieldOf(ref Utf8JsonReader reader) =>
+        reader.ValueTextEquals("finished"u8) ? Field.Finished
+        : reader.ValueTextEquals("operator"u8) ? Field.Operator
+        : reader.ValueTextEquals("ruleType"u8) ? Field.RuleType
+        : reader.ValueTextEquals("difficulty"u8) ? Field.Difficulty
+        : reader.ValueTextEquals("correct"u8) ? Field.Correct
+        : reader.ValueTextEquals("incorrect"u8) ? Field.Incorrect
+        : reader.ValueTextEquals("seconds"u8) ? Field.Seconds
+        : reader.ValueTextEquals("retry"u8) ? Field.Retry
+        : reader.ValueTextEquals("mistakes"u8) ? Field.Mistakes
+        : Field.Other;
 
     private static bool TryDate(ref Utf8JsonReader reader, out DateTimeOffset? value)
     {
