@@ -75,13 +75,14 @@ echo "== $(basename "$tgz")"
 mkdir "$tmp/tgz"
 tar -C "$tmp/tgz" -xzf "$tgz"
 t=$tmp/tgz/columnmath-$version-linux-x64
-[ -x "$t/ColumnMath.Desktop" ] || fail "linux archive: program not executable"
-kind "$t/ColumnMath.Desktop" ELF x86-64 executable
-kind "$t/libSDL2-2.0.so.0" ELF x86-64
-kind "$t/libopenal.so" ELF x86-64
-kind "$t/libHarfBuzzSharp.so" ELF x86-64
-game_files "$t"
-native_files "$t"
+[ -x "$t/columnmath" ] || fail "linux archive: no launcher"
+[ -x "$t/lib/ColumnMath.Desktop" ] || fail "linux archive: program not executable"
+kind "$t/lib/ColumnMath.Desktop" ELF x86-64 executable
+kind "$t/lib/libSDL2-2.0.so.0" ELF x86-64
+kind "$t/lib/libopenal.so" ELF x86-64
+kind "$t/lib/libHarfBuzzSharp.so" ELF x86-64
+game_files "$t/lib"
+native_files "$t/lib"
 [ -s "$t/LICENSES.txt" ] || fail "linux archive: no LICENSES.txt"
 
 echo "== $(basename "$win")"

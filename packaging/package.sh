@@ -15,7 +15,7 @@ work=$root/artifacts/package
 # --- tools -------------------------------------------------------------------------------------------
 need=()
 for tool in dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev lintian:lintian desktop-file-validate:desktop-file-utils \
-            appstreamcli:appstream zip:zip unzip:unzip file:file xmllint:libxml2-utils clang:clang; do
+            appstreamcli:appstream zip:zip unzip:unzip file:file xmllint:libxml2-utils wrestool:icoutils clang:clang; do
   command -v "${tool%%:*}" >/dev/null 2>&1 || need+=("${tool#*:}")
 done
 # The native compiler links the program with clang against zlib.
@@ -46,12 +46,15 @@ rm -f "$dist"/columnmath[_-]"$version"[_-]*
 
 # --- the program, once per system ---------------------------------------------------------------------
 publish() {
-  local rid=$1 out=$work/publish/$1
+  local rid=$1 out=$work/publish/$1 single=()
   echo "package.sh: publishing $rid"
   # The publish mode comes with the runtime (src/Shipping.props): native for linux-x64, ready-to-run elsewhere.
   # Warnings are errors, so a native build the trimmer could not follow fails here.
+  # On macOS the assemblies go inside the program file: Contents/MacOS may hold only code that signing
+  # seals as such (the program and its native libraries), and the game's files go to Contents/Resources.
+  [ "$rid" != osx-arm64 ] || single=(-p:PublishSingleFile=true)
   dotnet publish src/ColumnMath.Desktop/ColumnMath.Desktop.csproj -nologo -v:q -c Release -r "$rid" \
-    --self-contained true -p:DebugType=none -p:DebugSymbols=false -o "$out" >/dev/null
+    --self-contained true -p:DebugType=none -p:DebugSymbols=false "${single[@]}" -o "$out" >/dev/null
   # Debug symbols (the libraries' and the native program's), and the runtime's LTTng trace hook: a player
   # needs none of them, and the hook would make the package depend on the tracing library.
   find "$out" \( -name '*.pdb' -o -name '*.dbg' \) -delete
@@ -62,17 +65,18 @@ publish() {
   cp "$(dotnet_runtime_notices "$rid" "$out")" "$out/dotnet-THIRD-PARTY-NOTICES.txt"
 }
 
-# The third-party notices of the very runtime a folder was published with: a ready-to-run folder's runtimeconfig
-# names it; a native one has none, and its runtime is the native-code pack of the version the SDK bundles.
+# The third-party notices of the very runtime a folder was published with: the runtimeconfig names its version
+# where there is one beside the program; a native program and a single-file one have none, and theirs is the
+# version the SDK bundles. The native build's runtime comes from the native-code pack.
 dotnet_runtime_notices() {
-  local rid=$1 out=$2 packs version pack=microsoft.netcore.app.runtime.$rid
+  local rid=$1 out=$2 packs version pack=microsoft.netcore.app.runtime.$1
   packs=$(dotnet nuget locals global-packages -l | sed -n 's/^global-packages: *//p')
   if [ -f "$out/ColumnMath.Desktop.runtimeconfig.json" ]; then
     version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' "$out/ColumnMath.Desktop.runtimeconfig.json" | head -n 1)
   else
     version=$(dotnet msbuild src/ColumnMath.Desktop/ColumnMath.Desktop.csproj -getProperty:BundledNETCoreAppPackageVersion -nologo)
-    pack=microsoft.netcore.app.runtime.nativeaot.$rid
   fi
+  [ "$rid" != linux-x64 ] || pack=microsoft.netcore.app.runtime.nativeaot.$rid
   echo "${packs%/}/$pack/$version/THIRD-PARTY-NOTICES.TXT"
 }
 
@@ -139,9 +143,12 @@ chmod 0644 "$stage/DEBIAN/control" "$stage/DEBIAN/md5sums"
 dpkg-deb --root-owner-group -Zxz --build "$stage" "$dist/$deb_name.deb" >/dev/null
 
 # --- Linux archive: the same program, run from wherever it is unpacked -------------------------------
+# A launcher and the notices at the top, the program and its ~200 runtime files in lib/.
 tar_name=columnmath-$version-linux-x64
-cp -a "$work/publish/linux-x64" "$work/$tar_name"
-ln -s ColumnMath.Desktop "$work/$tar_name/columnmath"
+mkdir -p "$work/$tar_name"
+cp -a "$work/publish/linux-x64" "$work/$tar_name/lib"
+mv "$work/$tar_name/lib/LICENSES.txt" "$work/$tar_name/lib/LGPL-2.txt" "$work/$tar_name/lib/dotnet-THIRD-PARTY-NOTICES.txt" "$work/$tar_name/"
+install -m 0755 "$here/linux/columnmath-launcher" "$work/$tar_name/columnmath"
 tar -C "$work" --sort=name --owner=0 --group=0 --numeric-owner --mtime="$release_date" -cf - "$tar_name" \
   | gzip -9n > "$dist/$tar_name.tar.gz"
 
@@ -154,7 +161,12 @@ cp -a "$work/publish/win-x64" "$work/$win_name"
 mac_name=columnmath-$version-osx-arm64
 app=$work/mac/ColumnMath.app
 mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-cp -a "$work/publish/osx-arm64/." "$app/Contents/MacOS/"
+# Code in Contents/MacOS (the program, its native libraries and the runtime's crash-dump helper), every other
+# file in Contents/Resources, where the game looks for its files when it runs from a bundle.
+cp -a "$work/publish/osx-arm64/." "$app/Contents/Resources/"
+for f in "$app/Contents/Resources"/*; do
+  case $(file -b "$f") in Mach-O*) mv "$f" "$app/Contents/MacOS/" ;; esac
+done
 sed "s/@VERSION@/$version/g" "$here/macos/Info.plist" > "$app/Contents/Info.plist"
 cp src/ColumnMath.Desktop/assets/icons/columnmath.icns "$app/Contents/Resources/columnmath.icns"
 printf 'APPL????' > "$app/Contents/PkgInfo"

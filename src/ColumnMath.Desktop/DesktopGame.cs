@@ -38,6 +38,7 @@ public class DesktopGame : Game
     private int appliedFrameRate = int.MinValue;
     private bool driverWarmed;
     private bool redrawRequested = true;
+    private readonly WindowFrame? frame;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -79,6 +80,12 @@ public class DesktopGame : Game
             // Nothing is drawn with depth or stencil; without them the driver keeps one buffer less.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        if (this.options.FitToScreen)
+        {
+            frame = new WindowFrame(Window, graphics, DataFolder);
+            frame.Plan();
+        }
+
         Window.AllowUserResizing = true;
         Window.Title = "ColumnMath";
         IsMouseVisible = true;
@@ -152,6 +159,26 @@ public class DesktopGame : Game
     /// <summary>What the last update decided: true when it drew the frame, false when it left the window as it was.</summary>
     public bool LastStepDrew { get; private set; }
 
+    public bool IsFullScreen => graphics.IsFullScreen;
+
+    /// <summary>The whole screen (letterboxed, in the desktop's own mode) or the window as it was before.</summary>
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (frame != null)
+        {
+            frame.SetFullScreen(fullScreen);
+        }
+        else if (fullScreen != graphics.IsFullScreen)
+        {
+            graphics.HardwareModeSwitch = false;
+            graphics.IsFullScreen = fullScreen;
+            graphics.ApplyChanges();
+        }
+
+        MatchClientSize();
+        redrawRequested = true;
+    }
+
     /// <summary>Resizes the back buffer as a user dragging the window edge would.</summary>
     public void Resize(int width, int height)
     {
@@ -164,6 +191,7 @@ public class DesktopGame : Game
     protected override void LoadContent()
     {
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
+        frame?.Place();
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         if (textWarmup.TakeIcon() is { } icon)
@@ -263,6 +291,7 @@ public class DesktopGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Application.SetFocus(false);
+        frame?.Save();
         base.OnExiting(sender, args);
     }
 
@@ -395,7 +424,9 @@ public class DesktopGame : Game
         WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(now));
     }
 
-    private void OnClientSizeChanged(object? sender, EventArgs e)
+    private void OnClientSizeChanged(object? sender, EventArgs e) => MatchClientSize();
+
+    private void MatchClientSize()
     {
         Rectangle client = Window.ClientBounds;
         if (client.Width > 0 && client.Height > 0

@@ -6,6 +6,12 @@ public sealed class DesktopOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>
+    /// Open the window as a player's start does: sized for the screen, or where it was left last time (saved
+    /// in the data folder), instead of at <see cref="WindowWidth"/> × <see cref="WindowHeight"/>.
+    /// </summary>
+    public bool FitToScreen { get; init; }
+
     /// <summary>Where the game's files live; the user's local application data unless a test says otherwise.</summary>
     public string? DataFolder { get; init; }
 

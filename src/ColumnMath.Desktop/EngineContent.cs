@@ -60,6 +60,10 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         Canvas.UnitsPerPixel = 1f / box.Scale;
         Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
         Input.Poll(box, window.Width, window.Height);
+        if (Input.TakeFullScreenToggle())
+        {
+            game.SetFullScreen(!game.IsFullScreen);
+        }
         try
         {
             EngineLoop.RunFrame(deltaSeconds);

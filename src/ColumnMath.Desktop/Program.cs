@@ -21,18 +21,26 @@ public static class Program
             return WriteIcons(args[icons + 1]);
         }
 
+        // Every way on from here opens a window.
+        if (StartFailure.HasNoDisplay(Environment.GetEnvironmentVariable))
+        {
+            return StartFailure.ReportNoDisplay(Console.Error);
+        }
+
         // --report-first-frame SCENE FRAMES DATAFOLDER: the start-up harness's child run, whose profile lives
         // in its own data folder so that it neither uses nor changes the player's.
         int report = Array.IndexOf(args, "--report-first-frame");
         if (report >= 0 && args.Length > report + 3 && int.TryParse(args[report + 2], out int framesAfter))
         {
             StartupProfile.Start(args[report + 3]);
-            using var measured = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = args[report + 3] });
-            // The report first: ending the profile writes its file, which is not part of reaching the frame.
-            new FirstFrameReport(args[report + 1], framesAfter, Console.Out).Attach(measured);
-            StartupProfile.StopAtFirstFrame(measured);
-            measured.Run();
-            return 0;
+            return RunWindow(() =>
+            {
+                var measured = new DesktopGame(CreateContent(), new DesktopOptions { DataFolder = args[report + 3], FitToScreen = true });
+                // The report first: ending the profile writes its file, which is not part of reaching the frame.
+                new FirstFrameReport(args[report + 1], framesAfter, Console.Out).Attach(measured);
+                StartupProfile.StopAtFirstFrame(measured);
+                return measured;
+            });
         }
 
         // --write-startup-profile FOLDER: the publish step's run, recording the profile the program ships.
@@ -44,11 +52,37 @@ public static class Program
 
         // First of all, so that the profile covers everything start-up compiles.
         StartupProfile.Start(DesktopPaths.CacheFolder());
-        using var game = new DesktopGame(CreateContent());
-        StartupProfile.StopAtFirstFrame(game);
-        game.Run();
+        int status = RunWindow(() =>
+        {
+            var game = new DesktopGame(CreateContent(), new DesktopOptions { FitToScreen = true });
+            StartupProfile.StopAtFirstFrame(game);
+            return game;
+        });
         ColumnMath.Storage.ProgressLog.WaitForPending(TimeSpan.FromSeconds(2));
-        return 0;
+        return status;
+    }
+
+    /// <summary>
+    /// Runs the window to its end. A failure before the first frame is the graphics not starting (no OpenGL,
+    /// or too old a one): the player is told so and the program ends without a crash report.
+    /// </summary>
+    private static int RunWindow(Func<DesktopGame> create)
+    {
+        DesktopGame? game = null;
+        try
+        {
+            game = create();
+            game.Run();
+            return 0;
+        }
+        catch (Exception e) when (game == null || game.FramesPresented == 0)
+        {
+            return StartFailure.ReportGraphics(e, Console.Error);
+        }
+        finally
+        {
+            game?.Dispose();
+        }
     }
 
     /// <summary>A first start, as a player's is (no saves), up to its first frame, recording what it compiles.</summary>

@@ -54,6 +54,13 @@ public static class Application
     /// <summary>Opens an address with the system's handler; false when nothing could open it.</summary>
     public static bool OpenUrl(string url) => actions?.OpenUrl(url) ?? false;
 
+    /// <summary>Whether the host's window can switch between a window and the whole screen.</summary>
+    public static bool CanFullScreen => actions?.CanFullScreen ?? false;
+
+    public static bool IsFullScreen => actions?.IsFullScreen ?? false;
+
+    public static void SetFullScreen(bool fullScreen) => actions?.SetFullScreen(fullScreen);
+
     /// <summary>Back to the facts a fresh start has; the hosts call it before they fill them in.</summary>
     public static void Reset()
     {

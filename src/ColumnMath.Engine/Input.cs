@@ -16,6 +16,7 @@ public static class Input
     private static readonly bool[] Down = new bool[KeyCount];
     private static readonly bool[] Up = new bool[KeyCount];
     private static readonly bool[] Waiting = new bool[KeyCount];
+    private static readonly bool[] ShiftAtPress = new bool[KeyCount];
     private static readonly List<QueuedKey> KeyQueue = [];
     private static readonly List<QueuedKey> KeyCarry = [];
     private static readonly List<QueuedPointer> PointerQueue = [];
@@ -49,6 +50,12 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => Up[Index(key)];
 
+    /// <summary>
+    /// Whether Shift was down when this key went down: read from the press itself, so Shift+Tab stays
+    /// backwards when Shift is let go within the same frame.
+    /// </summary>
+    public static bool ShiftHeldAtPress(KeyCode key) => ShiftAtPress[Index(key)];
+
     public static bool GetPointerDown() => PointerDownThisFrame;
 
     public static bool GetPointerUp() => PointerUpThisFrame;
@@ -64,9 +71,11 @@ public static class Input
     public static void UseKey(KeyCode key) => Down[Index(key)] = false;
 
     // Host side: queue what happened; the next frame sees it.
-    public static void QueueKeyDown(KeyCode key) => KeyQueue.Add(new QueuedKey(key, true));
+    // A host that knows the modifiers of the press (the system's key event carries them) passes them;
+    // without, Shift counts as held when its own press came before this one.
+    public static void QueueKeyDown(KeyCode key, bool? shift = null) => KeyQueue.Add(new QueuedKey(key, true, shift));
 
-    public static void QueueKeyUp(KeyCode key) => KeyQueue.Add(new QueuedKey(key, false));
+    public static void QueueKeyUp(KeyCode key) => KeyQueue.Add(new QueuedKey(key, false, null));
 
     public static void QueueText(string text)
     {
@@ -126,6 +135,7 @@ public static class Input
         Array.Clear(Down);
         Array.Clear(Up);
         Array.Clear(Waiting);
+        Array.Clear(ShiftAtPress);
         KeyQueue.Clear();
         KeyCarry.Clear();
         PointerQueue.Clear();
@@ -164,6 +174,7 @@ public static class Input
                 if (!Held[i])
                 {
                     Down[i] = true;
+                    ShiftAtPress[i] = queued.Shift ?? (Held[Index(KeyCode.LeftShift)] || Held[Index(KeyCode.RightShift)]);
                 }
 
                 Held[i] = true;
@@ -230,7 +241,7 @@ public static class Input
         Up,
     }
 
-    private readonly record struct QueuedKey(KeyCode Key, bool IsDown);
+    private readonly record struct QueuedKey(KeyCode Key, bool IsDown, bool? Shift);
 
     private readonly record struct QueuedPointer(Vector2 Position, PointerChange Change);
 }

@@ -28,6 +28,7 @@ public static class GameContent
         Resources.RegisterTemplate(PrivacyWindowTemplate.TemplatePath, PrivacyWindowTemplate.Build);
         Resources.RegisterTemplate(ConsentWindowTemplate.TemplatePath, ConsentWindowTemplate.Build);
         Resources.RegisterTemplate(RateUsManager.TemplatePath, RateUsTemplate.Build);
+        Resources.RegisterTemplate(GrownUpGate.TemplatePath, GrownUpGateTemplate.Build);
         AudioManagerSetup.RegisterTemplates();
         TestMusicScene.Register();
         SceneManager.RegisterScene(GameScenes.Game, GameSceneBuilder.Build);
@@ -37,6 +38,7 @@ public static class GameContent
         SceneManager.RegisterScene(GameScenes.SelectCustomGame, SelectCustomGameScene.Build);
         SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
+        SceneManager.RegisterScene(GameScenes.HowToPlay, Screens.HowToPlay.HowToPlayScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -49,6 +51,7 @@ public static class GameContent
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
+        AnalyticsManager.Init();
         AdsNetwork.Reset();
         RateUsManager.ResetStatics();
         Screens.Effects.SceneSky.Reset();
@@ -57,6 +60,8 @@ public static class GameContent
         LocalizationDebugger.Reset();
         AudioManager.ResetStatics();
         MessageBox.ResetStatics();
+        GrownUpGate.ResetStatics();
+        Screens.HowToPlay.HowToPlayUI.ResetStatics();
         Screens.Widgets.FocusRing.ResetStatics();
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();

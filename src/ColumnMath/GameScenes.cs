@@ -11,4 +11,5 @@ public static class GameScenes
     public const string Game = "Game";
     public const string Option = "Option";
     public const string Credit = "Credit";
+    public const string HowToPlay = "HowToPlay";
 }

@@ -12,4 +12,5 @@ public enum GameState
     Option = 6,
     Credit = 7,
     Statistics = 8,
+    HowToPlay = 9,
 }

@@ -27,6 +27,9 @@ public static class Vars
     public static string progressPath = string.Empty;
     public static string learningStatePath = string.Empty;
     public static string copyRightText = "© 2026 ColumnMath. All rights reserved.";
+
+    // The notice as the player reads it: the same words translated (the English text is copyRightText).
+    public const string CopyrightKey = "CopyrightNotice";
     public static bool isServicesIniting;
     public static bool isServicesInited;
     public static float maxShowRateUsCountdown = 300f;

@@ -41,7 +41,9 @@ public static class CaptionMargins
             int touching = 0;
             for (int y = box.Top + corner; y < box.Bottom - corner; y++)
             {
-                for (int d = 0; d < marginPixels; d++)
+                // Six columns from the second in: where the box's edge falls between pixels, its outermost column shows
+                // what lies behind, which for a white caption on a deep button on a white card reads as ink.
+                for (int d = 1; d <= marginPixels; d++)
                 {
                     touching += IsInk(shot, box.Left + d, y, inks) ? 1 : 0;
                     touching += IsInk(shot, box.Right - 1 - d, y, inks) ? 1 : 0;

@@ -46,6 +46,50 @@ public sealed class DesktopPathsTests : IDisposable
         Assert.Equal(expected.Replace("{root}", root), DesktopPaths.CacheFolder());
     }
 
+    [Fact]
+    public void A_Mac_moves_its_old_ColumnMath_folder_to_the_bundle_id_once_and_keeps_a_newer_one()
+    {
+        string root = Directory.CreateTempSubdirectory("columnmath-mac-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath"));
+            File.WriteAllText(Path.Combine(root, "ColumnMath", "data.dat"), "saved");
+
+            Assert.Equal(Path.Combine(root, "org.columnmath.game"), DesktopPaths.MoveOldFolder(root));
+            Assert.Equal("saved", File.ReadAllText(Path.Combine(root, "org.columnmath.game", "data.dat")));
+            Assert.False(Directory.Exists(Path.Combine(root, "ColumnMath")));
+
+            // An old folder appearing again (an older version run since) never overwrites the newer saves.
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath"));
+            File.WriteAllText(Path.Combine(root, "ColumnMath", "data.dat"), "older");
+            Assert.Equal(Path.Combine(root, "org.columnmath.game"), DesktopPaths.MoveOldFolder(root));
+            Assert.Equal("saved", File.ReadAllText(Path.Combine(root, "org.columnmath.game", "data.dat")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_Mac_bundle_finds_the_games_files_in_Contents_Resources_and_any_other_folder_beside_the_program()
+    {
+        string root = Directory.CreateTempSubdirectory("columnmath-bundle-").FullName;
+        try
+        {
+            string macos = Directory.CreateDirectory(Path.Combine(root, "ColumnMath.app", "Contents", "MacOS")).FullName + "/";
+            Directory.CreateDirectory(Path.Combine(root, "ColumnMath.app", "Contents", "Resources", "assets"));
+            string plain = Directory.CreateDirectory(Path.Combine(root, "columnmath", "lib")).FullName + "/";
+
+            Assert.Equal(Path.Combine(root, "ColumnMath.app", "Contents", "Resources") + "/", DesktopPaths.AssetRootFor(macos));
+            Assert.Equal(plain, DesktopPaths.AssetRootFor(plain));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     public void Dispose()
     {
         foreach ((string name, string? value) in saved)

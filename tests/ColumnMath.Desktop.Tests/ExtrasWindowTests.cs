@@ -57,6 +57,15 @@ public class ExtrasWindowTests
         // Deleting the results: No is the orange answer put forward, Yes is drawn in the danger colour.
         SceneManager.FindNode("Option")!.GetComponent<OptionUI>()!.DeleteSave();
         session.Step(30);
+        session.Capture($"extras-gate-{tag}");
+        AssertTextsFit(SceneManager.FindNode("GrownUpGate")!);
+        GrownUpGate gate = GrownUpGate.Current!;
+        foreach (int digit in gate.Code.ToArray())
+        {
+            gate.PressDigit(digit);
+        }
+
+        session.Step(30);
         Check(session, "MessageBox", $"extras-delete-{tag}", "MessageBox/Window/BtnNo");
         Screenshot delete = session.Capture();
         XnaRectangle yes = ScreenRect(session.Game, SceneManager.FindNode("MessageBox/Window/BtnYes")!);
@@ -84,6 +93,21 @@ public class ExtrasWindowTests
         RateUsManager.CreateRateUsWindow();
         session.Step(30);
         Check(session, "RateUs", $"extras-rateus-{tag}", "RateUs/Window/BtnRateNow");
+
+        // Rate now asks for a grown-up; three wrong numbers shut the gate, and it says for how long.
+        SceneManager.FindNode("RateUs")!.GetComponent<RateUsManager>()!.BtnRateNowClicked();
+        session.Step(30);
+        GrownUpGate store = GrownUpGate.Current!;
+        for (int wrong = 0; wrong < GrownUpGate.MaxWrong; wrong++)
+        {
+            store.PressDigit((store.Code[0] + 1) % 10);
+        }
+
+        session.Step(5);
+        session.Capture($"extras-gate-shut-{tag}");
+        AssertTextsFit(SceneManager.FindNode("GrownUpGate")!);
+        store.Cancel();
+        session.Step(2);
         SceneManager.FindNode("RateUs")!.GetComponent<RateUsManager>()!.CloseWindow(false);
         session.Step(2);
 

@@ -110,6 +110,61 @@ public sealed class FeedbackWindowTests
         AssertNoErrorsOrSpills(log);
     }
 
+    // A borrow that skips the zeros (the 1 taken straight from the thousands each time, the zeros left as
+    // 0): the game names that slip at the thousands, in play and in the review, in both languages.
+    [Theory]
+    [InlineData(10, "en")]
+    [InlineData(36, "th")]
+    public void A_borrow_that_skips_the_zeros_is_named_in_play_and_in_the_review(int language, string name)
+    {
+        var rule = new BaseRule
+        {
+            ruleType = RuleType.Custom, operatorType = OperatorType.Minus, numMin = 1_000, numMax = 9_999, totalQuestion = 1,
+        };
+        using var log = new LogCapture();
+        using WindowSession session = GameWindow.Open(input, rule, () => Application.SystemLanguage = language);
+        GameManager game = GameCanvas().GetComponent<GameManager>()!;
+        QuestionWhere(session, game, g => g.num1 % 1_000 / 10 == 0 && g.num1 % 10 < g.num2 % 10 && g.num2 >= 1_000);
+
+        TypeAndSubmit(session, ZerosSkipped(game.num1, game.num2));
+        AnswerFeedback feedback = game.feedback!;
+        Assert.Equal(new Mistake(MistakeKind.BorrowSkipsZeros, 3), feedback.LastMistake);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-play-skipped-zeros-{name}")));
+        TapAway(session);
+        session.MustReach(() => game.scoreUI.IsShowing && !game.scoreUI.IsPlayingAnimation());
+        session.Tap(input, ScreenPoint(session.Game, GameCanvas().Find("ScoreUI/Window/BtnReview")!));
+        LookHistoriesUI viewer = game.lookHistoriesUI!;
+        session.MustReach(() => viewer.IsShowing && !viewer.IsPlayingAnimation());
+        Assert.Equal(Localization.GetTranslation("MistakeBorrowSkipsZeros", Localization.GetTranslation("ColumnName3")), viewer.txtMistake!.Text);
+        Assert.Empty(TextContrast.Failures(session.Game, session.Capture($"feedback-review-skipped-zeros-{name}")));
+
+        AssertNoErrorsOrSpills(log);
+    }
+
+    // d00u − b with the zeros skipped: each column short of its bottom digit takes 1 from the thousands
+    // and adds 10; the zeros stay 0.
+    private static int ZerosSkipped(int top, int bottom)
+    {
+        int thousands = top / 1_000;
+        int answer = 0;
+        int place = 1;
+        for (int column = 0; column < 3; column++)
+        {
+            int t = top / place % 10;
+            int b = bottom / place % 10;
+            if (t < b)
+            {
+                thousands--;
+                t += 10;
+            }
+
+            answer += (t - b) * place;
+            place *= 10;
+        }
+
+        return answer + ((thousands - (bottom / 1_000)) * 1_000);
+    }
+
     // Eight digits: the smallest font the sum takes, the marks of every column, a borrow across zeros.
     [Theory]
     [InlineData(10, "en")]

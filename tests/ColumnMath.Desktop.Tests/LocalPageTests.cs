@@ -57,7 +57,7 @@ public sealed class LocalPageTests : IDisposable
     [InlineData("https://columnmath.org/index.html", "game", null)]
     public void Only_a_page_of_the_games_own_folder_is_admitted(string url, string gameFolder, string? page)
     {
-        string? expected = page == null ? null : "file://" + root + "/" + page;
+        string? expected = page == null ? null : root + "/" + page;
 
         Assert.Equal(expected, LocalPage.Resolve(url.Replace("{root}", root), Path.Combine(root, gameFolder)));
     }

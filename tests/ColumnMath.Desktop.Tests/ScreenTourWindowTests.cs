@@ -71,11 +71,14 @@ public sealed partial class ScreenTourWindowTests
             Look("privacy", "PrivacyYes", "PrivacyNo", "PrivacySettings");
             Tap("PrivacyWindow", "BtnSetting");
             // Asked at the first start, the consent has to be answered: there is no Close.
-            Look("consent-asked", "ConsentAcceptButton");
+            SwitchesDrawnOff(Look("consent-asked", "ConsentAcceptButton"), "at the first start");
             // No Close at a first start, so nothing for the title to keep clear of: it stands in the middle.
             TitleCentredOnCard(true);
             Tap("ConsentWindow", "BtnAccept");
             Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
+            // Accepted as they were shown, the switches say no to both.
+            PrivacyConsentData stored = FileManager.LoadData<PrivacyConsentData>(Vars.consentDataPath)!;
+            Assert.Equal((true, false, false), (stored.isConfirmed, stored.adsConsent, stored.analyticsConsent));
             consentSeen = true;
         }
 
@@ -137,8 +140,9 @@ public sealed partial class ScreenTourWindowTests
         OpenEveryDropdown("Option", "options");
         Assert.True(consentSeen, "a first start asks about privacy");
         Tap("Option", "BtnPrivacy");
+        PassGate();
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 120), "no consent window");
-        Look("consent", "Close");
+        SwitchesDrawnOff(Look("consent", "Close"), "as stored");
         TitleCentredOnCard(false);
         Tap("ConsentWindow", "BtnClose");
         Assert.True(StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy != true, 120), "the consent window stays");
@@ -417,6 +421,48 @@ public sealed partial class ScreenTourWindowTests
     // Thai texts mark word ends with zero-width spaces, and labels may carry colour tags; a reader sees neither.
     private static string Plain(string text) =>
         System.Text.RegularExpressions.Regex.Replace(text.Replace("\u200B", string.Empty), "<[^>]*>", string.Empty);
+
+    /// <summary>
+    /// The grown-up gate as a parent meets it: reads the row of words, taps a wrong number first (the row starts
+    /// again), then the four numbers in order. The words are written out here, not taken from the game's table.
+    /// </summary>
+    private void PassGate()
+    {
+        WaitForNode("GrownUpGate/Window/Keypad");
+        Look("gate", "GateTitle", "GateInstruction", "Back");
+        string[] words = tag == "th"
+            ? ["ศูนย์", "หนึ่ง", "สอง", "สาม", "สี่", "ห้า", "หก", "เจ็ด", "แปด", "เก้า"]
+            : ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        string row = SceneManager.FindNode("GrownUpGate/Window/TxtCode")!.GetComponent<Label>()!.PlainText;
+        int[] digits = row.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(w => Array.IndexOf(words, w)).ToArray();
+        Assert.True(digits.Length == 4 && digits.All(d => d >= 0), "the gate's row reads \"" + row + "\"");
+        Node keypad = SceneManager.FindNode("GrownUpGate/Window/Keypad")!;
+        Node Key(int digit) => keypad.Children.Single(k => k.GetComponentInChildren<Label>()!.PlainText == Digits(digit));
+
+        TapAt(Centre(Key((digits[0] + 1) % 10)));
+        session.Step(20);
+        Look("gate-wrong", "GateWrong");
+        foreach (int digit in digits)
+        {
+            TapAt(Centre(Key(digit)));
+            session.Step(5);
+        }
+
+        Assert.True(StepUntil(() => SceneManager.FindNode("GrownUpGate") == null, 60), "the gate stays after its row");
+    }
+
+    // Off is the grey track with the knob at the left; on would be the green track.
+    private void SwitchesDrawnOff(Screenshot shot, string when)
+    {
+        foreach (string row in new[] { "ToggleAnalytics", "ToggleAds" })
+        {
+            Node track = SceneManager.FindNode($"ConsentWindow/Window/{row}/Switch")!;
+            Assert.False(track.GetComponent<QmToggle>()!.isToggle, $"{row} is on {when}");
+            XnaRect box = ScreenGeometry.ScreenRect(session.Game, track);
+            int green = shot.Count(box, (x, y) => shot.Matches(x, y, NodeRenderer.ToXna(Screens.Theme.Right), 30));
+            Assert.True(green < box.Width, $"{row} is drawn on {when} ({green} green pixels)");
+        }
+    }
 
     private void Tap(string root, string name)
     {

@@ -61,4 +61,20 @@ public sealed class SystemLocaleTests
             }
         }
     }
+
+    /// <summary>A Mac's preferred languages as CoreFoundation lists them, the LANG a Finder start has (none) or a terminal's.</summary>
+    [Theory]
+    [InlineData("th-TH,en-US", null, "th")]
+    [InlineData("th", "en_US.UTF-8", "th")]
+    [InlineData("en-GB,th-TH", "th_TH.UTF-8", "en")]
+    [InlineData("zh-Hans-CN,th", null, "zh")]
+    [InlineData("", "th_TH.UTF-8", "th")]
+    [InlineData("", null, null)]
+    public void On_a_Mac_the_first_preferred_language_decides_before_any_variable(string preferred, string? lang, string? expected)
+    {
+        string[] languages = preferred.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var variables = new Dictionary<string, string?> { ["LANG"] = lang };
+
+        Assert.Equal(expected, SystemLocale.LanguageOf(languages, name => variables.GetValueOrDefault(name)));
+    }
 }

@@ -64,10 +64,27 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.True(new UrlOpener(HandlerPath).Open(Privacy.ExternalLinks.MyPrivacyUrl));
 
         string page = Path.Combine(AppContext.BaseDirectory, "assets", "privacy", "index.html");
-        Assert.Equal(["1", "file://" + page], WaitForArgs());
+        Assert.Equal(["1", page], WaitForArgs());
         string text = File.ReadAllText(page);
         Assert.Contains("ColumnMath privacy policy", text);
         Assert.Contains("นโยบายความเป็นส่วนตัวของ ColumnMath", text);
+    }
+
+    [Theory]
+    [InlineData("เกมคณิต ของหนู/ColumnMath 2")]
+    [InlineData("Program Files/ColumnMath")]
+    [InlineData("C:\\Users\\สมชาย/ColumnMath%20game")]
+    public void The_privacy_page_opens_from_a_game_folder_named_in_any_letters_as_its_own_path(string name)
+    {
+        string game = Path.Combine(folder, name);
+        string page = Path.Combine(game, "assets", "privacy", "index.html");
+        Directory.CreateDirectory(Path.GetDirectoryName(page)!);
+        File.WriteAllText(page, "<p>privacy</p>");
+
+        Assert.True(new UrlOpener(HandlerPath, game).Open(Privacy.ExternalLinks.MyPrivacyUrl));
+
+        Assert.Equal(["1", page], WaitForArgs());
+        Assert.True(File.Exists(WaitForArgs()[1]), "the handler was given a path that names no file");
     }
 
     [Theory]

@@ -14,8 +14,11 @@ public static class IconFiles
     private static readonly (string Type, int Size)[] IcnsTypes =
     [
         ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512),
-        ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
+        ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512), ("ic10", 1024),
     ];
+
+    /// <summary>The largest icon a Mac shows (the Finder's and the App Store's 512 pt at 2x); only the .icns holds it.</summary>
+    public const int MacLargest = 1024;
 
     public static void WriteAll(string folder, Func<int, byte[]> render)
     {
@@ -29,6 +32,7 @@ public static class IconFiles
         }
 
         File.WriteAllBytes(Path.Combine(folder, "columnmath.ico"), Ico(pngs, [16, 24, 32, 48, 64, 128, 256]));
+        pngs[MacLargest] = Png(MacLargest, MacLargest, render(MacLargest));
         File.WriteAllBytes(Path.Combine(folder, "columnmath.icns"), Icns(pngs));
     }
 

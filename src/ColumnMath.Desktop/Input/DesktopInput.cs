@@ -26,6 +26,17 @@ public sealed class DesktopInput
     /// <summary>Input events the last poll handed to the engine.</summary>
     public int LastPollEvents { get; private set; }
 
+    /// <summary>F11 and Alt+Enter presses not yet acted on; the window takes them with <see cref="TakeFullScreenToggle"/>.</summary>
+    public int FullScreenToggles { get; private set; }
+
+    /// <summary>Whether the screen is to switch now: an odd count of presses since the last frame.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        bool toggle = FullScreenToggles % 2 == 1;
+        FullScreenToggles = 0;
+        return toggle;
+    }
+
     public void Attach() => Source.Attach();
 
     /// <param name="box">How the canvas sits in the window.</param>
@@ -41,13 +52,16 @@ public sealed class DesktopInput
             switch (e.Kind)
             {
                 case DesktopInputKind.KeyDown:
-                    EngineInput.QueueKeyDown(e.Key);
+                    EngineInput.QueueKeyDown(e.Key, e.Shift);
                     break;
                 case DesktopInputKind.KeyUp:
                     EngineInput.QueueKeyUp(e.Key);
                     break;
                 case DesktopInputKind.Text when e.Text != null:
                     EngineInput.QueueText(e.Text);
+                    break;
+                case DesktopInputKind.ToggleFullScreen:
+                    FullScreenToggles++;
                     break;
                 case DesktopInputKind.Wheel:
                     EngineInput.QueueScroll(e.Wheel);

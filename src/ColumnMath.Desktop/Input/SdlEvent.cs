@@ -31,6 +31,11 @@ public unsafe struct SdlEvent
     [FieldOffset(16)] public int Scancode;
     [FieldOffset(20)] public int KeySym;
 
+    /// <summary>The modifiers held at the press (SDL's KMOD bits; Shift is bits 0 and 1).</summary>
+    [FieldOffset(24)] public ushort KeyMod;
+
+    public const ushort ShiftMods = 0x0003;
+
     // Text: UTF-8, zero-terminated
     [FieldOffset(12)] public fixed byte Text[32];
 

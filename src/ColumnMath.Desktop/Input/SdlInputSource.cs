@@ -15,6 +15,9 @@ public sealed unsafe class SdlInputSource : IInputSource
     // Far more than a frame ever holds; only a window nobody drains (a closed one) would reach it.
     private const int MaxWaiting = 4096;
 
+    // SDL's KMOD_LALT and KMOD_RALT.
+    private const ushort AltKeys = 0x0100 | 0x0200;
+
     private static readonly object Gate = new();
     private static SdlInputSource? listening;
 
@@ -59,7 +62,15 @@ public sealed unsafe class SdlInputSource : IInputSource
                     return null;
                 }
 
-                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key);
+                // The window's own keys, as every desktop game has them; the game never sees those presses.
+                if (e.Type == SdlEvent.KeyDown
+                    && (key == KeyCode.F11 || ((key is KeyCode.Return or KeyCode.KeypadEnter) && (e.KeyMod & AltKeys) != 0)))
+                {
+                    return new DesktopInputEvent(DesktopInputKind.ToggleFullScreen, Key: key);
+                }
+
+                return new DesktopInputEvent(e.Type == SdlEvent.KeyDown ? DesktopInputKind.KeyDown : DesktopInputKind.KeyUp, Key: key,
+                    Shift: (e.KeyMod & SdlEvent.ShiftMods) != 0);
             case SdlEvent.TextInput:
                 fixed (byte* text = e.Text)
                 {

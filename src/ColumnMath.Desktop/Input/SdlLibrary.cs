@@ -52,8 +52,8 @@ internal static unsafe class SdlLibrary
             : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"
             : "libSDL2-2.0.so.0";
         Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        // The program's folder, where MonoGame's own libraries sit beside it in every build (a native build has
-        // no assembly files to ask for their place).
+        // The program's folder, where MonoGame's loader looked too (an assembly inside a single-file
+        // program has no location of its own).
         string folder = AppContext.BaseDirectory;
         string rid = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         string arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();

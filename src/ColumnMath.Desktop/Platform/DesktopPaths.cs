@@ -2,9 +2,14 @@ namespace ColumnMath.Desktop.Platform;
 
 public static class DesktopPaths
 {
+    /// <summary>The bundle id of the macOS app, which names its folders there as Apple's convention asks.</summary>
+    public const string BundleId = "org.columnmath.game";
+
     /// <summary>
-    /// The ColumnMath folder under the user's local application data (created): $XDG_DATA_HOME, else
-    /// ~/.local/share on Linux; %LOCALAPPDATA% on Windows; ~/Library/Application Support on macOS.
+    /// The game's folder under the user's local application data (created): $XDG_DATA_HOME, else
+    /// ~/.local/share on Linux, and %LOCALAPPDATA% on Windows, "ColumnMath" in each; on macOS
+    /// ~/Library/Application Support/org.columnmath.game, into which an older "ColumnMath" folder there is
+    /// moved on the first start that finds one.
     /// </summary>
     public static string PersistentDataPath()
     {
@@ -15,15 +20,15 @@ public static class DesktopPaths
             root = Path.Combine(Home(), ".local", "share");
         }
 
-        string path = Path.Combine(root, "ColumnMath");
+        string path = OperatingSystem.IsMacOS() ? MoveOldFolder(root) : Path.Combine(root, "ColumnMath");
         Directory.CreateDirectory(path);
         return path;
     }
 
     /// <summary>
     /// Where the window keeps what it can always make again (the start-up profile): the user's cache
-    /// folder ($XDG_CACHE_HOME, else ~/.cache; ~/Library/Caches on macOS; on Windows the local application
-    /// data), not the saves.
+    /// folder ($XDG_CACHE_HOME, else ~/.cache; ~/Library/Caches/org.columnmath.game on macOS; on Windows the
+    /// local application data), not the saves.
     /// </summary>
     public static string CacheFolder()
     {
@@ -34,7 +39,8 @@ public static class DesktopPaths
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(Home(), "Library", "Caches", "ColumnMath");
+            // Only a cache: the old one is left for the system to clear, not moved.
+            return Path.Combine(Home(), "Library", "Caches", BundleId);
         }
 
         string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
@@ -45,6 +51,52 @@ public static class DesktopPaths
         }
 
         return Path.Combine(cache, "ColumnMath");
+    }
+
+    /// <summary>
+    /// The bundle-id folder under <paramref name="root"/>; an older "ColumnMath" folder beside it is moved
+    /// to that name when the new one does not exist yet, so the saves of earlier versions come along.
+    /// </summary>
+    public static string MoveOldFolder(string root)
+    {
+        string path = Path.Combine(root, BundleId);
+        string old = Path.Combine(root, "ColumnMath");
+        if (!Directory.Exists(path) && Directory.Exists(old))
+        {
+            try
+            {
+                Directory.Move(old, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The old folder stays where it was and the game goes on with it rather than with none.
+                ColumnMath.Engine.Debug.LogWarning($"Old data folder not moved: {e.Message}");
+                return old;
+            }
+        }
+
+        return path;
+    }
+
+    /// <summary>
+    /// The folder the game's own files (fonts, pages, the start-up profile) ship in: beside the program, or
+    /// in a macOS bundle its Contents/Resources, since only programs belong in Contents/MacOS.
+    /// </summary>
+    public static string AssetRoot => AssetRootFor(AppContext.BaseDirectory);
+
+    public static string AssetRootFor(string programFolder)
+    {
+        string folder = Path.TrimEndingDirectorySeparator(programFolder);
+        if (Path.GetFileName(folder) == "MacOS" && Path.GetFileName(Path.GetDirectoryName(folder)) == "Contents")
+        {
+            string resources = Path.Combine(Path.GetDirectoryName(folder)!, "Resources");
+            if (Directory.Exists(Path.Combine(resources, "assets")))
+            {
+                return resources + Path.DirectorySeparatorChar;
+            }
+        }
+
+        return programFolder;
     }
 
     // The home folder as the session names it, whether or not it exists yet: GetFolderPath would answer the

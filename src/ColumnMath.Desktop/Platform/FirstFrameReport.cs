@@ -48,6 +48,8 @@ public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter o
 
         firstAt = Stopwatch.GetTimestamp();
         output.WriteLine($"first-frame {frame}");
+        Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
+        output.WriteLine($"window {window.X} {window.Y} {window.Width} {window.Height}");
         output.Flush();
         game.FramePresented -= OnFramePresented;
         OnStepped(game, game.StepsTaken);

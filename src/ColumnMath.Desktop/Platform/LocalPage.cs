@@ -5,13 +5,15 @@ namespace ColumnMath.Desktop.Platform;
 /// folder, named by a file: address or by an address relative to that folder (as the game's settings name
 /// its privacy policy: the game has no website). Every link on the way is followed before the page is
 /// judged, so no link inside the folder leads out of it, and only pages open: never a program or a folder.
+/// The page goes to the handler as its path, not as a file: address: an address spells a folder name
+/// with Thai letters or spaces in percent escapes, which not every handler (Explorer) turns back.
 /// </summary>
 public static class LocalPage
 {
     // As many links as one path may pass through before it is taken for a loop (Linux's own limit).
     private const int MaxLinks = 40;
 
-    /// <summary>The file: address of the page <paramref name="url"/> names inside <paramref name="gameFolder"/>, or null.</summary>
+    /// <summary>The path of the page <paramref name="url"/> names inside <paramref name="gameFolder"/>, or null.</summary>
     public static string? Resolve(string url, string gameFolder)
     {
         if (string.IsNullOrEmpty(url) || url.Any(char.IsControl))
@@ -29,18 +31,25 @@ public static class LocalPage
             }
 
             folder = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
-            if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && !Uri.TryCreate(new Uri(folder), url, out uri))
+            string named;
+            if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
             {
-                return null;
+                // A host would be another machine's share; a query or fragment is nothing a page of ours reads.
+                if (!uri.IsFile || uri.Host.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+                {
+                    return null;
+                }
+
+                named = uri.LocalPath;
+            }
+            else
+            {
+                // Taken as a path from the folder, not as an address: a folder named with "%20" or "#" is
+                // only a name, never an escape or a fragment.
+                named = Path.Combine(folder, url);
             }
 
-            // A host would be another machine's share; a query or fragment is nothing a page of ours reads.
-            if (!uri.IsFile || uri.Host.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-            {
-                return null;
-            }
-
-            string? page = RealPath(Path.GetFullPath(uri.LocalPath), ref links);
+            string? page = RealPath(Path.GetFullPath(named), ref links);
             StringComparison names = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
             if (page == null || !page.StartsWith(folder, names) || !File.Exists(page)
                 || !(page.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || page.EndsWith(".htm", StringComparison.OrdinalIgnoreCase)))
@@ -48,7 +57,7 @@ public static class LocalPage
                 return null;
             }
 
-            return new Uri(page).AbsoluteUri;
+            return page;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or UriFormatException or NotSupportedException)
         {

@@ -33,7 +33,7 @@ public static class StartupProfile
 
         try
         {
-            TakeShippedProfile(folder, shippedFolder ?? AppContext.BaseDirectory);
+            TakeShippedProfile(folder, shippedFolder ?? DesktopPaths.AssetRoot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -11,6 +11,10 @@ public static partial class SystemLocale
 {
     private const ushort PrimaryLanguageMask = 0x3FF;
     private const ushort WindowsThai = 0x1E;
+    private const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
+
+    // kCFStringEncodingUTF8
+    private const uint Utf8Encoding = 0x08000100;
 
     public static bool IsThai()
     {
@@ -19,7 +23,69 @@ public static partial class SystemLocale
             return (GetUserDefaultUILanguage() & PrimaryLanguageMask) == WindowsThai;
         }
 
+        if (OperatingSystem.IsMacOS())
+        {
+            return LanguageOf(MacPreferredLanguages(), Environment.GetEnvironmentVariable) == "th";
+        }
+
         return LanguageOf(Environment.GetEnvironmentVariable) == "th";
+    }
+
+    /// <summary>
+    /// On macOS: the first of the system's preferred languages (System Settings → General → Language &amp;
+    /// Region), as "th-TH" or "en"; an app opened from the Finder gets no LANG, so the variables are only
+    /// asked when the system names no language.
+    /// </summary>
+    public static string? LanguageOf(IReadOnlyList<string> preferred, Func<string, string?> variable)
+    {
+        foreach (string entry in preferred)
+        {
+            if (Language(entry) is { } language)
+            {
+                return language;
+            }
+        }
+
+        return LanguageOf(variable);
+    }
+
+    /// <summary>The user's preferred languages in order, as CoreFoundation gives them; empty when it cannot.</summary>
+    public static unsafe List<string> MacPreferredLanguages()
+    {
+        var languages = new List<string>();
+        if (!NativeLibrary.TryLoad(CoreFoundation, out nint library))
+        {
+            return languages;
+        }
+
+        if (!NativeLibrary.TryGetExport(library, "CFLocaleCopyPreferredLanguages", out nint copy)
+            || !NativeLibrary.TryGetExport(library, "CFArrayGetCount", out nint count)
+            || !NativeLibrary.TryGetExport(library, "CFArrayGetValueAtIndex", out nint at)
+            || !NativeLibrary.TryGetExport(library, "CFStringGetCString", out nint text)
+            || !NativeLibrary.TryGetExport(library, "CFRelease", out nint release))
+        {
+            return languages;
+        }
+
+        nint array = ((delegate* unmanaged[Cdecl]<nint>)copy)();
+        if (array == 0)
+        {
+            return languages;
+        }
+
+        nint n = ((delegate* unmanaged[Cdecl]<nint, nint>)count)(array);
+        byte* buffer = stackalloc byte[64];
+        for (nint i = 0; i < n; i++)
+        {
+            nint name = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)at)(array, i);
+            if (((delegate* unmanaged[Cdecl]<nint, byte*, nint, uint, byte>)text)(name, buffer, 64, Utf8Encoding) != 0)
+            {
+                languages.Add(Marshal.PtrToStringUTF8((nint)buffer) ?? string.Empty);
+            }
+        }
+
+        ((delegate* unmanaged[Cdecl]<nint, void>)release)(array);
+        return languages;
     }
 
     /// <summary>

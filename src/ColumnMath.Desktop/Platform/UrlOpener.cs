@@ -19,7 +19,7 @@ public sealed class UrlOpener(string handler, string gameFolder)
 
     /// <summary>An opener for the game running from its own folder, whose pages it may open.</summary>
     public UrlOpener(string handler)
-        : this(handler, AppContext.BaseDirectory)
+        : this(handler, DesktopPaths.AssetRoot)
     {
     }
 
@@ -45,7 +45,7 @@ public sealed class UrlOpener(string handler, string gameFolder)
     /// <summary>True when the handler was started; false, logged, when the address is refused or nothing can open it.</summary>
     public bool Open(string url)
     {
-        // A page of the game's folder goes to the handler as the file: address of the page itself.
+        // A page of the game's folder goes to the handler as the page's own path.
         string? target = LocalPage.Resolve(url, gameFolder) ?? (IsAllowed(url) ? url : null);
         if (target == null)
         {

@@ -29,7 +29,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The fonts shipped next to the executable.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public static string DefaultFolder => Path.Combine(Platform.DesktopPaths.AssetRoot, "assets", "fonts");
 
     public int FaceCount => faces.Length;
 

@@ -73,6 +73,20 @@ public sealed partial class Node
 
     internal Scene? SceneOfRoot { get; set; }
 
+    /// <summary>True when <paramref name="ancestor"/> is this node or one of its parents.</summary>
+    public bool IsChildOf(Node ancestor)
+    {
+        for (Node? n = this; n != null; n = n.parent)
+        {
+            if (n == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The names from the root down, joined with '/'.</summary>
     public string Path => parent == null ? Name : parent.Path + "/" + Name;
 

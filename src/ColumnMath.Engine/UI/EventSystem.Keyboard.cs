@@ -65,7 +65,7 @@ public sealed partial class EventSystem
         {
             Input.UseKey(KeyCode.Tab);
             FocusVisible = true;
-            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            bool back = Input.ShiftHeldAtPress(KeyCode.Tab);
             MoveInOrder(back ? -1 : 1);
             return;
         }

@@ -48,18 +48,24 @@ public static class MistakeClassifier
         string typedValue = Stripped(typed);
         int firstWrong = FirstWrongColumn(right, typed);
 
-        long other = minus ? top + bottom : top - bottom;
-        if (other != result && other.ToString(CultureInfo.InvariantCulture) == typedValue)
-        {
-            return new Mistake(MistakeKind.OtherOperation, firstWrong);
-        }
-
         int[] a = Digits(top);
         int[] b = Digits(bottom);
         int bottomLength = Digits(bottom).Length;
         Mistake? slip = minus
             ? SubtractionSlip(a, b, bottomLength, typedValue)
             : AdditionSlip(a, b, typedValue);
+
+        // Where the other operation and a slip of the column method give the same answer, the slip is
+        // the likelier: a carry or a borrow slips far more often than the sign is misread (38 + 5 typed 33
+        // is a carry left out, 62 − 5 typed 67 a borrow not taken). The one slip less likely than the
+        // sign is the top column's carry left out (60 + 50 typed 10): a child who adds writes that 11.
+        long other = minus ? top + bottom : top - bottom;
+        bool otherFits = other != result && other.ToString(CultureInfo.InvariantCulture) == typedValue;
+        if (otherFits && (slip is not Mistake s || (s.Kind == MistakeKind.CarryLeftOut && s.Column == a.Length)))
+        {
+            return new Mistake(MistakeKind.OtherOperation, firstWrong);
+        }
+
         if (slip is Mistake found)
         {
             return found;
@@ -208,6 +214,7 @@ public static class MistakeClassifier
 
     private enum SubSlip
     {
+        AcrossZeroSkipped,
         AcrossZeroLenderKept,
         AcrossZeroStops,
         AcrossZeroTens,
@@ -226,6 +233,13 @@ public static class MistakeClassifier
             {
                 return new Mistake(MistakeKind.BorrowAcrossZero, column);
             }
+        }
+
+        // The zeros passed over and the 1 taken straight from the first digit that is not 0, at every
+        // column that needs one (5,003 − 1,248 typed 1,865): a slip of its own, named at that digit.
+        if (TrySubtract(a, b, bottomLength, SubSlip.AcrossZeroSkipped, typed, out int lenderColumn, out _))
+        {
+            return new Mistake(MistakeKind.BorrowSkipsZeros, lenderColumn);
         }
 
         if (TrySubtract(a, b, bottomLength, SubSlip.SmallerFromLarger, typed, out int flipped, out bool zerosOnly))
@@ -279,7 +293,7 @@ public static class MistakeClassifier
         {
             int t = digits[i];
             int under = At(b, i);
-            if (slip == SubSlip.DigitMinusZero && i < bottomLength && under == 0 && t > 0 && t == a[i])
+            if (slip == SubSlip.DigitMinusZero && i < bottomLength && under == 0 && t > 0 && a[i] > 0)
             {
                 bool pickedZero = (mask & (1 << ev)) != 0;
                 ev++;
@@ -307,7 +321,7 @@ public static class MistakeClassifier
                 bool acrossZero = lender > i + 1;
                 bool eventHere = slip switch
                 {
-                    SubSlip.AcrossZeroLenderKept or SubSlip.AcrossZeroStops or SubSlip.AcrossZeroTens => acrossZero,
+                    SubSlip.AcrossZeroLenderKept or SubSlip.AcrossZeroStops or SubSlip.AcrossZeroTens or SubSlip.AcrossZeroSkipped => acrossZero,
                     SubSlip.BorrowNotTaken => !acrossZero,
                     SubSlip.SmallerFromLarger => true,
                     _ => false,
@@ -343,6 +357,11 @@ public static class MistakeClassifier
                             break;
                         case SubSlip.AcrossZeroStops:
                             column = column < 0 ? i + 1 : column;
+                            t += 10;
+                            break;
+                        case SubSlip.AcrossZeroSkipped:
+                            column = column < 0 ? lender : column;
+                            digits[lender]--;
                             t += 10;
                             break;
                         case SubSlip.AcrossZeroTens:

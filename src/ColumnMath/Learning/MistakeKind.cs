@@ -34,4 +34,10 @@ public enum MistakeKind
 
     /// <summary>Nothing above fits: the first wrong column is pointed at.</summary>
     WrongColumn,
+
+    /// <summary>
+    /// Subtraction: a borrow that had to cross zeros took the 1 straight from the first digit that is not
+    /// 0 and left the zeros as 0 (5,003 − 1,248 written 1,865; 1,000 − 1 written 9).
+    /// </summary>
+    BorrowSkipsZeros,
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
 using ColumnMath.Screens;
+using ColumnMath.Screens.HowToPlay;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Play;
 
-/// <summary>The pause panel: a dimmed screen with resume, restart, options and the two ways out.</summary>
+/// <summary>The pause panel: a dimmed screen with resume, restart, options, how to play and the two ways out.</summary>
 public static class PausePanelBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -16,9 +17,9 @@ public static class PausePanelBuilder
     {
         Node panel = Ui.Group(parent, "PauseUI");
         Ui.Backdrop(panel);
-        Image card = Ui.Card(panel, "Window", Centre, Vector2.Zero, new Vector2(860f, 1200f));
+        Image card = Ui.Card(panel, "Window", Centre, Vector2.Zero, new Vector2(860f, 1360f));
         Label title = Ui.Label(card.Node, "Title", Localization.GetTranslation("PauseTitle"), Theme.TitleFontSize, Theme.Text,
-            new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 130f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(760f, 130f));
         title.Bold = true;
 
         card.Node.AddComponent<SelectableGroup>();
@@ -26,8 +27,9 @@ public static class PausePanelBuilder
         Item(card.Node, "BtnResume", "PauseResume", 0, ButtonStyle.Primary, pause.Hide);
         Item(card.Node, "BtnRestart", "PauseRestart", 1, ButtonStyle.Secondary, game.RestartGame);
         Item(card.Node, "BtnOption", "PauseOptions", 2, ButtonStyle.Secondary, game.ShowOption);
-        Item(card.Node, "BtnMainMenu", "ButtonMainMenu", 3, ButtonStyle.Plain, game.GotoMainMenu);
-        Item(card.Node, "BtnSelectGame", "ButtonSelectGame", 4, ButtonStyle.Plain, game.GotoSelectGame);
+        Item(card.Node, "BtnHowToPlay", "HowToTitle", 3, ButtonStyle.Secondary, HowToPlayUI.Open);
+        Item(card.Node, "BtnMainMenu", "ButtonMainMenu", 4, ButtonStyle.Plain, game.GotoMainMenu);
+        Item(card.Node, "BtnSelectGame", "ButtonSelectGame", 5, ButtonStyle.Plain, game.GotoSelectGame);
 
         // However the panel closes (button or Escape), the game comes back.
         pause.onHide.AddListener(game.OnResumeGame);
@@ -38,7 +40,7 @@ public static class PausePanelBuilder
     private static void Item(Node card, string name, string key, int index, ButtonStyle style, Action onClick)
     {
         Button button = Ui.Localize(Ui.Button(card, name, string.Empty, Centre,
-            new Vector2(0f, 300f - (index * 175f)), new Vector2(700f, Theme.ButtonHeight), style), key);
+            new Vector2(0f, 410f - (index * 170f)), new Vector2(700f, Theme.ButtonHeight), style), key);
         button.onClick.AddListener(onClick);
     }
 }

@@ -67,8 +67,9 @@ public sealed class ShowHowUI : BaseUI
     public void Close()
     {
         StopPlaying();
-        Hide();
+        // The review comes back first, so the button that opened the replay can take the focus again.
         hiddenWhileShowing?.SetActive(true);
+        Hide();
         marks.Highlight(null);
         if (record != null && work != null)
         {

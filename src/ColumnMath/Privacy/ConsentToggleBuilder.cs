@@ -30,7 +30,7 @@ public static class ConsentToggleBuilder
 
         Node track = Ui.Box(row, "Switch", new Vector2(1f, 1f), new Vector2(-SwitchWidth / 2f, -45f),
             new Vector2(SwitchWidth, SwitchHeight));
-        Image trackImage = Ui.Shape(track, Theme.Disabled, ImageShape.RoundedRectangle, SwitchHeight / 2f);
+        Image trackImage = Ui.Shape(track, Theme.ToggleOff, ImageShape.RoundedRectangle, SwitchHeight / 2f);
         Node knob = new("Knob", track);
         knob.RectTransform.SizeDelta = new Vector2(SwitchHeight - 8f, -8f);
         Ui.Shape(knob, Color.White, ImageShape.Circle, shadow: true).RaycastTarget = false;
@@ -39,7 +39,7 @@ public static class ConsentToggleBuilder
         toggle.toggleRect = knob.RectTransform;
         toggle.background = trackImage;
         toggle.isOnColor = Theme.Right;
-        toggle.isOffColor = Theme.Disabled;
+        toggle.isOffColor = Theme.ToggleOff;
         Button button = track.AddComponent<Button>();
         button.TargetGraphic = trackImage;
         button.Colors = new ColorBlock(Color.White, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.85f, 0.85f, 1f), Color.White);

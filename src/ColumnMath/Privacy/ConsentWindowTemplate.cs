@@ -68,6 +68,7 @@ public static class ConsentWindowTemplate
             new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(900f, height));
         label.Wrap = true;
         label.RaycastTarget = true;
+        URLMapper.AddLinkStops(label);
         return label;
     }
 }

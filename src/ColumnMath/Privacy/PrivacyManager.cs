@@ -90,8 +90,11 @@ public sealed class PrivacyManager : Component
         window.toggleAds.detail.Text = Localization.GetTranslation("ConsentToggleAdsDetail", true);
         window.onClose = OnClose;
         window.onAccept = OnAccept;
-        window.toggleAnalytics.Toggle(PrivacyConsentData.AnalyticsConsent);
-        window.toggleAds.Toggle(PrivacyConsentData.AdsConsent);
+        // A record never answered holds "yes" only as its default, and a switch already on is no consent:
+        // until the first answer both start off. The record itself keeps its stored form.
+        bool answered = PrivacyConsentData.IsConfirmed;
+        window.toggleAnalytics.Toggle(answered && PrivacyConsentData.AnalyticsConsent);
+        window.toggleAds.Toggle(answered && PrivacyConsentData.AdsConsent);
         window.Show(isDismissible);
         window.PlayShowAnimation();
     }

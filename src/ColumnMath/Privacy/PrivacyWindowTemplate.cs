@@ -31,6 +31,7 @@ public static class PrivacyWindowTemplate
 
         // Links in the text are found by hit-testing the label, so it must take the tap.
         detail.RaycastTarget = true;
+        URLMapper.AddLinkStops(detail);
 
         Button yes = Ui.Button(card, "BtnYes", Localization.GetTranslation("PrivacyYes"), new Vector2(0.5f, 0f),
             new Vector2(0f, 500f), new Vector2(760f, Theme.ButtonHeight));

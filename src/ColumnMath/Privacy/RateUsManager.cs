@@ -3,6 +3,7 @@ using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
+using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
 
 namespace ColumnMath.Privacy;
@@ -54,13 +55,27 @@ public sealed class RateUsManager : Component
 
     protected override void Update()
     {
-        if (isShowing && Input.GetKeyDown(KeyCode.Escape))
+        if (isShowing && Input.GetKeyDown(KeyCode.Escape) && !GrownUpGate.IsShowing)
         {
             BtnLaterClicked();
         }
     }
 
+    /// <summary>
+    /// The store is outside the game, so a grown-up passes the gate first; turned back there, the
+    /// invitation stays up and nothing is decided.
+    /// </summary>
     public void BtnRateNowClicked()
+    {
+        if (answered)
+        {
+            return;
+        }
+
+        GrownUpGate.Ask(RateNow);
+    }
+
+    private void RateNow()
     {
         if (answered)
         {

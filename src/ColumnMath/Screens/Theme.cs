@@ -21,6 +21,9 @@ public static class Theme
     public static readonly Color SecondaryPressed = Color.FromHex("#27AEA2");
     public static readonly Color SecondaryHighlighted = Color.FromHex("#4FD3C7");
     public static readonly Color Disabled = Color.FromHex("#C9D3DD");
+
+    // A switched-off switch is still a control: its track keeps 3:1 against the white card (4.0:1).
+    public static readonly Color ToggleOff = Color.FromHex("#708096");
     public static readonly Color Text = Color.FromHex("#24324A");
     // Captions on the bright orange and teal fills are dark: white on them stays near 2:1, dark reads 6:1.
     public static readonly Color TextOnButton = Color.FromHex("#24324A");
@@ -31,6 +34,9 @@ public static class Theme
     // shade of the bright hue that keeps 4.5:1 on the white cards and 3:1 on the sky's top.
     public static readonly Color Addition = Color.FromHex("#1E8074");
     public static readonly Color Subtraction = Color.FromHex("#C24A30");
+    // The addition teal, deeper when pointed at and pressed: white digits at 4.8:1, 5.8:1 and 6.9:1.
+    public static readonly Color AdditionHighlighted = Color.FromHex("#1A7268");
+    public static readonly Color AdditionPressed = Color.FromHex("#16655C");
     public static readonly Color Right = Color.FromHex("#237F61");
     public static readonly Color Wrong = Color.FromHex("#D62839");
     /// <summary>The primary orange as a text colour: the fill itself stands at 2:1 on white.</summary>

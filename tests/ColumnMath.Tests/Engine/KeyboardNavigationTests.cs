@@ -74,6 +74,30 @@ public sealed class KeyboardNavigationTests : EngineTestBase
         Assert.Equal(["MiddleRight"], Walk(1));
     }
 
+    [Theory]
+    // Shift held from an earlier frame, then Tab pressed and released and Shift let go before one frame:
+    // the press was a Shift+Tab and goes backwards, as it does when the host says so with the press.
+    [InlineData(null, "Bottom")]
+    [InlineData(true, "Bottom")]
+    // A host that says Shift was up at the press is believed over the held state.
+    [InlineData(false, "Middle")]
+    public void Shift_with_Tab_is_read_from_the_press_even_when_Shift_is_let_go_in_the_same_frame(bool? shiftAtPress, string expected)
+    {
+        Add("Top", 400, 1500);
+        Add("Middle", 400, 800);
+        Add("Bottom", 400, 100);
+        Host.Click("Top");
+        Host.KeyDown(KeyCode.LeftShift);
+
+        Input.QueueKeyDown(KeyCode.Tab, shiftAtPress);
+        Input.QueueKeyUp(KeyCode.Tab);
+        Input.QueueKeyUp(KeyCode.LeftShift);
+        Host.RunFrame();
+
+        Assert.False(Input.GetKey(KeyCode.LeftShift));
+        Assert.Equal(expected, Focused);
+    }
+
     [Fact]
     public void Arrows_move_inside_a_grid_only_and_leave_other_controls_arrows_to_the_screen()
     {

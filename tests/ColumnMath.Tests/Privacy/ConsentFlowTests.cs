@@ -3,6 +3,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Privacy;
 using ColumnMath.Storage;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -17,13 +18,16 @@ public sealed class ConsentFlowTests
     {
         Yes,
         No,
-        ChooseAnalyticsOff,
+        ChooseTouchingNothing,
+        ChooseAnalyticsOn,
     }
 
+    // Choosing for oneself starts from nothing given: accepted untouched it stores no to both.
     [Theory]
     [InlineData(FirstAnswer.Yes, true, true, "false", true)]
     [InlineData(FirstAnswer.No, false, false, "true", false)]
-    [InlineData(FirstAnswer.ChooseAnalyticsOff, true, false, "false", false)]
+    [InlineData(FirstAnswer.ChooseTouchingNothing, false, false, "true", false)]
+    [InlineData(FirstAnswer.ChooseAnalyticsOn, false, true, "true", true)]
     public async Task First_start_answer_is_stored_and_handed_to_both_outside_interfaces(
         FirstAnswer answer, bool ads, bool analytics, string metaValue, bool eventsRecorded)
     {
@@ -45,8 +49,8 @@ public sealed class ConsentFlowTests
                 Assert.True(game.Host.Click("PrivacyWindow/Window/BtnSetting"));
                 game.Host.RunFrame();
                 ConsentWindow window = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!;
-                Assert.True(window.toggleAnalytics.IsToggle);
-                Assert.True(window.toggleAds.IsToggle);
+                Assert.False(window.toggleAnalytics.IsToggle);
+                Assert.False(window.toggleAds.IsToggle);
                 Assert.False(window.btnClose.Node.ActiveInHierarchy);
 
                 // Only accept ends this flow: the menu keeps waiting meanwhile, Escape included.
@@ -55,7 +59,11 @@ public sealed class ConsentFlowTests
                 Assert.False(PrivacyFixture.StartIsOver);
                 Assert.Empty(game.AdsCalls());
 
-                Assert.True(game.Host.Click(window.toggleAnalytics.toggle.Node));
+                if (answer == FirstAnswer.ChooseAnalyticsOn)
+                {
+                    Assert.True(game.Host.Click(window.toggleAnalytics.toggle.Node));
+                }
+
                 Assert.True(game.Host.Click("ConsentWindow/Window/BtnAccept"));
                 break;
         }
@@ -75,8 +83,77 @@ public sealed class ConsentFlowTests
         Assert.All(calls.Skip(1), c => Assert.Equal(("setMetaData", metaValue), (c.Call, c.Value)));
 
         Assert.Equal(eventsRecorded, await game.ProbeEventReachesFile());
-        Assert.Equal(answer == FirstAnswer.ChooseAnalyticsOff, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
+        Assert.Equal(answer == FirstAnswer.ChooseTouchingNothing, game.Host.HasLogLine("AnalyticsManager: RequestDataDeletion"));
         Assert.Empty(game.Host.Errors);
+    }
+
+    public enum StoredAnswer
+    {
+        Yes,
+        No,
+        AdsOnly,
+        AnalyticsOnlyByAnEarlierRun,
+    }
+
+    // What the options show is what is stored, answered now or by an earlier run.
+    [Theory]
+    [InlineData(StoredAnswer.Yes, true, true)]
+    [InlineData(StoredAnswer.No, false, false)]
+    [InlineData(StoredAnswer.AdsOnly, false, true)]
+    [InlineData(StoredAnswer.AnalyticsOnlyByAnEarlierRun, true, false)]
+    public void The_choices_opened_from_the_options_behind_the_gate_show_the_stored_answer(StoredAnswer stored, bool analytics, bool ads)
+    {
+        string folder = Directory.CreateTempSubdirectory("columnmath-privacy-").FullName;
+        try
+        {
+            if (stored == StoredAnswer.AnalyticsOnlyByAnEarlierRun)
+            {
+                FileManager.SaveData(Path.Combine(folder, "data.dat"), new GameData());
+                FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true, adsConsent = false, analyticsConsent = true });
+            }
+
+            using var game = new PrivacyFixture(folder);
+            game.RunToAnswerOrDone();
+            switch (stored)
+            {
+                case StoredAnswer.Yes:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnYes"));
+                    break;
+                case StoredAnswer.No:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnNo"));
+                    break;
+                case StoredAnswer.AdsOnly:
+                    Assert.True(game.Host.Click("PrivacyWindow/Window/BtnSetting"));
+                    game.Host.RunFrame();
+                    Assert.True(game.Host.Click("ConsentWindow/Window/ToggleAds/Switch"));
+                    Assert.True(game.Host.Click("ConsentWindow/Window/BtnAccept"));
+                    break;
+                default:
+                    Assert.Null(game.Host.Find("PrivacyWindow"));
+                    break;
+            }
+
+            Assert.True(game.RunUntil(() => PrivacyFixture.StartIsOver));
+            byte[] record = File.ReadAllBytes(game.File("consent.dat"));
+            Assert.True(game.RunUntil(() => game.Host.Click("MainMenu/BtnOption") || game.Host.Find("Option") != null));
+            Assert.True(game.RunUntil(() => game.Host.FindComponent<global::ColumnMath.Screens.Option.OptionUI>("Option") is { IsShowing: true }));
+            game.Host.RunFrame();
+
+            Assert.True(game.Host.Click("Option/Window/BtnPrivacy"));
+            Assert.Null(game.Host.Find("ConsentWindow"));
+            GateSteps.PassByTaps(game.Host);
+            ConsentWindow window = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!;
+            Assert.Equal((analytics, ads), (window.toggleAnalytics.IsToggle, window.toggleAds.IsToggle));
+
+            // Looking changes nothing: closed, the record keeps its bytes.
+            Assert.True(game.Host.Click("ConsentWindow/Window/BtnClose"));
+            game.Host.RunFrame();
+            Assert.Equal(record, File.ReadAllBytes(game.File("consent.dat")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

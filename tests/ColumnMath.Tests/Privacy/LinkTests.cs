@@ -1,5 +1,11 @@
+using System.Numerics;
+using ColumnMath.Engine;
+using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
+using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
+using ColumnMath.Tests.Screens.Panels;
+using ColumnMath.Tests.Screens.Keyboard;
 
 namespace ColumnMath.Tests.Privacy;
 
@@ -17,7 +23,14 @@ public sealed class LinkTests
         Assert.Equal(language == 36, detail.PlainText.Contains("นโยบาย", StringComparison.Ordinal));
         int link = detail.Parsed.Links.Single(l => l.Id == "myprivacy").FirstCharacter;
 
+        // The link leaves the game: nothing opens until a grown-up passes the gate, and Back opens nothing.
         game.Host.ClickCharacter(detail, link + 1);
+        GateSteps.Cancel(game.Host);
+        Assert.Empty(game.Actions.Opened);
+
+        game.Host.ClickCharacter(detail, link + 1);
+        Assert.Empty(game.Actions.Opened);
+        GateSteps.PassByTaps(game.Host);
 
         Assert.Equal([ExternalLinks.MyPrivacyUrl], game.Actions.Opened);
         Assert.NotNull(game.Host.Find("PrivacyWindow"));
@@ -35,6 +48,7 @@ public sealed class LinkTests
         foreach (var link in detail.Parsed.Links)
         {
             game.Host.ClickCharacter(detail, link.FirstCharacter);
+            GateSteps.PassByTaps(game.Host);
         }
 
         Assert.Equal(
@@ -65,6 +79,52 @@ public sealed class LinkTests
         Assert.Empty(game.Actions.Opened);
         Assert.True(game.Host.HasLogLine("nowhere, this page"));
         Assert.True(game.Host.HasLogLine("MyPrivacy, that"));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(36)]
+    public void Each_link_is_a_Tab_stop_that_Return_opens_and_a_tap_target_44_pixels_each_way(int language)
+    {
+        using var game = new PrivacyFixture(systemLanguage: language);
+        game.RunToAnswerOrDone();
+        game.Host.Click("PrivacyWindow/Window/BtnSetting");
+        game.Host.RunFrame();
+        Label detail = game.Host.FindComponent<ConsentWindow>("ConsentWindow")!.txtDetail1;
+        string[] ids = ["myprivacy", "tolvaneprivacy", "admobprivacy", "ironsourceprivacy"];
+        string[] pages = [ExternalLinks.MyPrivacyUrl, ExternalLinks.ServicesPrivacyUrl, ExternalLinks.PartnerAdsPrivacyUrl, ExternalLinks.AdsNetworkPrivacyUrl];
+
+        // By the keyboard: Tab reaches each link in turn; Return opens it.
+        foreach (string id in ids)
+        {
+            TabWalk.FocusOn(game.Host, "TxtDetail1/Link_" + id);
+            game.Host.PressKey(KeyCode.Return);
+            // A link leaves the game: a grown-up passes the gate first, and the focus comes back to the link.
+            GateSteps.PassByTaps(game.Host);
+        }
+
+        Assert.Equal(pages, game.Actions.Opened);
+
+        // By the pointer: each target is at least 88 canvas units (44 px of the 540 × 960 window) each way
+        // and covers its words (a link broken over two lines: its longer part); a tap 40 units above the
+        // words still opens the link.
+        game.Actions.Opened.Clear();
+        foreach (string id in ids)
+        {
+            Node stop = game.Host.Get("ConsentWindow/Window/TxtDetail1/Link_" + id);
+            Rect target = stop.RectTransform.WorldRect;
+            Assert.True(target.Width >= 88f && target.Height >= 88f, $"{id}: {target.Width} × {target.Height}");
+            TextLink link = detail.Parsed.Links.Single(l => l.Id == id);
+            Vector2[] words = Enumerable.Range(link.FirstCharacter, link.CharacterCount)
+                .Select(i => detail.RectTransform.LocalToWorld(detail.Layout.Character(i).Center)).ToArray();
+            int inside = words.Count(target.Contains);
+            Assert.True(inside * 2 >= words.Length, $"{id}: only {inside} of its {words.Length} characters lie in its target {target}");
+            Vector2 word = words.First(target.Contains);
+            game.Host.ClickAt(new Vector2(target.Center.X, word.Y + 40f));
+            GateSteps.PassByTaps(game.Host);
+        }
+
+        Assert.Equal(pages, game.Actions.Opened);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using ColumnMath.Privacy;
 using ColumnMath.Rules;
 using ColumnMath.Storage;
 using ColumnMath.Tests.Screens;
+using ColumnMath.Tests.Screens.Panels;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Tests.Privacy;
@@ -76,6 +77,18 @@ public sealed class RateUsTests
     {
         using MenuHost menu = Start(5000d, 0d, "5000, 300");
         Assert.True(menu.Host.Click("RateUs/Window/" + button));
+        if (opensStore)
+        {
+            // The store is outside the game: Back at the gate decides nothing, and is not the window's Later.
+            GateSteps.Cancel(menu.Host);
+            Assert.Empty(actions.Opened);
+            Assert.NotNull(menu.Host.Find("RateUs"));
+            Assert.DoesNotContain(menu.Host.LogLines, l => l.Message.StartsWith("RateUs: ", StringComparison.Ordinal));
+
+            Assert.True(menu.Host.Click("RateUs/Window/" + button));
+            GateSteps.PassByTaps(menu.Host);
+        }
+
         menu.Host.RunFrame();
 
         Assert.Equal(opensStore ? ["market://details?id=org.columnmath.game"] : [], actions.Opened);

@@ -34,16 +34,20 @@ public sealed class CreditTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void The_roll_scrolls_at_50_units_a_second_of_real_time_and_ends_after_canvas_plus_roll_height(float timeScale)
+    public void The_roll_opens_with_its_title_in_view_scrolls_at_50_units_a_second_of_real_time_and_ends_when_it_has_gone_by(float timeScale)
     {
         CreditUI ui = OpenCredits();
         Time.TimeScale = timeScale;
         host.RunUntil(() => !ui.isStarting, 1f);
         double shownAt = Time.RealtimeAsDouble;
         float start = ui.staffRoll.AnchoredPosition.Y;
-        float canvas = ui.canvasRectTransform.Size.Y;
         float roll = ui.staffRoll.SizeDelta.Y;
-        Assert.Equal(-canvas, start);
+        // The roll's top 390 units below the canvas top: the title already on screen, not 3 s of sky.
+        Assert.Equal(-390f, start);
+        Rect title = ui.gameTitleEN.RectTransform.WorldRect;
+        Rect canvasRect = ui.canvasRectTransform.WorldRect;
+        Assert.True(title.Y > canvasRect.Y + CreditScene.FooterHeight && title.YMax < canvasRect.YMax,
+            $"the title at {title.Y}..{title.YMax} is not on the canvas {canvasRect.Y}..{canvasRect.YMax} above the footer");
 
         host.RunFor(2f);
         Assert.InRange(ui.staffRoll.AnchoredPosition.Y - start, 100f - 2f, 100f + 2f);
@@ -51,7 +55,7 @@ public sealed class CreditTests : IDisposable
 
         Assert.True(host.RunUntil(() => ui.isFinish, 200f));
         double took = Time.RealtimeAsDouble - shownAt;
-        Assert.InRange(took, ((canvas + roll - 0.5f) / 50f) - (2 * Frame), ((canvas + roll) / 50f) + (2 * Frame));
+        Assert.InRange(took, ((390f + roll - 0.5f) / 50f) - (2 * Frame), ((390f + roll) / 50f) + (2 * Frame));
 
         Assert.True(host.RunUntil(() => !host.LoadedScenes.Contains(GameScenes.Credit), 2f));
         Assert.Equal(GameState.Option, Vars.GameState);

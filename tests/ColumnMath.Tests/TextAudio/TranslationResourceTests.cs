@@ -14,6 +14,9 @@ public sealed partial class TranslationResourceTests
     // Keys whose text is a symbol shared by both languages.
     private static readonly string[] SameInBothLanguages = ["PlusSign", "MinusSign", "PlusAndMinusSign"];
 
+    // Placeholders and punctuation only: the Thai form differs (spaces, not commas) but has no letters.
+    private static readonly string[] PlaceholdersOnly = ["GateCode"];
+
     private static readonly string[] ConsentKeys =
     [
         "ConsentTitle", "ConsentDetail1", "ConsentDetail2", "ConsentAcceptButton", "ConsentToggleAnalyticsTitle",
@@ -113,7 +116,7 @@ public sealed partial class TranslationResourceTests
     public void Thai_texts_are_written_in_Thai_script()
     {
         var untranslated = English.Value.Keys
-            .Where(k => !SameInBothLanguages.Contains(k) && !Thai.Value[k].Any(c => c is >= '\u0E00' and <= '\u0E7F'))
+            .Where(k => !SameInBothLanguages.Contains(k) && !PlaceholdersOnly.Contains(k) && !Thai.Value[k].Any(c => c is >= '\u0E00' and <= '\u0E7F'))
             .ToList();
 
         Assert.Empty(untranslated);
@@ -154,6 +157,11 @@ public sealed partial class TranslationResourceTests
         foreach (InputType input in Enum.GetValues<InputType>())
         {
             yield return "InputType" + (int)input;
+        }
+
+        for (int digit = 0; digit <= 9; digit++)
+        {
+            yield return "GateDigit" + digit;
         }
 
         foreach (OperatorType op in Enum.GetValues<OperatorType>())

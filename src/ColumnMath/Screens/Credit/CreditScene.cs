@@ -18,6 +18,10 @@ public static class CreditScene
     public const float RollWidth = 960f;
     public const float FooterHeight = 190f;
 
+    // The roll opens with its title in the upper part of the screen: the title (180 units below the
+    // roll's top, 300 high) then sits between 420 and 720 units from the canvas top.
+    public const float TitleStartDepth = 390f;
+
     public static void Build(Scene scene)
     {
         Node root = Ui.Canvas("Credit", SortingOrder);
@@ -47,7 +51,7 @@ public static class CreditScene
         y = Entry(roll, y, "CreditHeadingThanks", "CreditThanksText");
         y -= 80f;
         Line(roll, "ThankYou", Localization.GetTranslation("CreditThankYou"), Theme.HeadingFontSize, Theme.PrimaryText, ref y, 140f).Bold = true;
-        Line(roll, "CopyRight", Vars.copyRightText, Theme.SmallFontSize, Theme.TextMuted, ref y, 100f);
+        Line(roll, "CopyRight", Localization.GetTranslation(Vars.CopyrightKey), Theme.SmallFontSize, Theme.TextMuted, ref y, 100f);
         rollRect.SizeDelta = new Vector2(RollWidth, -y);
 
         // The hint sits on a strip of the sky's own colour across the bottom: the roll rises from behind
@@ -79,6 +83,7 @@ public static class CreditScene
         ui.gameTitleTH = titleTh;
         ui.staffRoll = rollRect;
         ui.canvasRectTransform = root.RectTransform;
+        ui.startDepth = TitleStartDepth;
     }
 
     private static float Entry(Node roll, float y, string headingKey, string namesKey)

@@ -24,6 +24,12 @@ public sealed class CreditUI : BaseUI
     public RectTransform staffRoll = null!;
     public RectTransform canvasRectTransform = null!;
     public float speed = 50f;
+
+    /// <summary>
+    /// How far below the canvas top the roll's top starts; a negative value starts it just below the screen.
+    /// The scene starts it with the title already in view, so the credits never open on empty sky.
+    /// </summary>
+    public float startDepth = -1f;
     public bool isStarting = true;
     public bool isFinish;
 
@@ -106,7 +112,8 @@ public sealed class CreditUI : BaseUI
         bool thai = Settings.Language == SupportLanguage.Thai;
         gameTitleTH.SetActive(thai);
         gameTitleEN.SetActive(!thai);
-        staffRoll.AnchoredPosition = new Vector2(0f, -canvasRectTransform.Size.Y);
+        float canvas = canvasRectTransform.Size.Y;
+        staffRoll.AnchoredPosition = new Vector2(0f, -(startDepth < 0f ? canvas : Math.Min(startDepth, canvas)));
         staffRoll.Node.SetActive(true);
         yield return endOfFrame;
 

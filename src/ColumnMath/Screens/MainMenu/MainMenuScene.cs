@@ -6,6 +6,7 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Effects;
+using ColumnMath.Screens.HowToPlay;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -15,16 +16,14 @@ namespace ColumnMath.Screens.MainMenu;
 /// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
 public static class MainMenuScene
 {
-    public static readonly string TitleEnglish = $"<color={Theme.Tag(Theme.Addition)}>Column</color><color={Theme.Tag(Theme.Subtraction)}>Math</color>";
-    public static readonly string TitleThai = $"<color={Theme.Tag(Theme.Addition)}>คณิตคิดเลข</color><color={Theme.Tag(Theme.Subtraction)}>ตั้งหลัก</color>";
-
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TitleSize = new(900f, 300f);
 
     // Where the digits sit around the title, and their colours.
     private static readonly Vector2[] DigitPlaces =
     [
         new(-430f, -130f), new(-250f, -95f), new(250f, -100f), new(430f, -140f),
-        new(-440f, -470f), new(-220f, -515f), new(230f, -520f), new(440f, -460f),
+        new(-440f, -560f), new(-220f, -570f), new(230f, -572f), new(440f, -558f),
     ];
 
     private static readonly Color[] DigitColors = [Theme.PrimaryText, Theme.Addition, Theme.Subtraction, Theme.Text];
@@ -55,8 +54,11 @@ public static class MainMenuScene
             ui.txtNums.Add(digit);
         }
 
-        ui.titleEN = Title(root, "TitleEN", TitleEnglish, 150f);
-        ui.titleTH = Title(root, "TitleTH", TitleThai, 110f);
+        // The title picture, seen at every start, shines as the credits' does; a tap on it starts a sweep.
+        ui.titleEN = GameTitle.Build(root, "TitleEN", GameTitle.EnglishText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
+        ui.titleTH = GameTitle.Build(root, "TitleTH", GameTitle.ThaiText, Top, new Vector2(0f, -320f), TitleSize, tappable: true);
+        TextFit.ShrinkToFit(ui.titleEN);
+        TextFit.ShrinkToFit(ui.titleTH);
 
         Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);
@@ -68,8 +70,10 @@ public static class MainMenuScene
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
         Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
-        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(0f, -1480f),
-            new Vector2(500f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
+        Ui.Localize(Ui.Button(root, "BtnHowToPlay", string.Empty, Top, new Vector2(-222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "HowToTitle").onClick.AddListener(HowToPlayUI.Open);
+        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(222f, -1480f),
+            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
 
         ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));
@@ -77,17 +81,6 @@ public static class MainMenuScene
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
 
         ui.statisticsUI = StatisticsPanel.Build();
-    }
-
-    private static Node Title(Node root, string name, string text, float size)
-    {
-        Label title = Ui.Label(root, name, text, size, Theme.Text, Top, new Vector2(0f, -300f), new Vector2(1040f, 240f));
-        title.Bold = true;
-        title.Wrap = false;
-        title.AutoSize = true;
-        title.FontSizeMax = size;
-        title.FontSizeMin = size * 0.5f;
-        return title.Node;
     }
 
     // A big button in an operator's colour, its sign in a white disc at the left.

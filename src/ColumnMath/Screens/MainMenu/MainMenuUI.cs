@@ -152,7 +152,7 @@ public sealed class MainMenuUI : BaseUI
         Vars.GameState = GameState.MainMenu;
         Application.TargetFrameRate = Settings.Setting.fps;
         txtGameVer.Text = "v" + Application.Version;
-        txtCopyright.Text = Vars.copyRightText;
+        txtCopyright.Text = Localization.GetTranslation(Vars.CopyrightKey);
         bool thai = Settings.Language == SupportLanguage.Thai;
         titleTH.SetActive(thai);
         titleEN.SetActive(!thai);

@@ -45,13 +45,14 @@ public static partial class OptionScene
         note.Wrap = true;
         RowLabel(card, "LblInputType", "LabelInputType", -975f);
         BuildDropdowns(card, ui);
+        FullScreenRow(card, ui);
 
         Button privacy = Ui.Button(card, "BtnPrivacy", Localization.GetTranslation("ButtonPrivacy"), new Vector2(0.5f, 1f),
-            new Vector2(-225f, -1290f), new Vector2(430f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize);
+            new Vector2(-225f, -1360f), new Vector2(430f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize);
         Button credits = Ui.Button(card, "BtnCredit", Localization.GetTranslation("ButtonCredits"), new Vector2(0.5f, 1f),
-            new Vector2(225f, -1290f), new Vector2(430f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize);
+            new Vector2(225f, -1360f), new Vector2(430f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.BodyFontSize);
         Button delete = Ui.Button(card, "BtnDeleteSave", Localization.GetTranslation("ButtonDeleteSave"), new Vector2(0.5f, 1f),
-            new Vector2(0f, -1460f), new Vector2(880f, Theme.ButtonHeight), ButtonStyle.Plain, Theme.BodyFontSize);
+            new Vector2(0f, -1510f), new Vector2(880f, Theme.ButtonHeight), ButtonStyle.Plain, Theme.BodyFontSize);
         delete.Node.Find("Text")!.GetComponent<Label>()!.Color = Theme.Wrong;
         Button close = Ui.Button(card, "BtnClose", Localization.GetTranslation("Close"), new Vector2(0.5f, 0f),
             new Vector2(0f, 110f), new Vector2(600f, Theme.ButtonHeight));
@@ -66,6 +67,17 @@ public static partial class OptionScene
     }
 
     static partial void BuildDropdowns(Node card, OptionUI ui);
+
+    /// <summary>The window or the whole screen, where the host has a window to switch (F11 does the same).</summary>
+    private static void FullScreenRow(Node card, OptionUI ui)
+    {
+        Label label = RowLabel(card, "LblFullScreen", "LabelFullScreen", -1220f);
+        ui.tglFullScreen = Ui.Toggle(card, "TglFullScreen", new Vector2(0.5f, 1f), new Vector2(ControlX + (ControlWidth / 2f) - 90f, -1220f),
+            new Vector2(180f, 96f));
+        ui.tglFullScreen.Node.GetComponent<Button>()!.onClick.AddListener(ui.OnTglFullScreenClicked);
+        label.Node.SetActive(Application.CanFullScreen);
+        ui.tglFullScreen.Node.SetActive(Application.CanFullScreen);
+    }
 
     private static Label RowLabel(Node card, string name, string key, float y)
     {

@@ -1,8 +1,10 @@
+using ColumnMath.Learning;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Widgets;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
@@ -18,6 +20,7 @@ public sealed partial class OptionUI : BaseUI
     public Slider sldMaster = null!;
     public Slider sldMusic = null!;
     public Slider sldSfx = null!;
+    public QmToggle tglFullScreen = null!;
     public PrivacyManager privacyManager = null!;
     public GameState firstGameState;
 
@@ -27,6 +30,7 @@ public sealed partial class OptionUI : BaseUI
         sldMusic.Value = Settings.MusicVolume;
         sldSfx.Value = Settings.SfxVolume;
         SetupDropdowns();
+        tglFullScreen.Toggle(Application.IsFullScreen);
         Show();
     }
 
@@ -50,7 +54,19 @@ public sealed partial class OptionUI : BaseUI
         AudioManager.SetSfxVolume(sldSfx.Value);
     }
 
-    public void ShowPrivacyPolicy() => privacyManager.ShowConsentWindow(true);
+    public void OnTglFullScreenClicked() => Application.SetFullScreen(tglFullScreen.isToggle);
+
+    /// <summary>F11 or Alt+Enter may switch the screen while the options are open; the switch follows.</summary>
+    private void FollowFullScreen()
+    {
+        if (tglFullScreen.isToggle != Application.IsFullScreen)
+        {
+            tglFullScreen.Toggle(Application.IsFullScreen);
+        }
+    }
+
+    /// <summary>The privacy choices are a grown-up's: the gate comes first.</summary>
+    public void ShowPrivacyPolicy() => GrownUpGate.Ask(() => privacyManager.ShowConsentWindow(true));
 
     public void ShowCredit()
     {
@@ -63,7 +79,10 @@ public sealed partial class OptionUI : BaseUI
         SceneManager.LoadSceneAsync(GameScenes.Credit, LoadSceneMode.Additive);
     }
 
-    public void DeleteSave()
+    /// <summary>Deleting every result is a grown-up's choice: the gate comes first, then the question.</summary>
+    public void DeleteSave() => GrownUpGate.Ask(AskDeleteSave);
+
+    private void AskDeleteSave()
     {
         MessageBox? box = MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("DeleteSaveNotice"), MessageBoxButton.YesNo, null);
         if (box == null)
@@ -93,8 +112,9 @@ public sealed partial class OptionUI : BaseUI
 
     protected override void Update()
     {
+        FollowFullScreen();
         if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.Option && !MessageBox.isShowing
-            && !privacyManager.IsShowing)
+            && !privacyManager.IsShowing && !GrownUpGate.IsShowing)
         {
             Hide();
         }
@@ -119,6 +139,7 @@ public sealed partial class OptionUI : BaseUI
         }
 
         ProgressLog.Delete();
+        LearnerStateFile.Delete(Vars.learningStatePath);
         GameData.Save();
     }
 }

@@ -38,6 +38,7 @@ public sealed class MessageBox : Component
     public Node? lastselect;
 
     private bool answered;
+    private Node? openedFrom;
 
     public MessageBoxResult Result { get; private set; }
 
@@ -119,6 +120,12 @@ public sealed class MessageBox : Component
             imgNo.Color = imgYes.Color;
         }
 
+        // The control the question came from gets the focus back when the box goes.
+        if (guiEvent?.SelectedNode is { } before && !before.IsChildOf(Node))
+        {
+            openedFrom = before;
+        }
+
         guiEvent?.SetSelectedNode(btnNo.Node);
         if (!Open.Contains(this))
         {
@@ -191,6 +198,12 @@ public sealed class MessageBox : Component
     {
         Open.Remove(this);
         isShowing = Open.Count > 0;
+        Node? now = guiEvent?.SelectedNode;
+        if ((now == null || now.IsChildOf(Node)) && openedFrom is { IsDestroyed: false, ActiveInHierarchy: true, IsDestroyPending: false })
+        {
+            guiEvent!.SetSelectedNode(openedFrom);
+        }
+
         onClose?.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
+using ColumnMath.Rules;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
 
@@ -11,6 +12,10 @@ namespace ColumnMath.Screens.SelectCustomGame;
 public static class SelectCustomGameScene
 {
     private const float ControlWidth = 920f;
+
+    // A press of − or + on a time moves it by this many seconds; numbers and questions move by 1.
+    private const int GameTimeStep = 10;
+    private const int QuestionTimeStep = 5;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -30,16 +35,16 @@ public static class SelectCustomGameScene
 
         ui.drpPreset = DropdownRow(card, 0, "LabelNumberSize", "DrpPreset");
         ui.drpDifficult = DropdownRow(card, 1, "LabelAnswerMode", "DrpDifficult");
-        ui.txtNumMin = FieldRow(card, 2, "LabelNumMin", "TxtNumMin", -235f, 450f);
-        ui.txtNumMax = FieldRow(card, 2, "LabelNumMax", "TxtNumMax", 235f, 450f);
+        ui.txtNumMin = FieldRow(ui, card, 2, "LabelNumMin", "TxtNumMin", -235f, 450f, 1);
+        ui.txtNumMax = FieldRow(ui, card, 2, "LabelNumMax", "TxtNumMax", 235f, 450f, 1);
         ui.drpHigherMax = DropdownRow(card, 3, "LabelHigherMax", "DrpHigherMax");
         ui.drpEndGameType = DropdownRow(card, 4, "LabelEndGameType", "DrpEndGameType");
         ui.pnlTotalQuestion = Ui.Group(card, "PnlTotalQuestion");
-        ui.txtTotalQuestion = FieldRow(ui.pnlTotalQuestion, 5, "LabelTotalQuestion", "TxtTotalQuestion", 0f, ControlWidth);
+        ui.txtTotalQuestion = FieldRow(ui, ui.pnlTotalQuestion, 5, "LabelTotalQuestion", "TxtTotalQuestion", 0f, ControlWidth, 1);
         ui.pnlGameTimeLimit = Ui.Group(card, "PnlGameTimeLimit");
-        ui.txtGameTimeLimit = FieldRow(ui.pnlGameTimeLimit, 5, "LabelGameTimeLimit", "TxtGameTimeLimit", 0f, ControlWidth);
+        ui.txtGameTimeLimit = FieldRow(ui, ui.pnlGameTimeLimit, 5, "LabelGameTimeLimit", "TxtGameTimeLimit", 0f, ControlWidth, GameTimeStep);
         ui.pnlQuestionTimeLimit = Ui.Group(card, "PnlQuestionTimeLimit");
-        ui.txtQuestionTimeLimit = FieldRow(ui.pnlQuestionTimeLimit, 5, "LabelQuestionTimeLimit", "TxtQuestionTimeLimit", 0f, ControlWidth);
+        ui.txtQuestionTimeLimit = FieldRow(ui, ui.pnlQuestionTimeLimit, 5, "LabelQuestionTimeLimit", "TxtQuestionTimeLimit", 0f, ControlWidth, QuestionTimeStep);
         ui.pnlGameoverWhenIncorrect = Ui.Group(card, "PnlGameoverWhenIncorrect");
         ui.drpGameOverWhenIncorrect = DropdownRow(ui.pnlGameoverWhenIncorrect, 6, "LabelGameOverWhenIncorrect", "DrpGameOverWhenIncorrect");
         ui.drpOperator = DropdownRow(card, 7, "LabelOperator", "DrpOperator");
@@ -59,6 +64,7 @@ public static class SelectCustomGameScene
             new Vector2(380f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(ui.Close);
         Ui.Localize(Ui.Button(root, "BtnPlay", string.Empty, Bottom, new Vector2(200f, 90f),
             new Vector2(580f, Theme.ButtonHeight)), "Play").onClick.AddListener(ui.OnBtnPlayClicked);
+        ui.numberPad = NumberPad.Build(root);
     }
 
     private static QmDropdown DropdownRow(Node parent, int row, string captionKey, string name)
@@ -68,11 +74,30 @@ public static class SelectCustomGameScene
             new Vector2(ControlWidth, Theme.FormControlHeight));
     }
 
-    private static InputField FieldRow(Node parent, int row, string captionKey, string name, float x, float width)
+    // − and + at the ends of the row, the field between them; a tap on the field opens the number keys.
+    private static InputField FieldRow(SelectCustomGameUI ui, Node parent, int row, string captionKey, string name, float x, float width, int step)
     {
-        Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, x, ControlTop(row), width), captionKey);
-        return Ui.NumberField(parent, name, Top, new Vector2(x, ControlTop(row) - (Theme.FormControlHeight / 2f)),
-            new Vector2(width, Theme.FormControlHeight));
+        Label caption = Ui.Localize(Ui.Caption(parent, "Label" + name[3..], string.Empty, Top, x, ControlTop(row), width), captionKey);
+        float y = ControlTop(row) - (Theme.FormControlHeight / 2f);
+        float stepper = width < ControlWidth ? 110f : 150f;
+        float gap = 12f;
+        InputField field = Ui.NumberField(parent, name, Top, new Vector2(x, y),
+            new Vector2(width - (2f * (stepper + gap)), Theme.FormControlHeight));
+        Button less = Ui.Button(parent, "BtnLess" + name[3..], NumberText.MinusSign, Top, new Vector2(x - ((width - stepper) / 2f), y),
+            new Vector2(stepper, Theme.FormControlHeight), ButtonStyle.Secondary, Theme.TitleFontSize);
+        less.onClick.AddListener(() => ui.StepField(field, -step));
+        Button more = Ui.Button(parent, "BtnMore" + name[3..], "+", Top, new Vector2(x + ((width - stepper) / 2f), y),
+            new Vector2(stepper, Theme.FormControlHeight), ButtonStyle.Secondary, Theme.TitleFontSize);
+        more.onClick.AddListener(() => ui.StepField(field, step));
+
+        // The tap target lies over the field: the pointer gets the number keys, while Tab still stops at
+        // the field itself for typing.
+        Node tap = Ui.Group(field.Node, "PadOpener");
+        tap.AddComponent<Image>().Color = Engine.Color.Clear;
+        Button opener = tap.AddComponent<Button>();
+        opener.Navigable = false;
+        opener.onClick.AddListener(() => ui.OpenNumberPad(field, caption.Text));
+        return field;
     }
 
     private static float ControlTop(int row) =>

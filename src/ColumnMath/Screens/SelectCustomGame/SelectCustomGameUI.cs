@@ -130,7 +130,7 @@ public sealed partial class SelectCustomGameUI : BaseUI
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.SelectCustomGame && !MessageBox.isShowing)
+        if (Input.GetKeyDown(KeyCode.Escape) && Vars.GameState == GameState.SelectCustomGame && !MessageBox.isShowing && !NumberPadHasKeys)
         {
             Close();
         }

@@ -79,13 +79,22 @@ public sealed class FocusRing : Component
         }
 
         Around = target;
-        Rect r = control.RectTransform.WorldRect;
-        Place(inner, r, InnerWidth);
-        Place(outer, Grow(r, InnerWidth), OuterWidth);
+        // Around the control, but never past the canvas edge: a control at the edge of the screen (the top
+        // row of digits, a full-width strip) gets its ring drawn over its own border instead.
+        Rect outside = Clamp(Grow(control.RectTransform.WorldRect, InnerWidth + OuterWidth), RectTransform.WorldRect);
+        Rect middle = Grow(outside, -OuterWidth);
+        Place(outer, middle, OuterWidth);
+        Place(inner, Grow(middle, -InnerWidth), InnerWidth);
         bars!.SetActive(true);
     }
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
+
+    private static Rect Clamp(Rect r, Rect within) =>
+        Rect.FromMinMax(Vector2.Max(r.Min, within.Min), Vector2.Min(r.Max, within.Max));
+
+    /// <summary>The outer edge of the ring as drawn now, on the canvas (for tests and the window check).</summary>
+    public Rect DrawnBounds => Rect.FromMinMax(outer[2].WorldRect.Min, outer[3].WorldRect.Max);
 
     // Four bars just outside the rectangle: below, above, left, right (the side bars cover the corners).
     private static void Place(RectTransform[] sides, Rect r, float width)

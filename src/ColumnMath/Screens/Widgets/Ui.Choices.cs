@@ -115,7 +115,7 @@ public static partial class Ui
         QmToggle toggle = node.AddComponent<QmToggle>();
         toggle.toggleRect = knob.RectTransform;
         toggle.isOnColor = Theme.Right;
-        toggle.isOffColor = Theme.Disabled;
+        toggle.isOffColor = Theme.ToggleOff;
         button.onClick.AddListener(toggle.Clicked);
         ClickSound(node);
         return toggle;

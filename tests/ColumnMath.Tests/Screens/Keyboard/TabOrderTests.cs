@@ -6,7 +6,9 @@ using ColumnMath.Play;
 using ColumnMath.Rules;
 using ColumnMath.Screens.MainMenu;
 using ColumnMath.Screens.Option;
+using ColumnMath.Screens.Widgets;
 using ColumnMath.Tests.Play;
+using ColumnMath.Tests.Screens.Panels;
 
 namespace ColumnMath.Tests.Screens.Keyboard;
 
@@ -32,7 +34,7 @@ public sealed class TabOrderTests
     private static readonly Dictionary<string, string[]> Expected = new()
     {
         // The floating digits and the title are toys for the pointer, not stops.
-        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnExit"],
+        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
         ["Statistics"] =
         [
             .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
@@ -51,10 +53,18 @@ public sealed class TabOrderTests
             .. Dropdown("Window/DrpFps"), .. Dropdown("Window/DrpLanguage"), .. Dropdown("Window/DrpInputType"),
             "Window/BtnPrivacy", "Window/BtnCredit", "Window/BtnDeleteSave", "Window/BtnClose",
         ],
-        ["ConsentWindow"] = ["Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch", "Window/BtnAccept"],
+        // The pad in reading order (the digits on it are shuffled, the keys' places are not), then Back.
+        ["GrownUpGate"] = [.. Enumerable.Range(0, 10).Select(k => "Window/Keypad/Key" + k), "Window/BtnCancel"],
+        // Every link of the texts is a stop of its own, where it stands in the text.
+        ["ConsentWindow"] =
+        [
+            "Window/BtnClose", "Window/ToggleAnalytics/Switch", "Window/ToggleAds/Switch",
+            "Window/TxtDetail1/Link_myprivacy", "Window/TxtDetail1/Link_tolvaneprivacy", "Window/TxtDetail1/Link_admobprivacy",
+            "Window/TxtDetail1/Link_ironsourceprivacy", "Window/BtnAccept",
+        ],
         // An open list holds the focus: its rows only, nothing of the screen under its blocker.
         ["DropdownList"] = ["Viewport/Content/Item 0: English", "Viewport/Content/Item 1: ไทย"],
-        ["PrivacyWindow"] = ["Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
+        ["PrivacyWindow"] = ["Window/TxtDetail/Link_myprivacy", "Window/BtnYes", "Window/BtnNo", "Window/BtnSetting"],
         ["SelectNormalGame"] =
         [
             .. Dropdown("Choices/DrpOperator"), .. Dropdown("Choices/DrpDifficult"),
@@ -63,8 +73,10 @@ public sealed class TabOrderTests
         ],
         ["SelectCustomGame"] =
         [
-            .. Dropdown("Rule/DrpPreset"), .. Dropdown("Rule/DrpDifficult"), "Rule/TxtNumMin", "Rule/TxtNumMax",
-            .. Dropdown("Rule/DrpHigherMax"), .. Dropdown("Rule/DrpEndGameType"), "Rule/PnlTotalQuestion/TxtTotalQuestion",
+            .. Dropdown("Rule/DrpPreset"), .. Dropdown("Rule/DrpDifficult"),
+            "Rule/BtnLessNumMin", "Rule/TxtNumMin", "Rule/BtnMoreNumMin", "Rule/BtnLessNumMax", "Rule/TxtNumMax", "Rule/BtnMoreNumMax",
+            .. Dropdown("Rule/DrpHigherMax"), .. Dropdown("Rule/DrpEndGameType"),
+            "Rule/PnlTotalQuestion/BtnLessTotalQuestion", "Rule/PnlTotalQuestion/TxtTotalQuestion", "Rule/PnlTotalQuestion/BtnMoreTotalQuestion",
             .. Dropdown("Rule/PnlGameoverWhenIncorrect/DrpGameOverWhenIncorrect"), .. Dropdown("Rule/DrpOperator"),
             "BtnBack", "BtnPlay",
         ],
@@ -81,7 +93,7 @@ public sealed class TabOrderTests
         ["Pause"] =
         [
             "PauseUI/Window/BtnResume", "PauseUI/Window/BtnRestart", "PauseUI/Window/BtnOption",
-            "PauseUI/Window/BtnMainMenu", "PauseUI/Window/BtnSelectGame",
+            "PauseUI/Window/BtnHowToPlay", "PauseUI/Window/BtnMainMenu", "PauseUI/Window/BtnSelectGame",
         ],
         // The carry keypad covers the answer keypad; the pause and direction buttons above it stay in reach.
         ["CarryKeypad"] =
@@ -112,11 +124,32 @@ public sealed class TabOrderTests
         Assert.Equal(Expected[screen], cycle.Skip(start).Concat(cycle.Take(start)));
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_focus_ring_of_the_walk_is_drawn_inside_the_window(string screen, int language)
+    {
+        using IDisposable owner = Open(screen, language, out HeadlessHost host);
+        var outside = new List<string>();
+        TabWalk.Cycle(host, atEach: node =>
+        {
+            FocusRing ring = FocusRing.Current!;
+            Assert.Same(node, ring.Around);
+            Rect drawn = ring.DrawnBounds;
+            // The canvas is the window's 1080 × 1920 units; a ring past its edge is cut off on screen.
+            if (drawn.X < -0.01f || drawn.Y < -0.01f || drawn.XMax > 1080.01f || drawn.YMax > 1920.01f)
+            {
+                outside.Add($"{node.Path}: {drawn.X:0}..{drawn.XMax:0} x {drawn.Y:0}..{drawn.YMax:0}");
+            }
+        });
+
+        Assert.Empty(outside);
+    }
+
     private static IDisposable Open(string screen, int language, out HeadlessHost host)
     {
         switch (screen)
         {
-            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "ConsentWindow" or "DropdownList":
+            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList":
             {
                 var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
                 host = menu.Host;
@@ -135,14 +168,19 @@ public sealed class TabOrderTests
                     host.PressKey(KeyCode.Escape);
                     host.RunFor(0.5f);
                 }
-                else if (screen is "Option" or "ConsentWindow" or "DropdownList")
+                else if (screen is "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList")
                 {
                     Assert.True(host.Click("MainMenu/BtnOption"));
                     menu.WaitForScene(GameScenes.Option);
                     host.RunFor(0.5f);
-                    if (screen == "ConsentWindow")
+                    if (screen is "GrownUpGate" or "ConsentWindow")
                     {
                         Assert.True(host.Click("Option/Window/BtnPrivacy"));
+                        if (screen == "ConsentWindow")
+                        {
+                            GateSteps.PassByTaps(host);
+                        }
+
                         host.RunFor(0.5f);
                     }
                     else if (screen == "DropdownList")

@@ -12,11 +12,16 @@ public static class TabWalk
     /// Tab until the focus comes back to where the walk first landed: the controls of one cycle, by their
     /// path under the screen's root. A control reached twice before that shows up twice.
     /// </summary>
-    public static List<string> Cycle(HeadlessHost host, int limit = 60)
+    public static List<string> Cycle(HeadlessHost host, int limit = 60, Action<Node>? atEach = null)
     {
         var seen = new List<string>();
         host.PressKey(KeyCode.Tab);
         Node? first = EventSystem.Current.SelectedNode;
+        if (first != null)
+        {
+            atEach?.Invoke(first);
+        }
+
         if (first == null)
         {
             return seen;
@@ -30,6 +35,11 @@ public static class TabWalk
             if (now == first)
             {
                 return seen;
+            }
+
+            if (now != null)
+            {
+                atEach?.Invoke(now);
             }
 
             seen.Add(now == null ? "(nothing)" : PathOf(now));

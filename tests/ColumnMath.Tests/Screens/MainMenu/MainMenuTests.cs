@@ -174,7 +174,8 @@ public sealed class MainMenuTests
 
         Assert.Equal((thai, !thai), (ui.titleTH.ActiveSelf, ui.titleEN.ActiveSelf));
         Assert.Equal("v2.0.0", ui.txtGameVer.Text);
-        Assert.Equal(Vars.copyRightText, ui.txtCopyright.Text);
+        // The notice in the player's language: "สงวนลิขสิทธิ์" is "all rights reserved".
+        Assert.Equal(thai ? "© 2026 ColumnMath สงวน\u200bลิขสิทธิ์" : "© 2026 ColumnMath. All rights reserved.", ui.txtCopyright.Text);
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal(Localization.GetTranslation("MenuPlayPlus"), menu.Host.LabelText("MainMenu/BtnPlus/Text"));
     }

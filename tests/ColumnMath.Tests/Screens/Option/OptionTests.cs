@@ -6,6 +6,7 @@ using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
 using ColumnMath.Storage;
 using ColumnMath.Tests.Play;
+using ColumnMath.Tests.Screens.Panels;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Tests.Screens.Option;
@@ -54,13 +55,19 @@ public sealed class OptionTests
     }
 
     [Fact]
-    public void Back_does_not_close_the_options_under_the_consent_window_or_a_message_box()
+    public void Back_closes_only_the_gate_the_consent_window_or_the_message_box_over_the_options_and_at_the_gate_opens_nothing()
     {
         using var game = new OptionFixture();
         OptionUI options = game.Open();
 
+        // Back at the gate closes the gate only.
         Assert.True(game.Host.Click("Option/Window/BtnPrivacy"));
-        game.Host.RunFrame();
+        GateSteps.Cancel(game.Host);
+        Assert.True(options.IsShowing);
+        Assert.Null(game.Host.Find("ConsentWindow"));
+
+        Assert.True(game.Host.Click("Option/Window/BtnPrivacy"));
+        GateSteps.PassByTaps(game.Host);
         Assert.NotNull(game.Host.Find("ConsentWindow"));
         game.Host.PressKey(KeyCode.Escape);
         Assert.True(options.IsShowing);
@@ -68,7 +75,12 @@ public sealed class OptionTests
         game.Host.RunFrame();
 
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
-        game.Host.RunFrame();
+        GateSteps.Cancel(game.Host);
+        Assert.False(MessageBox.isShowing);
+        Assert.True(options.IsShowing);
+
+        Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
+        GateSteps.PassByTaps(game.Host);
         Assert.True(MessageBox.isShowing);
         game.Host.PressKey(KeyCode.Escape);
         game.Host.RunFrame();
@@ -111,7 +123,7 @@ public sealed class OptionTests
         using var game = new OptionFixture();
         game.Open();
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
-        game.Host.RunFrame();
+        GateSteps.PassByTaps(game.Host);
         MessageBox box = game.Host.FindComponent<MessageBox>("MessageBox")!;
 
         // No looks like the suggested answer (the orange call to action) and holds the keyboard focus.
@@ -171,7 +183,7 @@ public sealed class OptionTests
 
         game.Open();
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
-        game.Host.RunFrame();
+        GateSteps.PassByTaps(game.Host);
         Assert.True(game.Host.Click(answerYes ? "MessageBox/Window/BtnYes" : "MessageBox/Window/BtnNo"));
         game.Host.RunFrame();
 
