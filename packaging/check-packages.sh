@@ -117,10 +117,9 @@ kind "$c/Resources/$icon" "Mac OS X icon"
 kind "$c/MacOS/libSDL2-2.0.0.dylib" Mach-O arm64
 kind "$c/MacOS/libopenal.dylib" Mach-O arm64
 kind "$c/MacOS/libHarfBuzzSharp.dylib" Mach-O arm64
-kind "$c/MacOS/libcoreclr.dylib" Mach-O arm64
-game_files "$c/MacOS"
-managed_files "$c/MacOS"
-[ -s "$c/MacOS/LICENSES.txt" ] || fail "macOS archive: no LICENSES.txt"
+# One program file holds the assemblies and the runtime; the game's files are in Resources.
+game_files "$c/Resources"
+[ -s "$c/Resources/LICENSES.txt" ] || fail "macOS archive: no LICENSES.txt"
 
 echo "== dist"
 for f in "$deb" "$tgz" "$win" "$mac"; do

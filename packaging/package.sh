@@ -170,7 +170,8 @@ done
 sed "s/@VERSION@/$version/g" "$here/macos/Info.plist" > "$app/Contents/Info.plist"
 cp src/ColumnMath.Desktop/assets/icons/columnmath.icns "$app/Contents/Resources/columnmath.icns"
 printf 'APPL????' > "$app/Contents/PkgInfo"
-chmod 0755 "$app/Contents/MacOS/ColumnMath.Desktop" "$app/Contents/MacOS/createdump"
+chmod 0755 "$app/Contents/MacOS/ColumnMath.Desktop"
+[ ! -e "$app/Contents/MacOS/createdump" ] || chmod 0755 "$app/Contents/MacOS/createdump"
 (cd "$work/mac" && rm -f "$dist/$mac_name.zip" && zip -q -r -y -9 -X "$dist/$mac_name.zip" ColumnMath.app)
 
 # --- checks -------------------------------------------------------------------------------------------
