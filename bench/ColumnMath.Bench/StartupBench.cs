@@ -84,12 +84,16 @@ public static class StartupBench
             figures.Add(TableRow.Of("managed heap at close, game", Stats.Range(games.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
             figures.Add(TableRow.Of("managed heap at close, empty window", Stats.Range(empties.Select(r => r.ManagedHeap / 1048576.0)), "F1", " MiB", "", null));
 
-            // Each library the menu needs maps its code whole; these three were once loaded for a few calls.
+            // Each library the menu needs maps its code whole; these three were once loaded for a few calls. A
+            // native program has no assemblies to load: the runtime names every one compiled into it, so the
+            // list says nothing about what the menu touched.
             string[] kept = ["System.Linq", "System.Threading.Channels", "System.Text.Json"];
             string[] loaded = games[^1].Assemblies;
             string which = string.Join(", ", kept.Where(loaded.Contains));
-            figures.Add(new TableRow("assemblies loaded by the game at close", loaded.Length.ToString(),
-                "of them LINQ, channels or JSON: " + (which.Length == 0 ? "none" : which), "", ""));
+            figures.Add(Publisher.Mode == "native AOT"
+                ? new TableRow("assemblies compiled into the native game", loaded.Length.ToString(), "(none loaded at run time)", "", "")
+                : new TableRow("assemblies loaded by the game at close", loaded.Length.ToString(),
+                    "of them LINQ, channels or JSON: " + (which.Length == 0 ? "none" : which), "", ""));
         }
         finally
         {
