@@ -25,6 +25,7 @@ public static class ProgressBench
     {
         var figures = new List<TableRow>();
         AddRows(figures);
+        ProgressMemoryBench.AddRows(figures);
         ResultTable.Print([], figures, Console.Out);
     }
 

@@ -66,7 +66,7 @@ public class DesktopGame : Game
         preparing = Task.Run(() =>
         {
             Sound = soundStart?.GetAwaiter().GetResult();
-            Directory.CreateDirectory(DataFolder);
+            DesktopPaths.PrepareDataFolder(DataFolder);
             Application.PersistentDataPath = DataFolder;
             Application.IsDevelopmentBuild = DesktopPaths.IsDevelopmentBuild;
             this.content.Prepare(this);

@@ -50,11 +50,25 @@ public static class Program
             return RecordStartupProfile(args[record + 1]);
         }
 
+        // Before anything reads the data folder: a second copy on the same folder hands over to the first.
+        string folder = DesktopPaths.PersistentDataPath();
+        bool kept = DesktopPaths.PrepareDataFolder(folder);
+        using SingleInstance? instance = kept ? SingleInstance.Acquire(folder) : null;
+        if (kept && instance == null)
+        {
+            return 0;
+        }
+
         // First of all, so that the profile covers everything start-up compiles.
         StartupProfile.Start(DesktopPaths.CacheFolder());
         int status = RunWindow(() =>
         {
-            var game = new DesktopGame(CreateContent(), new DesktopOptions { FitToScreen = true });
+            var game = new DesktopGame(CreateContent(), new DesktopOptions { FitToScreen = true, DataFolder = folder });
+            if (instance != null)
+            {
+                game.Stepped += (window, _) => instance.RaiseIfAsked(window.Window.Handle);
+            }
+
             StartupProfile.StopAtFirstFrame(game);
             return game;
         });

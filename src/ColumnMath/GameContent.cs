@@ -46,8 +46,11 @@ public static class GameContent
     {
         Vars.Reset();
         Storage.FileManager.ResetStatics();
+        Storage.FileFaults.ResetStatics();
+        Storage.RecordRanges.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
+        ProfileStore.ResetStatics();
         ProgressLog.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();

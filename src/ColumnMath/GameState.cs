@@ -13,4 +13,7 @@ public enum GameState
     Credit = 7,
     Statistics = 8,
     HowToPlay = 9,
+
+    /// <summary>"Who is playing?" is open over the main menu.</summary>
+    Profiles = 10,
 }

@@ -12,7 +12,7 @@ namespace ColumnMath.Desktop.Tests;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DesktopPathsTests : IDisposable
 {
-    private static readonly string[] Names = ["HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME"];
+    private static readonly string[] Names = ["HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "COLUMNMATH_DEVELOPMENT"];
 
     private readonly Dictionary<string, string?> saved = Names.ToDictionary(n => n, Environment.GetEnvironmentVariable);
     private readonly string root = Directory.CreateTempSubdirectory("columnmath-paths-").FullName;
@@ -31,6 +31,7 @@ public sealed class DesktopPathsTests : IDisposable
         string folder = DesktopPaths.PersistentDataPath();
 
         Assert.Equal(expected.Replace("{root}", root), folder);
+        Assert.True(DesktopPaths.PrepareDataFolder(folder));
         Assert.True(Directory.Exists(folder));
     }
 
@@ -98,6 +99,18 @@ public sealed class DesktopPathsTests : IDisposable
         }
 
         Directory.Delete(root, recursive: true);
+    }
+
+    // These tests run in a Debug build, which a player's copy is not: only the switch turns the extras on.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void Development_behaviour_needs_its_switch_whatever_the_build(string? value, bool development)
+    {
+        Set("COLUMNMATH_DEVELOPMENT", value);
+
+        Assert.Equal(development, DesktopPaths.IsDevelopmentBuild);
     }
 
     private static void Set(string name, string? value) => Environment.SetEnvironmentVariable(name, value);

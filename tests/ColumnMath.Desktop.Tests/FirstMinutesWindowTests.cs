@@ -3,6 +3,7 @@ using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.HowToPlay;
+using ColumnMath.Screens.Panels;
 using ColumnMath.Screens.SelectCustomGame;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.Storage;
@@ -125,6 +126,14 @@ public sealed class FirstMinutesWindowTests
         session.MustReach(() => SceneManager.FindNode("Option/Window/BtnPrivacy")?.ActiveInHierarchy == true && SceneManager.FindNode("LoadingScene") == null, 300);
         session.Step(20);
         Tap(session, "Option/Window/BtnPrivacy");
+        session.Step(10);
+        // The grown-up gate in front of the privacy settings, answered as a grown-up would.
+        GrownUpGate gate = GrownUpGate.Current!;
+        foreach (int digit in gate.Code.ToArray())
+        {
+            gate.PressDigit(digit);
+        }
+
         session.Step(30);
         Node track = SceneManager.FindNode("ConsentWindow/Window/ToggleAnalytics/Switch")!;
         QmToggle toggle = track.GetComponent<QmToggle>()!;
@@ -157,7 +166,7 @@ public sealed class FirstMinutesWindowTests
         XTest.Focus(session.Game);
         session.Step(5);
         // Onto the options button from the keyboard, then back by one.
-        for (int i = 0; i < 5 && EventSystem.Current.SelectedNode?.Name != "BtnOption"; i++)
+        for (int i = 0; i < 8 && EventSystem.Current.SelectedNode?.Name != "BtnOption"; i++)
         {
             XTest.Run("key", "Tab");
             session.Step(2);

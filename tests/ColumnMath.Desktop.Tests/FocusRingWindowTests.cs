@@ -58,7 +58,8 @@ public sealed class FocusRingWindowTests
         }
 
         session.Step(20);
-        string expected = screen == "menu" ? "BtnPlus" : "Btn5";
+        // The player button at the top of the menu is the first stop in reading order.
+        string expected = screen == "menu" ? "BtnProfile" : "Btn5";
         Node focused = EventSystem.Current.SelectedNode!;
         Assert.Equal(expected, focused.Name);
         Assert.Same(focused, FocusRing.Current!.Around);

@@ -6,23 +6,65 @@ public static class DesktopPaths
     public const string BundleId = "org.columnmath.game";
 
     /// <summary>
-    /// The game's folder under the user's local application data (created): $XDG_DATA_HOME, else
-    /// ~/.local/share on Linux, and %LOCALAPPDATA% on Windows, "ColumnMath" in each; on macOS
-    /// ~/Library/Application Support/org.columnmath.game, into which an older "ColumnMath" folder there is
-    /// moved on the first start that finds one.
+    /// The game's folder under the user's local application data (not yet created; see
+    /// <see cref="PrepareDataFolder"/>): $XDG_DATA_HOME, else ~/.local/share on Linux, and %LOCALAPPDATA% on
+    /// Windows, "ColumnMath" in each; on macOS ~/Library/Application Support/org.columnmath.game, into which an
+    /// older "ColumnMath" folder there is moved on the first start that finds one. With no home folder at all
+    /// there is no such place, and the answer is a folder that is never made, so that
+    /// <see cref="PrepareDataFolder"/> says why.
     /// </summary>
     public static string PersistentDataPath()
     {
         string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root))
+            Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
         {
-            root = Path.Combine(Home(), ".local", "share");
+            string home = Home();
+            // Without a home the folder would land in whatever the current directory is.
+            root = string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? string.Empty : Path.Combine(home, ".local", "share");
         }
 
-        string path = OperatingSystem.IsMacOS() ? MoveOldFolder(root) : Path.Combine(root, "ColumnMath");
-        Directory.CreateDirectory(path);
-        return path;
+        if (root.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        return OperatingSystem.IsMacOS() ? MoveOldFolder(root) : Path.Combine(root, "ColumnMath");
+    }
+
+    /// <summary>
+    /// Makes the data folder and checks that a file can be made in it. Where neither works (no home
+    /// folder, a read-only one) the game plays from memory: nothing is read or written, the log says why
+    /// once, and the main menu tells the child that the results will not be kept. True when files are kept.
+    /// </summary>
+    public static bool PrepareDataFolder(string folder)
+    {
+        if (ColumnMath.Storage.SafeFile.NotKeptReason != null)
+        {
+            return false;
+        }
+
+        if (string.IsNullOrEmpty(folder))
+        {
+            ColumnMath.Storage.SafeFile.KeepNothing("there is no home folder to keep the game's files in");
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            ColumnMath.Storage.SafeFile.KeepNothing("the data folder " + folder + " cannot be made or written: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>
@@ -31,6 +73,13 @@ public static class DesktopPaths
     /// local application data), not the saves.
     /// </summary>
     public static string CacheFolder()
+    {
+        string folder = CacheFolderUnder();
+        // Without a home the folder would land in the current directory: then there is no cache (and no head start).
+        return Path.IsPathRooted(folder) ? folder : string.Empty;
+    }
+
+    private static string CacheFolderUnder()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -104,11 +153,13 @@ public static class DesktopPaths
     private static string Home() =>
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
-    /// <summary>A development build is a Debug build.</summary>
-    public static bool IsDevelopmentBuild =>
-#if DEBUG
-        true;
-#else
-        false;
-#endif
+    /// <summary>The switch that turns the developers' extras on (see the README); any build plays as a player's copy without it.</summary>
+    public const string DevelopmentSwitch = "COLUMNMATH_DEVELOPMENT";
+
+    /// <summary>
+    /// Development behaviour (the translation debugger, "delete saved results" also forgetting the rating
+    /// answer) only when asked for with <see cref="DevelopmentSwitch"/>=1, never because of how it was built:
+    /// the README's run command makes a Debug build, and it must play as a player's copy does.
+    /// </summary>
+    public static bool IsDevelopmentBuild => Environment.GetEnvironmentVariable(DevelopmentSwitch) == "1";
 }

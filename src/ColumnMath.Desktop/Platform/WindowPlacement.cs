@@ -101,7 +101,9 @@ public sealed record WindowPlacement(Rectangle Bounds, bool FullScreen)
                 return null;
             }
 
-            string[] parts = File.ReadAllText(path).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            // A regular file of a few bytes only: a FIFO or a device in its place is never waited on or read.
+            string text = System.Text.Encoding.UTF8.GetString(ColumnMath.Storage.SafeFile.ReadAllBytes(path, 4096));
+            string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var numbers = new int[5];
             if (parts.Length != numbers.Length)
             {
@@ -129,16 +131,14 @@ public sealed record WindowPlacement(Rectangle Bounds, bool FullScreen)
         }
     }
 
-    /// <summary>Written whole to a new file and moved over the old, so a crash leaves one or the other.</summary>
+    /// <summary>Written by the game's one replacing path, so a crash leaves the old file or the new one.</summary>
     public void Save(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        string temporary = path + ".new";
         try
         {
-            File.WriteAllText(temporary, string.Create(CultureInfo.InvariantCulture,
-                $"{Bounds.X} {Bounds.Y} {Bounds.Width} {Bounds.Height} {(FullScreen ? 1 : 0)}\n"));
-            File.Move(temporary, path, overwrite: true);
+            ColumnMath.Storage.SafeFile.ReplaceFile(path, System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+                $"{Bounds.X} {Bounds.Y} {Bounds.Width} {Bounds.Height} {(FullScreen ? 1 : 0)}\n")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,7 +13,12 @@ public static class EngineStartup
         Application.SystemLanguage = options.SystemLanguage;
         Application.IsDevelopmentBuild = options.IsDevelopmentBuild;
         Application.SetWallClock(options.WallClock);
-        Directory.CreateDirectory(options.DataFolder);
+        // No folder to be had: the host has already chosen to play from memory, and logged why.
+        if (!TryCreateFolder(options.DataFolder))
+        {
+            Debug.Log("playing without a data folder: " + options.DataFolder);
+        }
+
         Application.PersistentDataPath = options.DataFolder;
         Rand.InitState(options.RandomSeed);
         // A host without a sink of its own keeps the one attached (a test's log capture, or the console).
@@ -26,6 +31,19 @@ public static class EngineStartup
         if (options.FirstScene != null)
         {
             SceneManager.LoadScene(options.FirstScene, LoadSceneMode.Single);
+        }
+    }
+
+    private static bool TryCreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
     }
 }

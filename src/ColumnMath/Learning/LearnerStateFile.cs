@@ -51,8 +51,9 @@ public static class LearnerStateFile
                 return model;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[Math.Min(stream.Length, MaxBytes)];
+            // Opened as a regular file only, so a FIFO put there since the look above is refused, not waited on.
+            using FileStream stream = SafeFile.OpenRegularForRead(path, MaxBytes);
+            var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             text = new UTF8Encoding(false, true).GetString(bytes);
         }
@@ -239,7 +240,8 @@ public static class LearnerStateFile
     {
         try
         {
-            File.Copy(path, path + ".bak", overwrite: true);
+            // By the one replacing path: a link planted at the ".bak" name is replaced, never written through.
+            SafeFile.CopyOver(path, path + ".bak", 64L << 20);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using ColumnMath.Engine;
+using ColumnMath.Storage;
 
 namespace ColumnMath.Play;
 
@@ -10,7 +11,7 @@ public static class CarryHintFile
 {
     public const string FileName = "carryhint.txt";
 
-    public static string FilePath => Vars.documentPath + FileName;
+    public static string FilePath => Vars.profilePath + FileName;
 
     public static bool HasBeenUsed() => File.Exists(FilePath);
 
@@ -19,9 +20,9 @@ public static class CarryHintFile
     {
         try
         {
-            File.WriteAllText(FilePath, "A carry or borrow has been written.\n");
+            SafeFile.ReplaceFile(FilePath, "A carry or borrow has been written.\n"u8);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && SafeFile.NotKeptReason == null)
         {
             Debug.LogWarning("Could not note the first carry: " + e.Message);
         }

@@ -17,7 +17,7 @@ public static class PausePanelBuilder
     {
         Node panel = Ui.Group(parent, "PauseUI");
         Ui.Backdrop(panel);
-        Image card = Ui.Card(panel, "Window", Centre, Vector2.Zero, new Vector2(860f, 1360f));
+        Image card = Ui.Card(panel, "Window", Centre, Vector2.Zero, new Vector2(860f, 1280f));
         Label title = Ui.Label(card.Node, "Title", Localization.GetTranslation("PauseTitle"), Theme.TitleFontSize, Theme.Text,
             new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(760f, 130f));
         title.Bold = true;
@@ -40,7 +40,7 @@ public static class PausePanelBuilder
     private static void Item(Node card, string name, string key, int index, ButtonStyle style, Action onClick)
     {
         Button button = Ui.Localize(Ui.Button(card, name, string.Empty, Centre,
-            new Vector2(0f, 410f - (index * 170f)), new Vector2(700f, Theme.ButtonHeight), style), key);
+            new Vector2(0f, 350f - (index * 170f)), new Vector2(700f, Theme.ButtonHeight), style), key);
         button.onClick.AddListener(onClick);
     }
 }

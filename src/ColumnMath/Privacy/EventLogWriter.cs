@@ -1,4 +1,5 @@
 using ColumnMath.Engine;
+using ColumnMath.Storage;
 
 namespace ColumnMath.Privacy;
 
@@ -10,6 +11,9 @@ namespace ColumnMath.Privacy;
 /// </summary>
 public sealed class EventLogWriter : IDisposable
 {
+    // An event line is a few hundred bytes; a torn one is cut back to the line before it.
+    private const long RepairReach = 1 << 20;
+
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(2);
 
     private readonly Lock gate = new();
@@ -118,9 +122,10 @@ public sealed class EventLogWriter : IDisposable
         {
             if (request.Kind == RequestKind.Append)
             {
-                File.AppendAllText(request.Path, request.Line + "\n");
+                SafeFile.AppendLine(request.Path, request.Line!, RepairReach);
+                FileFaults.Worked(request.Kind + " " + request.Path);
             }
-            else
+            else if (SafeFile.NotKeptReason == null)
             {
                 File.Delete(request.Path);
             }
@@ -128,7 +133,7 @@ public sealed class EventLogWriter : IDisposable
         catch (Exception ex)
         {
             string what = request.Kind == RequestKind.Append ? "write an event to" : "delete";
-            Debug.LogError($"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
+            FileFaults.LogOnce(request.Kind + " " + request.Path, $"AnalyticsManager: could not {what} {request.Path}: {ex.Message}");
         }
     }
 

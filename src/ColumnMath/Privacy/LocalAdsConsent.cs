@@ -1,4 +1,5 @@
 using ColumnMath.Engine;
+using ColumnMath.Storage;
 
 namespace ColumnMath.Privacy;
 
@@ -9,6 +10,9 @@ namespace ColumnMath.Privacy;
 public sealed class LocalAdsConsent : IAdsConsent
 {
     public const string ConsentFileName = "ads-consent.jsonl";
+
+    // The file holds one hand-over of a few lines; a torn one is cut back to the line before it.
+    private const long RepairReach = 64 * 1024;
 
     private long seq;
 
@@ -53,16 +57,19 @@ public sealed class LocalAdsConsent : IAdsConsent
         {
             if (startsHandOver)
             {
-                File.WriteAllText(ConsentFilePath, json + "\n");
+                SafeFile.ReplaceFile(ConsentFilePath, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
             }
             else
             {
-                File.AppendAllText(ConsentFilePath, json + "\n");
+                SafeFile.AppendLine(ConsentFilePath, json.ToString(), RepairReach);
             }
+
+            FileFaults.Worked(ConsentFilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Ads consent: could not write " + ConsentFilePath + ": " + ex.Message);
+            // Every hand-over writes several lines: a file that cannot be written is told of once.
+            FileFaults.LogOnce(ConsentFilePath, "Ads consent: could not write " + ConsentFilePath + ": " + ex.Message);
         }
     }
 }

@@ -17,7 +17,12 @@ public sealed class LocalOnlineServices(LocalAnalyticsService analytics) : IOnli
         // A failure still arrives as a failed task, as a network start's would.
         try
         {
-            Directory.CreateDirectory(options.DataFolder);
+            // Playing from memory there is no folder to make: the store takes its events and keeps none.
+            if (Storage.SafeFile.NotKeptReason == null)
+            {
+                Directory.CreateDirectory(options.DataFolder);
+            }
+
             analytics.Configure(options.EnvironmentName, options.DataFolder);
             return Task.CompletedTask;
         }

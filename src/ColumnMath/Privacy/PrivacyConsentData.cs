@@ -53,7 +53,11 @@ public sealed class PrivacyConsentData
         if (instance == null)
         {
             // The file is there but cannot be opened: go on with the defaults in memory only.
-            Debug.LogError("consent record unavailable, using defaults: " + Vars.consentDataPath);
+            if (SafeFile.NotKeptReason == null)
+            {
+                Debug.LogError("consent record unavailable, using defaults: " + Vars.consentDataPath);
+            }
+
             instance = new PrivacyConsentData();
         }
     }

@@ -8,6 +8,10 @@ public static class FileManager
     /// <summary>Our records take a few kilobytes; anything far larger is not one of our files.</summary>
     public const int MaxFileSize = 1 << 20;
 
+    // A damaged file up to this size is copied aside before a new record replaces it; a larger one is
+    // someone else's and is left alone.
+    private const long MaxSetAsideSize = 64L << 20;
+
     // Files that are there but could not be read in this run (no access, a folder in their place, or a
     // damaged file that could not be set aside): what they hold is unknown, so nothing is saved over them.
     private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
@@ -26,14 +30,13 @@ public static class FileManager
     public static bool IsUnread(string filename) => Unread.Contains(filename);
 
     /// <summary>
-    /// Writes the record as a new stream. The bytes go to a temporary file in the same folder, reach the
-    /// disk, and only then replace the old file, whose folder is then synced, so a crash, a power loss or
-    /// a full disk leaves the old file or the new one, never a torn one. A failure to write is not caught:
+    /// Writes the record as a new stream through <see cref="SafeFile.ReplaceFile"/>, so a crash, a power loss
+    /// or a full disk leaves the old file or the new one, never a torn one. A failure to write is not caught:
     /// it reaches the caller. A file that could not be read in this run is never written over.
     /// </summary>
     public static void SaveData(string filename, object data) => SaveBytes(filename, NrbfWriter.Write(data));
 
-    /// <summary>Replaces the file with these bytes by the same temporary-file path as <see cref="SaveData"/>.</summary>
+    /// <summary>Replaces the file with these bytes by the one replacing path, <see cref="SafeFile.ReplaceFile"/>.</summary>
     public static void SaveBytes(string filename, ReadOnlySpan<byte> bytes)
     {
         if (Unread.Contains(filename))
@@ -41,24 +44,7 @@ public static class FileManager
             throw new IOException("not saving over a file that could not be read: " + filename);
         }
 
-        string temporary = filename + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, filename, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        FolderSync.Sync(FolderOf(filename));
+        SafeFile.ReplaceFile(filename, bytes);
         Debug.Log("Saved: " + filename);
     }
 
@@ -77,7 +63,7 @@ public static class FileManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (FailingSaves.Add(filename))
+            if (FailingSaves.Add(filename) && SafeFile.NotKeptReason == null)
             {
                 Debug.LogError("not saved, the game goes on with what it holds: " + filename + ": " + e.Message);
             }
@@ -86,18 +72,18 @@ public static class FileManager
         }
     }
 
-    public static bool CheckFile(string filename) => File.Exists(filename);
+    public static bool CheckFile(string filename) => SafeFile.NotKeptReason == null && File.Exists(filename);
 
     /// <summary>Writes a record with its constructor defaults when the file is missing; true when it exists afterwards.</summary>
     public static bool CheckFileAndCreate<T>(string filename)
         where T : class, new()
     {
-        if (!File.Exists(filename) && !Directory.Exists(filename))
+        if (!SafeFile.Exists(filename))
         {
             TrySave(filename, new T());
         }
 
-        return File.Exists(filename);
+        return SafeFile.Exists(filename);
     }
 
     /// <summary>
@@ -110,16 +96,26 @@ public static class FileManager
         FileStream stream;
         try
         {
-            stream = new FileStream(filename, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Any size: one too large for a record is damaged, and set aside below.
+            stream = SafeFile.OpenRegularForRead(filename, long.MaxValue);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            if (File.Exists(filename) || Directory.Exists(filename))
+            if (SafeFile.Exists(filename))
             {
                 Unread.Add(filename);
             }
 
+            if (SafeFile.NotKeptReason != null)
+            {
+                return null;
+            }
+
             Debug.LogWarning("can't load: " + filename);
+            if (e is NotRegularFileException)
+            {
+                Debug.LogError(e.Message);
+            }
             return null;
         }
 
@@ -157,6 +153,24 @@ public static class FileManager
         }
     }
 
+    /// <summary>
+    /// The record of the file, or null when it cannot be read for any reason; nothing is written, set aside
+    /// or remembered, so another copy of the game that owns the folder is left undisturbed.
+    /// </summary>
+    public static T? Peek<T>(string filename)
+        where T : class
+    {
+        try
+        {
+            return NrbfRecordBuilder.Read(SafeFile.ReadAllBytes(filename, MaxFileSize), null) as T;
+        }
+        catch (Exception)
+        {
+            // Whatever is wrong with it, the caller goes on without it.
+            return null;
+        }
+    }
+
     /// <summary>Sets a damaged file aside and starts its record again from the defaults.</summary>
     private static T Replace<T>(string filename)
         where T : class, new()
@@ -190,34 +204,10 @@ public static class FileManager
     }
 
     /// <summary>
-    /// Copies the file to its ".bak" through a temporary file that reaches the disk first, so a copy that
-    /// fails (a full disk) leaves the previous ".bak" whole.
+    /// Copies the file to its ".bak" by the one replacing path, so a copy that fails (a full disk) leaves the
+    /// previous ".bak" whole. A file far larger than any record is not copied: it stays where it is.
     /// </summary>
-    private static void SetAside(string filename)
-    {
-        string backup = filename + ".bak";
-        string temporary = backup + ".tmp";
-        try
-        {
-            using (var source = new FileStream(filename, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var copy = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                source.CopyTo(copy);
-                copy.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, backup, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        FolderSync.Sync(FolderOf(filename));
-    }
-
-    private static string FolderOf(string filename) => Path.GetDirectoryName(Path.GetFullPath(filename)) ?? ".";
+    private static void SetAside(string filename) => SafeFile.CopyOver(filename, filename + ".bak", MaxSetAsideSize);
 
     private static byte[] ReadAll(FileStream stream)
     {
@@ -230,19 +220,5 @@ public static class FileManager
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         return bytes;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

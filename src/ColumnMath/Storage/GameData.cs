@@ -48,11 +48,16 @@ public sealed class GameData
         {
             // The file is there but cannot be opened: play on with empty results in memory, and never save
             // over it (the file layer refuses), so the results it holds are not lost.
-            Debug.LogError("game data unavailable, using defaults: " + Vars.gameDataPath);
+            if (SafeFile.NotKeptReason == null)
+            {
+                Debug.LogError("game data unavailable, using defaults: " + Vars.gameDataPath);
+            }
+
             loaded = new GameData();
         }
 
         loaded.CompleteTables();
+        RecordRanges.Check(loaded, Vars.gameDataPath);
         instance = loaded;
     }
 

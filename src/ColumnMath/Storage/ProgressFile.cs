@@ -19,7 +19,13 @@ public static class ProgressFile
     /// How much of the file's end is read: 5,000 lines take about a megabyte, so this holds all of them with
     /// room to spare, and a file grown huge by some fault is never read whole.
     /// </summary>
-    public const int MaxReadBytes = 4 << 20;
+    public const int MaxReadBytes = 2 << 20;
+
+    // Read a piece at a time, so a read holds this much of the file at once rather than the whole window.
+    private const int ChunkBytes = 64 * 1024;
+
+    // The game's lines take about 200 bytes; a longer one is not a game and is skipped unread.
+    private const int MaxLineBytes = 16 * 1024;
 
     // No line the game writes is shorter; below this many bytes the file cannot hold too many games.
     private const int MinLineBytes = 100;
@@ -27,44 +33,38 @@ public static class ProgressFile
     /// <summary>The readable games of the file, oldest first; what could not be read is logged in one warning.</summary>
     public static ProgressReadResult Read(string path)
     {
-        Tail tail;
+        Window window;
+        var records = new Queue<ProgressRecord>();
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path))
+            if (!SafeFile.Exists(path))
             {
                 return ProgressReadResult.Empty;
             }
 
-            tail = ReadTail(path);
+            window = ReadWindow(path, line =>
+            {
+                ProgressRecord? record = ProgressLine.Parse(line);
+                if (record != null)
+                {
+                    records.Enqueue(record);
+                    if (records.Count > MaxGames)
+                    {
+                        records.Dequeue();
+                    }
+                }
+
+                return record != null;
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning("Progress: could not read " + path + ": " + e.Message);
+            FileFaults.LogOnce(path + " (read)", "Progress: could not read " + path + ": " + e.Message, asWarning: true);
             return new ProgressReadResult([], 0, false, e.Message);
         }
 
-        var records = new List<ProgressRecord>();
-        int unreadable = 0;
-        foreach (Range line in tail.Lines())
-        {
-            ProgressRecord? record = ProgressLine.Parse(tail.Bytes.AsSpan(line));
-            if (record != null)
-            {
-                records.Add(record);
-            }
-            else
-            {
-                unreadable++;
-            }
-        }
-
-        if (records.Count > MaxGames)
-        {
-            records.RemoveRange(0, records.Count - MaxGames);
-        }
-
-        var result = new ProgressReadResult(records, unreadable, tail.CutOff, null);
-        if (unreadable > 0 || tail.CutOff || tail.SkippedBytes > 0)
+        var result = new ProgressReadResult([.. records], window.Unreadable, window.CutOff, null);
+        if (window.Unreadable > 0 || window.CutOff || window.SkippedBytes > 0)
         {
             Debug.LogWarning(string.Format(
                 CultureInfo.InvariantCulture,
@@ -72,9 +72,9 @@ public static class ProgressFile
                 FileName,
                 path,
                 records.Count,
-                unreadable,
-                tail.CutOff ? ", a cut-off last line skipped" : string.Empty,
-                tail.SkippedBytes > 0 ? $", only the last {MaxReadBytes} of {tail.FileLength} bytes read" : string.Empty));
+                window.Unreadable,
+                window.CutOff ? ", a cut-off last line skipped" : string.Empty,
+                window.SkippedBytes > 0 ? $", only the last {MaxReadBytes} of {window.FileLength} bytes read" : string.Empty));
         }
 
         return result;
@@ -85,16 +85,8 @@ public static class ProgressFile
     {
         try
         {
-            long length;
-            using (var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
-            {
-                CutTornEnd(stream);
-                stream.Seek(0, SeekOrigin.End);
-                stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
-                stream.Flush(flushToDisk: true);
-                length = stream.Length;
-            }
-
+            long length = SafeFile.AppendLine(path, line, MaxReadBytes);
+            FileFaults.Worked(path);
             if (length > (long)MaxGames * MinLineBytes && (length > MaxReadBytes || CountLines(path) > MaxGames))
             {
                 Trim(path);
@@ -102,14 +94,33 @@ public static class ProgressFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Progress: this game's line was not recorded in " + path + ": " + e.Message);
+            FileFaults.LogOnce(path, "Progress: this game's line was not recorded in " + path + ": " + e.Message);
         }
     }
 
-    /// <summary>Removes the record (and a temporary file a crash left behind).</summary>
+    /// <summary>Removes the record (and any temporary file a crash left behind).</summary>
     public static void Delete(string path)
     {
-        foreach (string file in new[] { path, path + ".tmp" })
+        if (SafeFile.NotKeptReason != null)
+        {
+            return;
+        }
+
+        // The temporary files of a replace, and the fixed name earlier versions used.
+        var files = new List<string> { path, path + ".tmp" };
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null && Directory.Exists(folder))
+            {
+                files.AddRange(Directory.GetFiles(folder, Path.GetFileName(path) + ".*.tmp"));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        foreach (string file in files)
         {
             try
             {
@@ -122,118 +133,146 @@ public static class ProgressFile
         }
     }
 
-    // A last line without its line end is what a crash mid-append leaves: it goes before the next line.
-    private static void CutTornEnd(FileStream stream)
-    {
-        long length = stream.Length;
-        if (length == 0)
-        {
-            return;
-        }
-
-        stream.Seek(-1, SeekOrigin.End);
-        if (stream.ReadByte() == '\n')
-        {
-            return;
-        }
-
-        var buffer = new byte[64 * 1024];
-        long end = length;
-        long limit = Math.Max(0, length - MaxReadBytes);
-        while (end > limit)
-        {
-            int count = (int)Math.Min(buffer.Length, end - limit);
-            stream.Seek(end - count, SeekOrigin.Begin);
-            stream.ReadExactly(buffer, 0, count);
-            int at = Array.LastIndexOf(buffer, (byte)'\n', count - 1, count);
-            if (at >= 0)
-            {
-                stream.SetLength(end - count + at + 1);
-                return;
-            }
-
-            end -= count;
-        }
-
-        // No line end in reach: nothing in the file is a line the reader could use.
-        stream.SetLength(0);
-    }
-
     private static int CountLines(string path)
     {
-        byte[] bytes = File.ReadAllBytes(path);
-        return bytes.AsSpan().Count((byte)'\n');
+        int lines = 0;
+        ReadWindow(path, _ =>
+        {
+            lines++;
+            return true;
+        });
+        return lines;
     }
 
     // The newest readable games, rewritten whole so a crash leaves the old file or the trimmed one.
     private static void Trim(string path)
     {
-        Tail tail = ReadTail(path);
-        var keep = new List<Range>();
-        foreach (Range line in tail.Lines())
+        var keep = new Queue<byte[]>();
+        ReadWindow(path, line =>
         {
-            if (ProgressLine.Parse(tail.Bytes.AsSpan(line)) != null)
+            bool readable = ProgressLine.Parse(line) != null;
+            if (readable)
             {
-                keep.Add(line);
+                keep.Enqueue(line.ToArray());
+                if (keep.Count > MaxGames)
+                {
+                    keep.Dequeue();
+                }
             }
-        }
 
-        int first = Math.Max(0, keep.Count - MaxGames);
+            return readable;
+        });
+
         using var output = new MemoryStream();
-        for (int i = first; i < keep.Count; i++)
+        foreach (byte[] line in keep)
         {
-            output.Write(tail.Bytes.AsSpan(keep[i]));
+            output.Write(line);
             output.WriteByte((byte)'\n');
         }
 
-        FileManager.SaveBytes(path, output.GetBuffer().AsSpan(0, (int)output.Length));
-        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Progress: kept the last {0} games", keep.Count - first));
+        SafeFile.ReplaceFile(path, output.GetBuffer().AsSpan(0, (int)output.Length));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Progress: kept the last {0} games", keep.Count));
     }
 
-    private static Tail ReadTail(string path)
+    /// <summary>
+    /// Hands each whole, non-empty line of the file's last <see cref="MaxReadBytes"/> to <paramref name="line"/>
+    /// (without its line end), a chunk at a time, so the memory a read takes does not grow with the file.
+    /// The callback answers whether the line was readable.
+    /// </summary>
+    private static Window ReadWindow(string path, LineHandler line)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using FileStream stream = SafeFile.OpenRegularForRead(path, long.MaxValue);
         long length = stream.Length;
 
         // One byte before the window tells whether the window starts on a line of its own.
         long start = Math.Max(0, length - MaxReadBytes - 1);
         stream.Seek(start, SeekOrigin.Begin);
-        var bytes = new byte[length - start];
-        stream.ReadExactly(bytes);
-        int first = 0;
-        if (start > 0)
+        var chunk = new byte[(int)Math.Min(ChunkBytes, Math.Max(1, length - start))];
+        var pending = new byte[1024];
+        int pendingLength = 0;
+        bool overlong = false;
+        bool inFirstPart = start > 0;
+        long firstLine = start;
+        int unreadable = 0;
+        long position = start;
+        while (position < length)
         {
-            int end = Array.IndexOf(bytes, (byte)'\n');
-            first = end < 0 ? bytes.Length : end + 1;
-        }
-
-        return new Tail(bytes, first, length, start + first);
-    }
-
-    private readonly record struct Tail(byte[] Bytes, int First, long FileLength, long SkippedBytes)
-    {
-        public bool CutOff => Bytes.Length > First && Bytes[^1] != '\n';
-
-        /// <summary>The whole, non-empty lines of the window, without their line ends.</summary>
-        public IEnumerable<Range> Lines()
-        {
-            int start = First;
-            while (start < Bytes.Length)
+            long chunkStart = position;
+            int count = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, length - position));
+            if (count == 0)
             {
-                int end = Array.IndexOf(Bytes, (byte)'\n', start);
+                break;
+            }
+
+            position += count;
+            int from = 0;
+            while (from < count)
+            {
+                int end = Array.IndexOf(chunk, (byte)'\n', from, count - from);
+                int stop = end < 0 ? count : end;
+                if (inFirstPart)
+                {
+                    // The part line the window begins in the middle of.
+                    if (end < 0)
+                    {
+                        break;
+                    }
+
+                    inFirstPart = false;
+                    firstLine = chunkStart + end + 1;
+                    from = end + 1;
+                    continue;
+                }
+
+                int piece = stop - from;
+                if (overlong || pendingLength + piece > MaxLineBytes)
+                {
+                    overlong = true;
+                }
+                else
+                {
+                    if (pendingLength + piece > pending.Length)
+                    {
+                        Array.Resize(ref pending, Math.Min(MaxLineBytes, Math.Max(pending.Length * 2, pendingLength + piece)));
+                    }
+
+                    chunk.AsSpan(from, piece).CopyTo(pending.AsSpan(pendingLength));
+                    pendingLength += piece;
+                }
+
                 if (end < 0)
                 {
-                    yield break;
+                    break;
                 }
 
-                int stop = end > start && Bytes[end - 1] == '\r' ? end - 1 : end;
-                if (stop > start)
+                ReadOnlySpan<byte> text = pending.AsSpan(0, pendingLength);
+                if (text.Length > 0 && text[^1] == '\r')
                 {
-                    yield return new Range(start, stop);
+                    text = text[..^1];
                 }
 
-                start = end + 1;
+                if (overlong || (text.Length > 0 && !line(text)))
+                {
+                    unreadable++;
+                }
+
+                pendingLength = 0;
+                overlong = false;
+                from = end + 1;
             }
         }
+
+        if (inFirstPart)
+        {
+            // No line end in the whole window: nothing of it is a line.
+            firstLine = length;
+        }
+
+        bool cutOff = pendingLength > 0 || overlong;
+        return new Window(length, start > 0 ? firstLine : 0, unreadable, cutOff);
     }
+
+    private delegate bool LineHandler(ReadOnlySpan<byte> line);
+
+    private readonly record struct Window(long FileLength, long SkippedBytes, int Unreadable, bool CutOff);
 }

@@ -15,9 +15,30 @@ public static class ProgressLine
 {
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
-    private static readonly Dictionary<string, MistakeKind> KindsByName = Enum.GetValues<MistakeKind>()
+    private static readonly (byte[] Name, MistakeKind Kind)[] KindNames = [.. Enum.GetValues<MistakeKind>()
         .Where(k => k != MistakeKind.None)
-        .ToDictionary(MistakeName);
+        .Select(k => (System.Text.Encoding.UTF8.GetBytes(MistakeName(k)), k))];
+
+    // In the order of Member.
+    private static readonly byte[][] MemberNames =
+        [.. new[] { "finished", "operator", "ruleType", "difficulty", "correct", "incorrect", "seconds", "retry", "mistakes" }
+            .Select(System.Text.Encoding.UTF8.GetBytes)];
+
+    private enum Member
+    {
+        Finished,
+        Operator,
+        RuleType,
+        Difficulty,
+        Correct,
+        Incorrect,
+        Seconds,
+        Retry,
+        Mistakes,
+        Unknown,
+    }
+
+    private static readonly IReadOnlyDictionary<MistakeKind, int> NoMistakes = new Dictionary<MistakeKind, int>();
 
     public static string Format(ProgressRecord record)
     {
@@ -97,25 +118,24 @@ public static class ProgressLine
         Dictionary<MistakeKind, int>? mistakes = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            // Names are matched in place: a full record is 5,000 lines of nine names each, and a string for
-            // every one would be garbage the heap grows for while the statistics page opens.
-            Field field = FieldOf(ref reader);
+            // Names are compared as they stand in the line: a full record reads without a string a member.
+            Member member = MemberOf(ref reader);
             if (!reader.Read())
             {
                 return null;
             }
 
-            bool ok = field switch
+            bool ok = member switch
             {
-                Field.Finished => TryDate(ref reader, out finished),
-                Field.Operator => TryEnum(ref reader, out op),
-                Field.RuleType => TryEnum(ref reader, out ruleType),
-                Field.Difficulty => TryEnum(ref reader, out difficulty),
-                Field.Correct => TryCount(ref reader, out correct),
-                Field.Incorrect => TryCount(ref reader, out incorrect),
-                Field.Seconds => TrySeconds(ref reader, out seconds),
-                Field.Retry => TryBool(ref reader, out retry),
-                Field.Mistakes => TryMistakes(ref reader, mistakes ??= []),
+                Member.Finished => TryDate(ref reader, out finished),
+                Member.Operator => TryEnum(ref reader, out op),
+                Member.RuleType => TryEnum(ref reader, out ruleType),
+                Member.Difficulty => TryEnum(ref reader, out difficulty),
+                Member.Correct => TryCount(ref reader, out correct),
+                Member.Incorrect => TryCount(ref reader, out incorrect),
+                Member.Seconds => TrySeconds(ref reader, out seconds),
+                Member.Retry => TryBool(ref reader, out retry),
+                Member.Mistakes => TryMistakes(ref reader, ref mistakes),
                 _ => reader.TrySkip(),
             };
             if (!ok)
@@ -146,53 +166,23 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
-            // Most games name few mistakes or none: those share one empty table, the rest keep theirs at its size.
-            Mistakes = mistakes is { Count: > 0 } ? Trimmed(mistakes) : NoMistakes,
+            // Most games name no mistake: those share one empty table, so a full record stays small.
+            Mistakes = mistakes == null || mistakes.Count == 0 ? NoMistakes : Compact(mistakes),
         };
     }
-
-    private static readonly IReadOnlyDictionary<MistakeKind, int> NoMistakes = new Dictionary<MistakeKind, int>();
-
-    private static Dictionary<MistakeKind, int> Trimmed(Dictionary<MistakeKind, int> mistakes)
-    {
-        mistakes.TrimExcess();
-        return mistakes;
-    }
-
-    private enum Field
-    {
-        Other,
-        Finished,
-        Operator,
-        RuleType,
-        Difficulty,
-        Correct,
-        Incorrect,
-        Seconds,
-        Retry,
-        Mistakes,
-    }
-
-    private static Field FieldOf(ref Utf8JsonReader reader) =>
-        reader.ValueTextEquals("finished"u8) ? Field.Finished
-        : reader.ValueTextEquals("operator"u8) ? Field.Operator
-        : reader.ValueTextEquals("ruleType"u8) ? Field.RuleType
-        : reader.ValueTextEquals("difficulty"u8) ? Field.Difficulty
-        : reader.ValueTextEquals("correct"u8) ? Field.Correct
-        : reader.ValueTextEquals("incorrect"u8) ? Field.Incorrect
-        : reader.ValueTextEquals("seconds"u8) ? Field.Seconds
-        : reader.ValueTextEquals("retry"u8) ? Field.Retry
-        : reader.ValueTextEquals("mistakes"u8) ? Field.Mistakes
-        : Field.Other;
 
     private static bool TryDate(ref Utf8JsonReader reader, out DateTimeOffset? value)
     {
         value = null;
-        if (reader.TokenType == JsonTokenType.String
-            && DateTimeOffset.TryParseExact(reader.GetString(), DateFormat, CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTimeOffset date))
+        Span<char> text = stackalloc char[32];
+        if (reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped && reader.ValueSpan.Length <= text.Length)
         {
-            value = date;
+            int length = reader.CopyString(text);
+            if (DateTimeOffset.TryParseExact(text[..length], DateFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTimeOffset date))
+            {
+                value = date;
+            }
         }
 
         return value != null;
@@ -203,13 +193,21 @@ public static class ProgressLine
         where T : struct, Enum
     {
         value = null;
-        if (reader.TokenType == JsonTokenType.String && reader.GetString() is { Length: > 0 } text && char.IsLetter(text[0])
-            && Enum.TryParse(text, false, out T parsed) && Enum.IsDefined(parsed))
+        if (reader.TokenType != JsonTokenType.String)
         {
-            value = parsed;
+            return false;
         }
 
-        return value != null;
+        foreach ((byte[] name, T named) in EnumNames<T>.All)
+        {
+            if (reader.ValueTextEquals(name))
+            {
+                value = named;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TryCount(ref Utf8JsonReader reader, out int? value)
@@ -233,7 +231,7 @@ public static class ProgressLine
     }
 
     // Kinds this version does not know are passed over; a known kind must have a count.
-    private static bool TryMistakes(ref Utf8JsonReader reader, Dictionary<MistakeKind, int> mistakes)
+    private static bool TryMistakes(ref Utf8JsonReader reader, ref Dictionary<MistakeKind, int>? mistakes)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
@@ -242,13 +240,12 @@ public static class ProgressLine
 
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!;
+            MistakeKind? kind = KindOf(ref reader);
             if (!reader.Read())
             {
                 return false;
             }
 
-            MistakeKind? kind = KindOf(name);
             if (kind == null)
             {
                 if (!reader.TrySkip())
@@ -264,11 +261,50 @@ public static class ProgressLine
                 return false;
             }
 
+            mistakes ??= new Dictionary<MistakeKind, int>(2);
             mistakes[kind.Value] = count!.Value;
         }
 
         return reader.TokenType == JsonTokenType.EndObject;
     }
 
-    private static MistakeKind? KindOf(string name) => KindsByName.TryGetValue(name, out MistakeKind kind) ? kind : null;
+    private static Dictionary<MistakeKind, int> Compact(Dictionary<MistakeKind, int> mistakes)
+    {
+        mistakes.TrimExcess();
+        return mistakes;
+    }
+
+    private static MistakeKind? KindOf(ref Utf8JsonReader reader)
+    {
+        foreach ((byte[] name, MistakeKind kind) in KindNames)
+        {
+            if (reader.ValueTextEquals(name))
+            {
+                return kind;
+            }
+        }
+
+        return null;
+    }
+
+    private static Member MemberOf(ref Utf8JsonReader reader)
+    {
+        for (int i = 0; i < MemberNames.Length; i++)
+        {
+            if (reader.ValueTextEquals(MemberNames[i]))
+            {
+                return (Member)i;
+            }
+        }
+
+        return Member.Unknown;
+    }
+
+    // The names each enumeration is written under, as UTF-8, compared in place.
+    private static class EnumNames<T>
+        where T : struct, Enum
+    {
+        public static readonly (byte[] Name, T Value)[] All =
+            [.. Enum.GetValues<T>().Select(v => (System.Text.Encoding.UTF8.GetBytes(v.ToString()), v))];
+    }
 }

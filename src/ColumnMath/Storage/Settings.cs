@@ -90,7 +90,14 @@ public static class Settings
         if (Utils.GetAppMajorVersion(appVersion) == 2 && Utils.GetAppMajorVersion(gameVer.gameVersion) == 1)
         {
             Debug.Log("Updating file " + gameVer.gameVersion + " to " + appVersion);
-            ConvertVersion1GameData();
+            if (!ConvertVersion1GameData())
+            {
+                // The old results are still in the old layout: with the new version written, the next start
+                // would read them as the new one. The file keeps the old version until they are converted.
+                Debug.LogError("the old results were not converted, the version file keeps " + gameVer.gameVersion + ": " + Vars.gameversPath);
+                gameVer.gameVersion = appVersion;
+                return;
+            }
         }
 
         gameVer.gameVersion = appVersion;
@@ -118,7 +125,10 @@ public static class Settings
         {
             Debug.LogError("settings file unavailable, using defaults: " + Vars.settingPath);
             setting = new SettingData();
+            return;
         }
+
+        RecordRanges.Check(setting, Vars.settingPath);
     }
 
     public static void SaveSetting()
@@ -152,23 +162,34 @@ public static class Settings
         }
     }
 
-    private static void ConvertVersion1GameData()
+    /// <summary>
+    /// True when nothing of version 1 is left to convert: the results were converted and saved, a damaged
+    /// file was set aside, or there was none. False when they could not be read or the converted ones not
+    /// saved; they are converted again at the next start.
+    /// </summary>
+    private static bool ConvertVersion1GameData()
     {
         var old = FileManager.LoadData<GameData_1_0_0>(Vars.gameDataPath, new MySerializationBinder.GameDataBinder_1_0_0());
         if (old == null)
         {
+            if (FileManager.IsUnread(Vars.gameDataPath))
+            {
+                Debug.LogError("the old game data could not be read, to be converted next time: " + Vars.gameDataPath);
+                return false;
+            }
+
             Debug.LogWarning("no game data to convert: " + Vars.gameDataPath);
-            return;
+            return true;
         }
 
         if (FileManager.TrySave(Vars.gameDataPath, GameData.FromVersion1(old)))
         {
             GameData.Load();
+            return true;
         }
-        else
-        {
-            // Not written: the converted results are played on from memory, and converted again next time.
-            GameData.instance = GameData.FromVersion1(old);
-        }
+
+        // Not written: the converted results are played on from memory, and converted again next time.
+        GameData.instance = GameData.FromVersion1(old);
+        return false;
     }
 }

@@ -121,9 +121,11 @@ public sealed class LearnerStateFileTests : IDisposable
         LearnerModel read = await Task.Run(() => LearnerStateFile.Load(StatePath)).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
 
         Assert.Equal(0, read.Progress(SkillId.AddNoCarry).Attempts);
+        // Only a regular file is ever replaced: the FIFO is someone else's, and stays.
         read.Record(SkillId.AddNoCarry, true, false, null, Now);
-        Assert.True(LearnerStateFile.Save(read, StatePath));
-        Assert.Equal(1, LearnerStateFile.Load(StatePath).Progress(SkillId.AddNoCarry).Attempts);
+        Assert.False(LearnerStateFile.Save(read, StatePath));
+        Assert.Equal(0, LearnerStateFile.Load(StatePath).Progress(SkillId.AddNoCarry).Attempts);
+        Assert.False(File.Exists(StatePath + ".bak"));
     }
 
     [Fact]

@@ -35,7 +35,8 @@ public sealed class AnalyticsFailureTests : IDisposable
         await run.Analytics.FlushAsync();
 
         Assert.Contains("CustomEvent: GameRule, 10", run.Log.Messages);
-        Assert.Equal(2, run.Log.Errors.Count(e => e.StartsWith("AnalyticsManager: could not write an event to " + run.EventFile, StringComparison.Ordinal)));
+        // Two events failed on one file: told once.
+        Assert.Single(run.Log.Errors, e => e.StartsWith("AnalyticsManager: could not write an event to " + run.EventFile, StringComparison.Ordinal));
 
         run.Log.Clear();
         AnalyticsManager.RequestDataDeletion();
@@ -103,41 +104,58 @@ public sealed class AnalyticsFailureTests : IDisposable
     }
 
     [Fact]
-    public async Task Events_return_at_once_while_the_disk_is_stuck_and_arrive_in_order_once_it_moves()
+    public async Task A_torn_last_line_a_full_disk_left_is_cut_off_by_the_next_event()
+    {
+        await run.StartServicesAsync();
+        AnalyticsManager.CustomEvent("before", null);
+        await run.Analytics.FlushAsync();
+        File.AppendAllText(run.EventFile, "{\"seq\":99,\"name\":\"tor");
+
+        AnalyticsManager.CustomEvent("after", null);
+
+        Assert.Equal(["before", "after"], (await run.FlushAndReadAsync()).Select(e => e.Name));
+        Assert.DoesNotContain("\"seq\":99", File.ReadAllText(run.EventFile), StringComparison.Ordinal);
+        Assert.EndsWith("\n", File.ReadAllText(run.EventFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_torn_last_line_of_the_advertising_record_is_cut_off_by_the_next_call()
+    {
+        var consent = new LocalAdsConsent();
+        consent.SetConsent(true);
+        File.AppendAllText(LocalAdsConsent.ConsentFilePath, "{\"seq\":2,\"ti");
+
+        consent.SetMetaData("gdpr.consent", "true");
+
+        string[] lines = File.ReadAllText(LocalAdsConsent.ConsentFilePath).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("{\"seq\":1,", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("{\"seq\":2,", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("\"value\":\"true\"}", lines[1], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, lines[2]);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_event_file_is_refused_at_once_told_once_and_left_as_it_is()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "needs a named pipe");
         await run.StartServicesAsync();
 
-        // A named pipe with no reader: opening it to append blocks until someone reads, like a hung disk.
+        // A named pipe with no reader: a writer that opened it as a file would wait for a reader for ever.
         using (Process mkfifo = Process.Start("mkfifo", run.EventFile))
         {
             await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
             Assert.Equal(0, mkfifo.ExitCode);
         }
 
-        Task calls = Task.Run(() =>
-        {
-            AnalyticsManager.GameRule(new BaseRule());
-            AnalyticsManager.GameStats(new Statistics());
-        }, TestContext.Current.CancellationToken);
+        AnalyticsManager.GameRule(new BaseRule());
+        AnalyticsManager.GameStats(new Statistics());
+        await run.Analytics.FlushAsync().WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
 
-        // Generous: only a call that waits for the disk can miss this.
-        TimeSpan patience = TimeSpan.FromSeconds(20);
-        await calls.WaitAsync(patience, TestContext.Current.CancellationToken);
-        Task flushed = run.Analytics.FlushAsync();
-        Assert.False(flushed.IsCompleted);
-
-        // Opening both ends lets the writer through and never shows an end of file between its two opens.
-        string?[] lines;
-        using (var pipe = new FileStream(run.EventFile, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
-        using (var reader = new StreamReader(pipe))
-        {
-            lines = await Task.Run(() => new[] { reader.ReadLine(), reader.ReadLine() }, TestContext.Current.CancellationToken)
-                .WaitAsync(patience, TestContext.Current.CancellationToken);
-            await flushed.WaitAsync(patience, TestContext.Current.CancellationToken);
-        }
-
+        Assert.Single(run.Log.Errors, e => e.StartsWith("AnalyticsManager: could not write an event to " + run.EventFile, StringComparison.Ordinal)
+            && e.EndsWith("is a FIFO, not a regular file", StringComparison.Ordinal));
+        using Process stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", run.EventFile]) { RedirectStandardOutput = true })!;
+        Assert.Equal("fifo", (await stat.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken)).Trim());
         File.Delete(run.EventFile);
-        Assert.Equal(["GameRule", "GameStats"], lines.Select(line => RecordedEvent.Parse(line!).Name));
     }
 }

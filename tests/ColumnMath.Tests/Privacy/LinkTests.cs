@@ -94,13 +94,16 @@ public sealed class LinkTests
         string[] ids = ["myprivacy", "tolvaneprivacy", "admobprivacy", "ironsourceprivacy"];
         string[] pages = [ExternalLinks.MyPrivacyUrl, ExternalLinks.ServicesPrivacyUrl, ExternalLinks.PartnerAdsPrivacyUrl, ExternalLinks.AdsNetworkPrivacyUrl];
 
-        // By the keyboard: Tab reaches each link in turn; Return opens it.
+        // By the keyboard: Tab reaches each link in turn; Return opens it (past the grown-up gate), and
+        // the focus is back on the link afterwards.
         foreach (string id in ids)
         {
             TabWalk.FocusOn(game.Host, "TxtDetail1/Link_" + id);
             game.Host.PressKey(KeyCode.Return);
             // A link leaves the game: a grown-up passes the gate first, and the focus comes back to the link.
             GateSteps.PassByTaps(game.Host);
+            game.Host.RunFrame();
+            Assert.Equal("Link_" + id, EventSystem.Current.SelectedNode?.Name);
         }
 
         Assert.Equal(pages, game.Actions.Opened);

@@ -49,6 +49,197 @@ public sealed partial class DataFolderFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    // Every file the game keeps, each with the route that reads and writes it.
+    public static TheoryData<string, string, string> HostileFiles()
+    {
+        var cases = new TheoryData<string, string, string>();
+        (string File, string Route)[] files =
+        [
+            ("setting.dat", "normal"), ("lasthistory.dat", "custom"), ("data.dat", "normal"), ("consent.dat", "normal"),
+            ("gamevers.dat", "normal"), ("progress.jsonl", "statistics"), ("analytics-events.jsonl", "normal"), ("ads-consent.jsonl", "normal"),
+        ];
+        foreach (string kind in new[] { "a link to /dev/zero", "a FIFO", "a socket" })
+        {
+            foreach ((string file, string route) in files)
+            {
+                cases.Add(kind, file, route);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_device_a_FIFO_or_a_socket_in_the_place_of_a_file_is_never_read_waited_on_or_replaced(string kind, string file, string route)
+    {
+        string path = Path.Combine(folder, file);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a FIFO":
+                Run("mkfifo", path);
+                break;
+            default:
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
+        }
+
+        string type = TypeOf(path);
+        string[] lines = PlayGame(route);
+
+        AssertReachedWithoutFaults(lines);
+        Assert.Equal(type, TypeOf(path));
+        // Nothing was copied out of it: no ".bak" of endless zeros, no temporary file left.
+        Assert.False(File.Exists(path + ".bak"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.All(Directory.GetFiles(folder), f => Assert.True(new FileInfo(f).LinkTarget != null || new FileInfo(f).Length < (1 << 20), f));
+        // What could not be kept is said, once, and never silently dropped.
+        Assert.Single(lines, l => l.StartsWith("Error ", StringComparison.Ordinal) && l.Contains(path + " is a", StringComparison.Ordinal) && l.Contains("not a regular file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Values_no_screen_could_store_fall_back_to_their_defaults_each_told_once_and_the_game_ends()
+    {
+        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true });
+        FileManager.SaveData(Path.Combine(folder, "lasthistory.dat"), new BaseRule
+        {
+            ruleType = RuleType.Custom,
+            operatorType = OperatorType.Plus,
+            difficulty = (DifficultyType)(-65536),
+            totalQuestion = 1_073_741_844,
+            questionTimeLimit = -5,
+        });
+        FileManager.SaveData(Path.Combine(folder, "setting.dat"), new SettingData { fps = 7, masterVol = float.NaN, musicVol = 0.4f, inputType = (InputType)99 });
+        var data = new GameData();
+        data.PlusStatistics[RuleType.TwoDigit].correctCount = -3;
+        data.PlusStatistics[RuleType.TwoDigit].incorrectCount = 4;
+        data.MinusStatistics[RuleType.OneDigit].totalTime = double.PositiveInfinity;
+        FileManager.SaveData(Path.Combine(folder, "data.dat"), data);
+
+        // A game of a billion questions would never reach its score screen.
+        string[] lines = PlayGame("custom");
+
+        AssertReachedWithoutFaults(lines);
+        string[] expected =
+        [
+            "lasthistory.dat: difficulty -65536 is outside one of Normal, Easy; using Normal",
+            "lasthistory.dat: totalQuestion 1073741844 is outside 1 to 10000; using 20",
+            "lasthistory.dat: questionTimeLimit -5 is outside 1 to 86400; using 60",
+            "setting.dat: masterVol NaN is outside 0 to 1; using 1",
+            "setting.dat: fps 7 is outside 30 or 60; using 60",
+            "setting.dat: inputType 99 is outside one of RightToLeft, LeftToRight; using RightToLeft",
+            "data.dat: PlusStatistics[TwoDigit].correctCount -3 is outside 0 to 2147483647; using 0",
+            "data.dat: MinusStatistics[OneDigit].totalTime Infinity is outside 0 or more; using 0",
+        ];
+        foreach (string warning in expected)
+        {
+            Assert.True(lines.Count(l => l == "Warning " + Path.Combine(folder, warning)) == 1, warning + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal))));
+        }
+
+        Assert.Equal(0.4f, FileManager.Peek<SettingData>(Path.Combine(folder, "setting.dat"))!.musicVol);
+        Assert.Equal(4 + 20, FileManager.Peek<GameData>(Path.Combine(folder, "data.dat"))!.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount));
+    }
+
+    [Fact]
+    public void A_100_MB_progress_file_opens_the_statistics_and_is_trimmed_to_its_games_by_the_next_one()
+    {
+        string path = Path.Combine(folder, "progress.jsonl");
+        const string Game = "{\"finished\":\"2026-12-24T10:15:00Z\",\"operator\":\"Plus\",\"ruleType\":\"TwoDigit\",\"difficulty\":\"Normal\","
+            + "\"correct\":18,\"incorrect\":2,\"seconds\":41.5,\"retry\":false,\"mistakes\":{\"carryLeftOut\":1}}";
+        using (var stream = new FileStream(path, FileMode.Create))
+        {
+            // Zeros a fault left, then two games.
+            stream.SetLength(100L << 20);
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes("\n" + Game + "\n" + Game + "\n"));
+        }
+
+        string[] lines = PlayGame("statistics");
+
+        AssertReachedWithoutFaults(lines);
+        Assert.Contains(lines, l => l.StartsWith("Warning Progress: progress.jsonl of " + path + ": 2 games read", StringComparison.Ordinal)
+            && l.EndsWith($"only the last {2 << 20} of {(100L << 20) + 1 + (2 * (Game.Length + 1))} bytes read", StringComparison.Ordinal));
+        string[] kept = File.ReadAllLines(path);
+        Assert.Equal(3, kept.Length);
+        Assert.Equal([Game, Game], kept[..2]);
+        Assert.NotNull(ProgressLine.Parse(System.Text.Encoding.UTF8.GetBytes(kept[2])));
+    }
+
+    [Fact]
+    public void Links_planted_at_the_temporary_and_backup_names_are_never_written_through()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "columnmath-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "someone else's file");
+        try
+        {
+            // A damaged results file, so the game sets it aside as ".bak" and writes a new one.
+            File.WriteAllBytes(Path.Combine(folder, "data.dat"), [.. Enumerable.Range(0, 4096).Select(i => (byte)((i * 31) % 251))]);
+            string[] planted = ["data.dat.tmp", "data.dat.bak.tmp", "setting.dat.tmp", "gamevers.dat.tmp", "consent.dat.tmp"];
+            foreach (string name in planted)
+            {
+                File.CreateSymbolicLink(Path.Combine(folder, name), outside);
+            }
+
+            File.CreateSymbolicLink(Path.Combine(folder, "data.dat.bak"), outside);
+
+            string[] lines = PlayGame("normal");
+
+            AssertReachedWithoutFaults(lines);
+            Assert.Equal("someone else's file", File.ReadAllText(outside));
+            foreach (string name in planted)
+            {
+                Assert.Equal(outside, new FileInfo(Path.Combine(folder, name)).LinkTarget);
+            }
+
+            // The ".bak" link itself was replaced by the copy, never followed.
+            var backup = new FileInfo(Path.Combine(folder, "data.dat.bak"));
+            Assert.Null(backup.LinkTarget);
+            Assert.Equal(4096, backup.Length);
+            Assert.NotNull(FileManager.Peek<GameData>(Path.Combine(folder, "data.dat")));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void Results_of_version_1_that_cannot_be_opened_during_the_update_are_converted_at_the_next_start()
+    {
+        byte[] version1 = Oracle.Serialize(Oracle.ToLookAlike(RecordCases.Version1()));
+        string data = Path.Combine(folder, "data.dat");
+        File.WriteAllBytes(data, version1);
+        FileManager.SaveData(Path.Combine(folder, "gamevers.dat"), new GameVersion { gameVersion = "1.0.0" });
+        FileManager.SaveData(Path.Combine(folder, "consent.dat"), new PrivacyConsentData { isConfirmed = true });
+
+        // Held by another program for the whole first start: the update cannot read it.
+        string[] first;
+        using (new FileStream(data, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            first = PlayGame("normal");
+        }
+
+        AssertReachedWithoutFaults(first);
+        Assert.Equal("1.0.0", FileManager.Peek<GameVersion>(Path.Combine(folder, "gamevers.dat"))!.gameVersion);
+        Assert.Equal(version1, File.ReadAllBytes(data));
+        Assert.Contains(first, l => l.StartsWith("Error the old results were not converted, the version file keeps 1.0.0", StringComparison.Ordinal));
+
+        string[] second = PlayGame("normal");
+
+        AssertReachedWithoutFaults(second);
+        Assert.NotEqual("1.0.0", FileManager.Peek<GameVersion>(Path.Combine(folder, "gamevers.dat"))!.gameVersion);
+        GameData converted = FileManager.Peek<GameData>(data)!;
+        GameData expected = GameData.FromVersion1(RecordCases.Version1());
+        // The old results, plus the twenty answers of the game just played.
+        Assert.Equal(
+            expected.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount) + 20,
+            converted.PlusStatistics.Values.Sum(s => s.correctCount + s.incorrectCount));
+    }
+
     [Theory]
     [InlineData("normal")]
     [InlineData("custom")]
@@ -152,14 +343,15 @@ public sealed partial class DataFolderFaultTests : IDisposable
             for (int i = 0; i < calls.Length; i++)
             {
                 Match rename = RenameCall().Match(calls[i]);
-                if (rename.Success && rename.Groups["from"].Value == rename.Groups["to"].Value + ".tmp")
+                if (rename.Success && TemporaryName().IsMatch(rename.Groups["from"].Value[rename.Groups["to"].Value.Length..])
+                    && rename.Groups["from"].Value.StartsWith(rename.Groups["to"].Value, StringComparison.Ordinal))
                 {
                     renames.Add((rename.Groups["pid"].Value, i, rename.Groups["to"].Value));
                 }
             }
 
             Assert.Equal(
-                ["consent.dat", "data.dat", "gamevers.dat", "lasthistory.dat", "setting.dat"],
+                ["ads-consent.jsonl", "consent.dat", "data.dat", "gamevers.dat", "lasthistory.dat", "setting.dat"],
                 renames.Select(r => Path.GetFileName(r.Target)).Distinct().Order());
             foreach ((string pid, int at, string target) in renames)
             {
@@ -184,6 +376,10 @@ public sealed partial class DataFolderFaultTests : IDisposable
 
     [GeneratedRegex("""^(?<pid>\d+)\s+rename(?:at2?)?\((?:AT_FDCWD, )?"(?<from>[^"]+)", (?:AT_FDCWD, )?"(?<to>[^"]+)".*= 0$""")]
     private static partial Regex RenameCall();
+
+    // The temporary file's name: the file's own, a random part, ".tmp".
+    [GeneratedRegex(@"^\.[0-9a-f]{12}\.tmp$")]
+    private static partial Regex TemporaryName();
 
     private static bool SyncedAfter(string[] calls, string pid, int at, string dir)
     {
@@ -211,6 +407,15 @@ public sealed partial class DataFolderFaultTests : IDisposable
         }
 
         return false;
+    }
+
+    private static string TypeOf(string path)
+    {
+        var start = new ProcessStartInfo("stat", ["-c", "%F", path]) { RedirectStandardOutput = true, UseShellExecute = false };
+        using Process stat = Process.Start(start)!;
+        string type = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return type;
     }
 
     private static void RequireRoot()

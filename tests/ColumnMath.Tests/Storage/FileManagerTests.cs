@@ -106,12 +106,16 @@ public class FileManagerTests
         FileManager.SaveData(path, RecordCases.Played());
         byte[] before = File.ReadAllBytes(path);
 
-        // A folder where the temporary file must go makes the write fail half-way, like a full disk would.
-        Directory.CreateDirectory(path + ".tmp");
-        var error = Record.Exception(() => FileManager.SaveData(path, new GameData()));
+        // The bytes are written, then the rename onto a folder fails: the last step of a save, so
+        // everything before it has to be undone.
+        string other = folder.File("other.dat");
+        Directory.CreateDirectory(other);
+        var error = Record.Exception(() => FileManager.SaveData(other, new GameData()));
 
         Assert.True(error is IOException or UnauthorizedAccessException, "unexpected " + error);
         Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.True(Directory.Exists(other));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         Assert.Single(log.Messages, "Saved: " + path);
     }
 

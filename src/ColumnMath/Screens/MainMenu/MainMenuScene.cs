@@ -7,6 +7,7 @@ using ColumnMath.Engine.UI.Text;
 using ColumnMath.Privacy;
 using ColumnMath.Screens.Effects;
 using ColumnMath.Screens.HowToPlay;
+using ColumnMath.Screens.Profiles;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.TextAudio;
@@ -16,13 +17,15 @@ namespace ColumnMath.Screens.MainMenu;
 /// <summary>The scene "MainMenu": the title among tumbling digits, the big play buttons, and the statistics panel.</summary>
 public static class MainMenuScene
 {
+    public const float PlayerPictureSize = 92f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TitleSize = new(900f, 300f);
 
     // Where the digits sit around the title, and their colours.
     private static readonly Vector2[] DigitPlaces =
     [
-        new(-430f, -130f), new(-250f, -95f), new(250f, -100f), new(430f, -140f),
+        new(-430f, -90f), new(-250f, -70f), new(250f, -75f), new(430f, -95f),
         new(-440f, -560f), new(-220f, -570f), new(230f, -572f), new(440f, -558f),
     ];
 
@@ -81,6 +84,25 @@ public static class MainMenuScene
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
 
         ui.statisticsUI = StatisticsPanel.Build();
+        ui.profilePickerUI = ProfilePanel.Build();
+        ui.profilePickerUI.onSwitched.AddListener(ui.OnProfileSwitched);
+        PlayerButton(root, ui);
+    }
+
+    // Who is playing, at the top between the digits: the child's picture and name; a tap switches child.
+    private static void PlayerButton(Node root, MainMenuUI ui)
+    {
+        Button button = Ui.Button(root, "BtnProfile", string.Empty, Top, new Vector2(0f, -82f), new Vector2(360f, Theme.MinTouchHeight), ButtonStyle.Plain);
+        Node disc = Ui.Box(button.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(PlayerPictureSize, PlayerPictureSize));
+        ui.profilePicture = disc;
+        Label name = button.Node.Find("Text")!.GetComponent<Label>()!;
+        name.RectTransform.OffsetMin = new Vector2(124f, Theme.CaptionMarginVertical);
+        name.FontSizeMax = Theme.SmallFontSize;
+        name.FontSize = Theme.SmallFontSize;
+        name.RichText = false;
+        ui.txtProfileName = name;
+        ui.btnProfile = button;
+        button.onClick.AddListener(ui.ShowProfiles);
     }
 
     // A big button in an operator's colour, its sign in a white disc at the left.

@@ -9,6 +9,7 @@ using ColumnMath.Rules;
 using ColumnMath.Screens.Loading;
 using ColumnMath.Screens.Option;
 using ColumnMath.Screens.Panels;
+using ColumnMath.Screens.Profiles;
 using ColumnMath.Screens.Statistics;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
@@ -25,6 +26,10 @@ public sealed class MainMenuUI : BaseUI
 
     public PrivacyManager privacyManager = null!;
     public StatisticsUI statisticsUI = null!;
+    public ProfilePickerUI profilePickerUI = null!;
+    public Button btnProfile = null!;
+    public Label txtProfileName = null!;
+    public Node profilePicture = null!;
     public Node titleEN = null!;
     public Node titleTH = null!;
     public Label txtGameVer = null!;
@@ -32,7 +37,14 @@ public sealed class MainMenuUI : BaseUI
     public readonly List<Label> txtNums = [];
 
     /// <summary>For a fresh run.</summary>
-    public static void ResetStatics() => isPreInited = false;
+    // Said once a run: playing from memory, the child learns it once and then plays on.
+    private static bool notKeptTold;
+
+    public static void ResetStatics()
+    {
+        isPreInited = false;
+        notKeptTold = false;
+    }
 
     public void PlayGamePlus()
     {
@@ -55,6 +67,29 @@ public sealed class MainMenuUI : BaseUI
     }
 
     public void ShowStatistics() => statisticsUI.Show();
+
+    /// <summary>The player button: who is playing, and a tap to switch child or add one.</summary>
+    public void ShowProfiles()
+    {
+        if (Vars.GameState == GameState.MainMenu && !MessageBox.isShowing)
+        {
+            profilePickerUI.Show();
+        }
+    }
+
+    /// <summary>The player button shows the child playing now; the statistics forget the last child's.</summary>
+    public void OnProfileSwitched()
+    {
+        ShowPlayer();
+        statisticsUI.ForgetProgress();
+    }
+
+    public void ShowPlayer()
+    {
+        Profile profile = ProfileStore.Current;
+        txtProfileName.Text = ProfileStore.DisplayName(profile);
+        ProfilePicture.Replace(profilePicture, profile.Picture, MainMenuScene.PlayerPictureSize);
+    }
 
     public void ExitGame()
     {
@@ -102,6 +137,7 @@ public sealed class MainMenuUI : BaseUI
     {
         base.OnCreate();
         Settings.Init();
+        ProfileStore.EnsureLoaded();
         if (!PrivacyConsentData.IsLoaded)
         {
             PrivacyConsentData.Load();
@@ -157,6 +193,7 @@ public sealed class MainMenuUI : BaseUI
         titleTH.SetActive(thai);
         titleEN.SetActive(!thai);
         RandomNumbers();
+        ShowPlayer();
         if (!AudioManager.IsMusicPlaying)
         {
             AudioManager.FillPlaylist(true, [MusicType.All]);
@@ -193,6 +230,18 @@ public sealed class MainMenuUI : BaseUI
             isPreInited = true;
         }
 
+        // Once a run, after the privacy question: which child plays, when more than one does.
+        if (!ProfileStore.hasAsked && ProfileStore.Count >= 2)
+        {
+            ProfileStore.hasAsked = true;
+            profilePickerUI.Show();
+            while (profilePickerUI.IsShowing)
+            {
+                yield return null;
+            }
+        }
+
+        ProfileStore.hasAsked = true;
         if (!GameData.IsLoaded)
         {
             GameData.Load();
@@ -202,6 +251,14 @@ public sealed class MainMenuUI : BaseUI
         while (LoadingSceneUI.isLoading)
         {
             yield return null;
+        }
+
+        if (SafeFile.NotKeptReason != null && !notKeptTold)
+        {
+            notKeptTold = true;
+            MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("ResultsNotKeptNotice"), MessageBoxButton.OK, null);
+            Debug.Log("Main menu: told the child that the results will not be kept");
+            yield break;
         }
 
         ShowRateUs();

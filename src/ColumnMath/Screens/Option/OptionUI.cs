@@ -84,7 +84,11 @@ public sealed partial class OptionUI : BaseUI
 
     private void AskDeleteSave()
     {
-        MessageBox? box = MessageBox.CreateMessageBox(string.Empty, Localization.GetTranslation("DeleteSaveNotice"), MessageBoxButton.YesNo, null);
+        // With more than one child the box says whose results go: only the child playing now loses them.
+        string notice = ProfileStore.Count >= 2
+            ? Localization.GetTranslation("DeleteSaveNoticeChild", ProfileStore.DisplayName(ProfileStore.Current))
+            : Localization.GetTranslation("DeleteSaveNotice");
+        MessageBox? box = MessageBox.CreateMessageBox(string.Empty, notice, MessageBoxButton.YesNo, null);
         if (box == null)
         {
             return;

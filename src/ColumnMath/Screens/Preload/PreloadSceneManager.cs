@@ -16,6 +16,8 @@ public sealed class PreloadSceneManager : Component
     {
         Settings.Init();
         Localization.Init();
+        // After the version check, which converts the first child's old results where they lie.
+        ProfileStore.EnsureLoaded();
     }
 
     protected override void Start() => StartRoutine(StartUp());

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ColumnMath.Engine.UI;
 using ColumnMath.Rules;
+using ColumnMath.Storage;
 
 namespace ColumnMath.Screens.SelectCustomGame;
 
@@ -10,11 +11,11 @@ public sealed partial class SelectCustomGameUI
 
     public void OnTxtNumMaxEndEdit() => EditBound(txtNumMax, isMin: false);
 
-    public void OnTxtTotalQuestionEndEdit() => EditCount(txtTotalQuestion, ref totalQuestion);
+    public void OnTxtTotalQuestionEndEdit() => EditCount(txtTotalQuestion, ref totalQuestion, RecordRanges.MaxQuestions);
 
-    public void OnTxtGameTimeLimitEndEdit() => EditCount(txtGameTimeLimit, ref gameTimeLimit);
+    public void OnTxtGameTimeLimitEndEdit() => EditCount(txtGameTimeLimit, ref gameTimeLimit, RecordRanges.MaxSeconds);
 
-    public void OnTxtQuestionTimeLimitEndEdit() => EditCount(txtQuestionTimeLimit, ref questionTimeLimit);
+    public void OnTxtQuestionTimeLimitEndEdit() => EditCount(txtQuestionTimeLimit, ref questionTimeLimit, RecordRanges.MaxSeconds);
 
     /// <summary>
     /// Orders the bounds, keeps them at least two apart and within what the game can ask: every result
@@ -177,7 +178,8 @@ public sealed partial class SelectCustomGameUI
 
     private static void WriteNumber(InputField field, int value) => field.Text = value.ToString(CultureInfo.InvariantCulture);
 
-    private void EditCount(InputField field, ref int current)
+    // Held to what a stored rule may hold, so the rule typed is the rule the next visit reads back.
+    private void EditCount(InputField field, ref int current, int max)
     {
         if (!TryRead(field.Text, out int value))
         {
@@ -190,7 +192,7 @@ public sealed partial class SelectCustomGameUI
             return;
         }
 
-        current = Math.Max(value, 1);
+        current = Math.Clamp(value, 1, max);
         WriteNumber(field, current);
         isDirty = true;
         SelectCustom();

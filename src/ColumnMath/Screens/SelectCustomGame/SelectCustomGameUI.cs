@@ -50,6 +50,7 @@ public sealed partial class SelectCustomGameUI : BaseUI
         BaseRule? stored = FileManager.LoadData<BaseRule>(Vars.lastHistoryPath);
         if (stored != null)
         {
+            RecordRanges.Check(stored, Vars.lastHistoryPath);
             history = stored;
             return;
         }

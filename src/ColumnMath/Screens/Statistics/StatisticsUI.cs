@@ -219,6 +219,14 @@ public sealed class StatisticsUI : BaseUI
         tab.Node.Find("Text")!.GetComponent<Label>()!.Bold = open;
     }
 
+    /// <summary>Another child plays now: the progress read for the last one is dropped, and read again when shown.</summary>
+    public void ForgetProgress()
+    {
+        StopRoutine(reading);
+        reading = null;
+        progressRecords = null;
+    }
+
     // The record is read on a worker, once for the panel (no game ends while the menu is open); the page
     // fills in on the first frame after it arrives.
     private void ReadProgress()

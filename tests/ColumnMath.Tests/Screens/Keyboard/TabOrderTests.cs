@@ -34,7 +34,14 @@ public sealed class TabOrderTests
     private static readonly Dictionary<string, string[]> Expected = new()
     {
         // The floating digits and the title are toys for the pointer, not stops.
-        ["MainMenu"] = ["BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
+        ["MainMenu"] = ["BtnProfile", "BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
+        ["ProfilePicker"] = ["Card/Picker/Grid/Tile1", "Card/Picker/BtnAddChild", "Card/Picker/BtnChangeChild", "Card/Picker/BtnClose"],
+        // The name field first (it has the focus when the editor opens), then the twelve pictures row by row.
+        ["ProfileEditor"] =
+        [
+            "Card/Editor/InputName", .. Enumerable.Range(0, 12).Select(i => "Card/Editor/Pictures/BtnPicture" + i),
+            "Card/Editor/BtnSave", "Card/Editor/BtnCancel",
+        ],
         ["Statistics"] =
         [
             .. Dropdown("Card/DrpOperator"), .. Dropdown("Card/DrpType"), "Card/BtnTabTotals", "Card/BtnTabProgress",
@@ -149,7 +156,8 @@ public sealed class TabOrderTests
     {
         switch (screen)
         {
-            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList":
+            case "MainMenu" or "Statistics" or "StatisticsProgress" or "QuitQuestion" or "Option" or "GrownUpGate" or "ConsentWindow" or "DropdownList"
+                or "ProfilePicker" or "ProfileEditor":
             {
                 var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
                 host = menu.Host;
@@ -161,6 +169,16 @@ public sealed class TabOrderTests
                     {
                         Assert.True(host.Click("Statistics/Card/BtnTabProgress"));
                         host.RunFor(1f);
+                    }
+                }
+                else if (screen is "ProfilePicker" or "ProfileEditor")
+                {
+                    Assert.True(host.Click("MainMenu/BtnProfile"));
+                    host.RunFor(0.5f);
+                    if (screen == "ProfileEditor")
+                    {
+                        Assert.True(host.Click("Profiles/Card/Picker/BtnAddChild"));
+                        host.RunFor(0.5f);
                     }
                 }
                 else if (screen == "QuitQuestion")

@@ -157,6 +157,36 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    [InlineData(10, "TitleEN")]
+    [InlineData(36, "TitleTH")]
+    public void The_title_seen_at_every_start_shines_twice_then_rests_dark_for_half_a_minute(int language, string title)
+    {
+        using var menu = new MenuHost(GameScenes.MainMenu, MenuHost.EarlierRun, language);
+        ColumnMath.Screens.Effects.ShineEffect shine = menu.Host.FindComponent<ColumnMath.Screens.Effects.ShineEffect>("MainMenu/" + title)!;
+        Assert.NotNull(shine);
+
+        // Two sweeps of 0.8 s from the top down: the band is seen on the title in the first second.
+        var offsets = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            menu.Host.RunFrame();
+            offsets.Add(shine.VerticalOffset);
+        }
+
+        Assert.Contains(offsets, o => o is > -0.5f and < 0.5f);
+        // The band goes back to the top once between the two sweeps.
+        Assert.Equal(1, offsets.Zip(offsets.Skip(1)).Count(p => p.Second > p.First + 1f));
+
+        // Then it rests below the title with nothing drawn, until the next burst 30 s later.
+        menu.Host.RunFor(2f);
+        Assert.Equal(-1f, shine.VerticalOffset);
+        Assert.False(shine.Upper.Node.ActiveSelf || shine.Lower.Node.ActiveSelf);
+        menu.Host.RunFor(25f);
+        Assert.Equal(-1f, shine.VerticalOffset);
+        Assert.True(menu.Host.RunUntil(() => shine.VerticalOffset > -0.9f, 6f), "no second burst after the pause");
+    }
+
+    [Theory]
     [InlineData(10, null, false)]
     [InlineData(36, null, true)]
     [InlineData(10, SupportLanguage.Thai, true)]
