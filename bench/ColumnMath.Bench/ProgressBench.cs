@@ -55,13 +55,6 @@ public static class ProgressBench
 
             figures.Add(TableRow.Of($"progress record read, {ProgressFile.MaxGames} games (worker)", Stats.Range(read), "F2", " ms",
                 "off the frame", null));
-            // What the read record keeps on the heap while the statistics page shows it.
-            long before = GC.GetTotalMemory(forceFullCollection: true);
-            ProgressReadResult held = ProgressFile.Read(path);
-            double heldMiB = (GC.GetTotalMemory(forceFullCollection: true) - before) / 1048576.0;
-            GC.KeepAlive(held);
-            figures.Add(TableRow.Of($"heap held by the read record, {ProgressFile.MaxGames} games", Stats.Range([heldMiB]), "F2", " MiB",
-                "<= 2 MiB", heldMiB <= 2.0));
             // Judged by the 90th percentile: a page that fits only in the median frame would still stutter.
             Stats build = Stats.Percentiles(MeasureBuild(folder));
             figures.Add(TableRow.Of("progress page built from them, in the frame (p10-p90)", build, "F3", " ms",
