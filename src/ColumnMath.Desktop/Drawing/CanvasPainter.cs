@@ -110,12 +110,6 @@ public sealed class CanvasPainter : IDisposable
         }
 
         int pixelRadius = PixelRadius(r, radius);
-        if (pixelRadius == 0 && top.A == 255 && bottom.A == 255 && alpha >= 1f)
-        {
-            batch.Draw(Shapes.Gradient(top, bottom), r, Color.White);
-            return;
-        }
-
         if (pixelRadius == 0 && top.A == 255)
         {
             // Colour A under colour B faded in by the ramp is exactly their linear blend.

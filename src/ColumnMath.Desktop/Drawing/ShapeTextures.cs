@@ -24,7 +24,6 @@ public sealed class ShapeTextures : IDisposable
     private readonly Dictionary<(int Width, int Height), Texture2D> bordered = [];
     private readonly Queue<(int Width, int Height)> borderedOrder = new();
     private Texture2D? ownRamp;
-    private readonly Dictionary<(uint Top, uint Bottom), Texture2D> gradients = [];
 
     public ShapeTextures(GraphicsDevice device, GlyphAtlas atlas)
     {
@@ -64,33 +63,6 @@ public sealed class ShapeTextures : IDisposable
 
         return (ownRamp, new Rectangle(0, 0, 1, RampHeight));
     }
-
-    /// <summary>
-    /// An opaque two-colour gradient mixed in advance, a column of the ramp's 256 rows: one pass over the
-    /// screen where colour and ramp would take two. The sky behind every menu is one, and under a software GL
-    /// driver a full-screen pass is the larger part of what a frame costs.
-    /// </summary>
-    public Texture2D Gradient(Color top, Color bottom)
-    {
-        if (gradients.TryGetValue((top.PackedValue, bottom.PackedValue), out Texture2D? made))
-        {
-            return made;
-        }
-
-        var rows = new Color[RampHeight];
-        for (int i = 0; i < RampHeight; i++)
-        {
-            // What the colour under the ramp blends to: bottom × t + top × (1 - t), t = i / 255.
-            rows[i] = new Color(Mix(top.R, bottom.R, i), Mix(top.G, bottom.G, i), Mix(top.B, bottom.B, i), (byte)255);
-        }
-
-        var texture = new Texture2D(device, 1, RampHeight);
-        texture.SetData(rows);
-        gradients[(top.PackedValue, bottom.PackedValue)] = texture;
-        return texture;
-    }
-
-    private static byte Mix(byte top, byte bottom, int i) => (byte)(((top * (255 - i)) + (bottom * i) + 127) / 255);
 
     /// <summary>
     /// The top-left quadrant of a rounded shape, (E+1)-square with E = radius + feather: an E-square corner
@@ -146,11 +118,6 @@ public sealed class ShapeTextures : IDisposable
     public void Dispose()
     {
         ownRamp?.Dispose();
-        foreach (Texture2D texture in gradients.Values)
-        {
-            texture.Dispose();
-        }
-
         foreach (Texture2D texture in bordered.Values)
         {
             texture.Dispose();
