@@ -65,9 +65,9 @@ publish() {
   cp "$(dotnet_runtime_notices "$rid" "$out")" "$out/dotnet-THIRD-PARTY-NOTICES.txt"
 }
 
-# The third-party notices of the very runtime a folder was published with: the runtimeconfig names its version
-# where there is one beside the program; a native program and a single-file one have none, and theirs is the
-# version the SDK bundles. The native build's runtime comes from the native-code pack.
+# The third-party notices of the very runtime a folder was published with: its runtimeconfig names it, and
+# a single-file program (macOS), which has none beside it, was published with the SDK's own runtime; so was a
+# native one (Linux), whose runtime comes from the native-code pack.
 dotnet_runtime_notices() {
   local rid=$1 out=$2 packs version pack=microsoft.netcore.app.runtime.$1
   packs=$(dotnet nuget locals global-packages -l | sed -n 's/^global-packages: *//p')
@@ -161,7 +161,7 @@ cp -a "$work/publish/win-x64" "$work/$win_name"
 mac_name=columnmath-$version-osx-arm64
 app=$work/mac/ColumnMath.app
 mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-# Code in Contents/MacOS (the program, its native libraries and the runtime's crash-dump helper), every other
+# Code in Contents/MacOS (the program, with the runtime linked in, and its native libraries), every other
 # file in Contents/Resources, where the game looks for its files when it runs from a bundle.
 cp -a "$work/publish/osx-arm64/." "$app/Contents/Resources/"
 for f in "$app/Contents/Resources"/*; do
@@ -171,7 +171,6 @@ sed "s/@VERSION@/$version/g" "$here/macos/Info.plist" > "$app/Contents/Info.plis
 cp src/ColumnMath.Desktop/assets/icons/columnmath.icns "$app/Contents/Resources/columnmath.icns"
 printf 'APPL????' > "$app/Contents/PkgInfo"
 chmod 0755 "$app/Contents/MacOS/ColumnMath.Desktop"
-[ ! -e "$app/Contents/MacOS/createdump" ] || chmod 0755 "$app/Contents/MacOS/createdump"
 (cd "$work/mac" && rm -f "$dist/$mac_name.zip" && zip -q -r -y -9 -X "$dist/$mac_name.zip" ColumnMath.app)
 
 # --- checks -------------------------------------------------------------------------------------------

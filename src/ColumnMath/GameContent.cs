@@ -39,6 +39,7 @@ public static class GameContent
         SceneManager.RegisterScene(GameScenes.Option, OptionScene.Build);
         SceneManager.RegisterScene(GameScenes.Credit, CreditScene.Build);
         SceneManager.RegisterScene(GameScenes.HowToPlay, Screens.HowToPlay.HowToPlayScene.Build);
+        SceneManager.RegisterScene(GameScenes.Path, Screens.Path.PathScene.Build);
     }
 
     /// <summary>Every static of the game back to its first-use state; the data folder must already be set.</summary>
@@ -69,5 +70,6 @@ public static class GameContent
         LoadingSceneUI.ResetStatics();
         MainMenuUI.ResetStatics();
         GameManager.ResetStatics();
+        PathPlay.ResetStatics();
     }
 }

@@ -12,4 +12,5 @@ public static class GameScenes
     public const string Option = "Option";
     public const string Credit = "Credit";
     public const string HowToPlay = "HowToPlay";
+    public const string Path = "Path";
 }

@@ -16,4 +16,7 @@ public enum GameState
 
     /// <summary>"Who is playing?" is open over the main menu.</summary>
     Profiles = 10,
+
+    /// <summary>The child's path of skills is open.</summary>
+    Path = 11,
 }

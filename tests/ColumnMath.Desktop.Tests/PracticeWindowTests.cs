@@ -75,12 +75,15 @@ public class PracticeWindowTests
 
             run.Tap("GameCanvas/ScoreUI/BtnRetryMissed");
             Assert.True(run.StepUntil(() => SceneManager.FindNode("LoadingScene") != null, 60), "no loading screen");
+            // Fresh sums of the missed ones' shape, not the sums whose answers were just shown.
             run.WaitForQuestion();
-            Assert.Equal(missed[0], run.Shown);
+            Assert.NotEqual(missed[0], run.Shown);
+            Assert.Equal(SameStructure.Signature(missed[0]), SameStructure.Signature(run.Shown));
             session.Capture("practice-retry-" + lang);
             run.Answer(true, 50);
             run.WaitForQuestion();
-            Assert.Equal(missed[1], run.Shown);
+            Assert.NotEqual(missed[1], run.Shown);
+            Assert.Equal(SameStructure.Signature(missed[1]), SameStructure.Signature(run.Shown));
             run.Answer(true, 50);
             run.WaitForScore();
             Assert.False(SceneManager.FindNode("GameCanvas/ScoreUI/BtnRetryMissed")!.ActiveInHierarchy);
@@ -125,20 +128,21 @@ public class PracticeWindowTests
             session.Step(40);
             Screenshot shot = session.Capture("practice-statistics-progress-" + lang);
 
-            // Five games: 50 %, 100 %, 75 %, 25 %, 100 % right; the bars stand in that proportion on the screen.
+            // Four games (the practice round is not one): 50 %, 75 %, 25 %, 100 % right; the bars stand in that
+            // proportion on the screen.
             ProgressChart chart = statistics.progressView.chart;
-            Assert.Equal(5, chart.Shown);
+            Assert.Equal(4, chart.Shown);
             Rectangle plot = ScreenGeometry.ScreenRect(session.Game, chart.plot.Node);
-            int[] heights = chart.bars.Take(5).Select(b => BarHeight(shot, session.Game, b, plot)).ToArray();
-            double[] expected = [0.5, 1.0, 0.75, 0.25, 1.0];
-            for (int i = 0; i < 5; i++)
+            int[] heights = chart.bars.Take(4).Select(b => BarHeight(shot, session.Game, b, plot)).ToArray();
+            double[] expected = [0.5, 0.75, 0.25, 1.0];
+            for (int i = 0; i < 4; i++)
             {
-                Assert.True(Math.Abs((heights[i] / (double)heights[1]) - expected[i]) < 0.04, "bar heights in pixels: " + string.Join(", ", heights) + " plot " + plot);
+                Assert.True(Math.Abs((heights[i] / (double)heights[3]) - expected[i]) < 0.04, "bar heights in pixels: " + string.Join(", ", heights) + " plot " + plot);
             }
 
             // A full bar reaches the top of the plot (the line and its dots cover a little of it).
-            Assert.True(heights[1] > plot.Height * 0.85, $"a full bar is {heights[1]} px of a {plot.Height} px plot");
-            Assert.Equal("5", statistics.progressView.txtGamesThisWeek.Text);
+            Assert.True(heights[3] > plot.Height * 0.85, $"a full bar is {heights[3]} px of a {plot.Height} px plot");
+            Assert.Equal("4", statistics.progressView.txtGamesThisWeek.Text);
         }
         finally
         {

@@ -82,7 +82,7 @@ public sealed partial class ScreenTourWindowTests
             consentSeen = true;
         }
 
-        Look("main-menu", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
+        Look("main-menu", "MenuPath", "MenuPlayPlus", "MenuPlayMinus", "MenuCustomGame", "MenuStatistics", "MenuOptions", "MenuExit");
         Tap("MainMenu", "BtnStatistics");
         Look("statistics", "StatisticsTitle", "Close");
         OpenEveryDropdown("Statistics", "statistics");

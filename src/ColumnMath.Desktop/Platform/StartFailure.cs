@@ -31,7 +31,10 @@ public static class StartFailure
         string message = Text("GraphicsFailed");
         error.WriteLine(Terminal(message));
         error.WriteLine($"{failure.GetType().Name}: {failure.Message}");
-        SdlDisplays.ShowError("ColumnMath", message);
+        // SDL's own box on X11 draws with the X server's core fonts, which have no Thai: the English text
+        // follows, so the box never stands empty.
+        string english = TableText(SupportLanguage.English, "GraphicsFailed");
+        SdlDisplays.ShowError("ColumnMath", OperatingSystem.IsLinux() && message != english ? message + "\n\n" + english : message);
         return GraphicsExitCode;
     }
 
@@ -43,9 +46,13 @@ public static class StartFailure
             return loaded;
         }
 
+        return TableText(SystemLocale.IsThai() ? SupportLanguage.Thai : SupportLanguage.English, key);
+    }
+
+    private static string TableText(SupportLanguage language, string key)
+    {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        string? text = TranslationSource.LoadEmbeddedText(
-            Localization.GetLocalizationPath(SystemLocale.IsThai() ? SupportLanguage.Thai : SupportLanguage.English) + "translation");
+        string? text = TranslationSource.LoadEmbeddedText(Localization.GetLocalizationPath(language) + "translation");
         if (text != null)
         {
             TranslationParser.Parse(text, table);

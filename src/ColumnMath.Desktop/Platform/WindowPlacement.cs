@@ -19,10 +19,11 @@ public sealed record WindowPlacement(Rectangle Bounds, bool FullScreen)
     public const int MarginY = 64;
 
     /// <summary>
-    /// The canvas's smallest running text (notes and captions) is 34 units of its 1920: at 1920 × 12 / 34
-    /// pixels of height it is drawn 12 pixels tall, the least a child reads comfortably.
+    /// The canvas's smallest text (the copyright line, 32 units of its 1920) is drawn 12 pixels tall, the
+    /// least a child reads comfortably, at 720 pixels of height (scale 0.375). A screen that cannot hold
+    /// that much gets what it can hold instead: the whole game reachable counts for more.
     /// </summary>
-    public static readonly Point Minimum = new(382, 678);
+    public static readonly Point Minimum = new(405, 720);
 
     /// <summary>The first window on a screen whose work area is <paramref name="workArea"/>: centred in it.</summary>
     public static Rectangle First(Rectangle workArea)

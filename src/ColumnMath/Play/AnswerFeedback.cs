@@ -32,23 +32,37 @@ public sealed class AnswerFeedback : Component
     public Node card = null!;
     public Label txtMistake = null!;
     public Label txtHint = null!;
+
+    /// <summary>The hint before a second try on a path sum: where to look, with no answer in it.</summary>
+    public Label txtPathHint = null!;
     public Node controlNormal = null!;
     public Node controlEasy = null!;
     public Node[] inputTypeButtons = [];
     public readonly List<Button> choiceButtons = [];
     public readonly List<Label> choiceLabels = [];
 
+    /// <summary>"Show me how" under a wrong path answer: the replay of the child's own sum.</summary>
+    public Button btnShowHow = null!;
+
+    /// <summary>Opens the replay of the record shown; the game wires it to its worked-example card.</summary>
+    public Action<QuestionHistory>? showHow;
+
     private readonly List<Node> choiceTicks = [];
     private readonly List<Node> choiceCrosses = [];
     private readonly List<ColorBlock> choiceColors = [];
     private readonly List<bool> hiddenNodes = [];
     private Action? then;
+    private QuestionHistory? shownRecord;
+    private bool replaying;
     private Node? spareChoice;
     private int shownFrame = -1;
     private RoutineHandle? fade;
 
     /// <summary>A wrong answer's feedback is up and waiting for the child.</summary>
     public bool IsWaiting { get; private set; }
+
+    /// <summary>What is waiting is the hint before a second try, not the right answer.</summary>
+    public bool IsHint { get; private set; }
 
     /// <summary>The slip named after the last wrong answer.</summary>
     public Mistake LastMistake { get; private set; }
@@ -116,19 +130,103 @@ public sealed class AnswerFeedback : Component
         }
 
         txtHint.Node.SetActive(!easy);
+        shownRecord = record;
+        bool offerShowHow = showHow != null && !easy;
+        btnShowHow.Node.SetActive(offerShowHow);
+
+        // With "Show me how" on the card's lower edge, the line and "tap to go on" move up to make room.
+        txtHint.RectTransform.AnchoredPosition = new Vector2(0f, offerShowHow ? -60f : -170f);
+        txtHint.RectTransform.SizeDelta = new Vector2(940f, offerShowHow ? 80f : 90f);
+        if (offerShowHow)
+        {
+            txtMistake.RectTransform.AnchoredPosition = new Vector2(0f, 100f);
+            txtMistake.RectTransform.SizeDelta = new Vector2(940f, 240f);
+        }
+        txtMistake.Node.SetActive(true);
+        txtPathHint.Node.SetActive(false);
         card.SetActive(true);
 
         Node.SetAsLastSibling();
         overlay.SetActive(true);
+        btnShowHow.Node.SetAsLastSibling();
         then = next;
         shownFrame = Time.FrameCount;
         IsWaiting = true;
     }
 
+    /// <summary>
+    /// A first wrong answer on a path sum: the wrong column lit up and a hint in words, with neither the
+    /// right answer nor the child's wrong digits shown; <paramref name="retry"/> runs once the child taps on.
+    /// </summary>
+    public void ShowHint(Mistake mistake, OperatorType op, Action retry)
+    {
+        StopRoutine(fade);
+        fade = null;
+        LastMistake = mistake;
+        marks.Clear();
+        if (mistake.Kind is not (MistakeKind.NoAnswer or MistakeKind.OtherOperation or MistakeKind.DigitsReversed))
+        {
+            marks.Highlight(mistake.Column);
+        }
+
+        txtPathHint.Text = MistakeTexts.Hint(mistake, op);
+        HideWhileWaiting(controlEasy.ActiveSelf);
+        card.RectTransform.AnchoredPosition = new Vector2(0f, 330f);
+        card.RectTransform.SizeDelta = new Vector2(1020f, 520f);
+        txtMistake.Node.SetActive(false);
+        txtPathHint.Node.SetActive(true);
+        txtHint.Node.SetActive(true);
+        card.SetActive(true);
+        Node.SetAsLastSibling();
+        overlay.SetActive(true);
+        then = retry;
+        shownFrame = Time.FrameCount;
+        IsHint = true;
+        IsWaiting = true;
+    }
+
+    /// <summary>
+    /// "Show me how": the feedback steps aside for the replay of the sum just answered, and comes back,
+    /// still waiting for the child, when the replay closes.
+    /// </summary>
+    public void ShowHow()
+    {
+        if (!IsWaiting || IsHint || replaying || shownRecord == null || showHow == null)
+        {
+            return;
+        }
+
+        replaying = true;
+        card.SetActive(false);
+        overlay.SetActive(false);
+        btnShowHow.Node.SetActive(false);
+        showHow(shownRecord);
+    }
+
+    /// <summary>The replay has closed: the right answer and the line are back, waiting for a tap.</summary>
+    public void BackFromShowHow(int width)
+    {
+        if (!replaying || shownRecord == null)
+        {
+            return;
+        }
+
+        replaying = false;
+        controlNormal.SetActive(false);
+        marks.ShowMark(false, width);
+        marks.ShowCorrection(shownRecord, ColumnMethod.Work(shownRecord.operatorType, shownRecord.num1, shownRecord.num2), int.MaxValue, markWrong: true);
+        card.SetActive(true);
+        overlay.SetActive(true);
+        btnShowHow.Node.SetActive(true);
+        btnShowHow.Node.SetAsLastSibling();
+        shownFrame = Time.FrameCount;
+        EventSystem.Current.SetSelectedNode(btnShowHow.Node);
+    }
+
     /// <summary>The child has seen it: everything goes and the game goes on.</summary>
     public void Dismiss()
     {
-        if (!IsWaiting || Time.FrameCount == shownFrame)
+        if (!IsWaiting || replaying || Time.FrameCount == shownFrame)
         {
             return;
         }
@@ -146,6 +244,10 @@ public sealed class AnswerFeedback : Component
         then = null;
         bool wasWaiting = IsWaiting;
         IsWaiting = false;
+        IsHint = false;
+        replaying = false;
+        shownRecord = null;
+        btnShowHow.Node.SetActive(false);
         marks.Clear();
         ResetChoices();
         overlay.SetActive(false);
@@ -161,7 +263,8 @@ public sealed class AnswerFeedback : Component
 
     protected override void Update()
     {
-        if (IsWaiting && Time.FrameCount != shownFrame && (Input.GetKeyDown(KeyCode.Return)
+        if (IsWaiting && !replaying && Time.FrameCount != shownFrame && EventSystem.Current.SelectedNode != btnShowHow.Node
+            && (Input.GetKeyDown(KeyCode.Return)
             || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
         {
             // The key goes on and does nothing more: the focused key of the keypad, back in sight with the
@@ -282,6 +385,10 @@ public sealed class AnswerFeedback : Component
         feedback.txtMistake = Ui.Label(card.Node, "TxtMistake", string.Empty, Theme.BodyFontSize, Theme.Text, Centre,
             new Vector2(0f, 70f), new Vector2(940f, 300f));
         feedback.txtMistake.Bold = true;
+        feedback.txtPathHint = Ui.Label(card.Node, "PathHint", string.Empty, Theme.BodyFontSize, Theme.Text, Centre,
+            new Vector2(0f, 70f), new Vector2(940f, 300f));
+        feedback.txtPathHint.Bold = true;
+        feedback.txtPathHint.Node.SetActive(false);
         feedback.txtHint = Ui.Label(card.Node, "TxtTapToGoOn", Localization.GetTranslation("FeedbackTapToGoOn"),
             Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
         card.Node.SetActive(false);
@@ -293,6 +400,12 @@ public sealed class AnswerFeedback : Component
         overlay.AddComponent<OnPointerClickedEvent>().onClick.AddListener(feedback.Dismiss);
         overlay.SetActive(false);
         feedback.overlay = overlay;
+
+        // Over the tap-anywhere layer, so a tap on it is not a tap to go on; on the card's lower edge.
+        feedback.btnShowHow = Ui.Button(node, "BtnShowHow", Localization.GetTranslation("BtnShowHow"), new Vector2(0.5f, 0f),
+            new Vector2(0f, 150f), new Vector2(560f, Theme.MinTouchHeight), ButtonStyle.Secondary, Theme.SmallFontSize);
+        feedback.btnShowHow.onClick.AddListener(feedback.ShowHow);
+        feedback.btnShowHow.Node.SetActive(false);
         return feedback;
     }
 }

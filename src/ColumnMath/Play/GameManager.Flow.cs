@@ -18,14 +18,20 @@ public sealed partial class GameManager
     public void CheckAnswer(bool skipNext)
     {
         inGameState = InGameState.Waiting;
+        bool right = entry.IsCorrect(result);
+        if (AnswerOnPath() is { TryAgain: true } first && !skipNext && feedback != null)
+        {
+            ShowHint(first.Mistake);
+            return;
+        }
+
         endQuestionTime = Time.TimeSinceStart;
         AddLastestQuestionToHistories();
-        bool right = entry.IsCorrect(result);
         CountAnswer(right);
         if (right)
         {
             correctCount++;
-            GameData.AddCorrectCount(currentOperatorType, rule.ruleType, 1);
+            GameData.AddCorrectCount(currentOperatorType, StatisticsSize, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxCorrect, 0.8f, 1f);
             feedback?.ShowRight(maxDigit);
@@ -33,7 +39,7 @@ public sealed partial class GameManager
         else
         {
             incorrectCount++;
-            GameData.AddIncorrectCount(currentOperatorType, rule.ruleType, 1);
+            GameData.AddIncorrectCount(currentOperatorType, StatisticsSize, 1);
             SetupScoreString();
             AudioManager.PlaySfx(sfxIncorrect, 1f, 1f);
 
@@ -63,12 +69,12 @@ public sealed partial class GameManager
     {
         float used = endQuestionTime - startQuestionTime;
         totalTimeUsed += used;
-        GameData.AddTotalTime(currentOperatorType, rule.ruleType, used);
+        GameData.AddTotalTime(currentOperatorType, StatisticsSize, used);
 
         // The game's own extremes span both operators, the stored ones are per operator: each entry keeps
         // its own smaller and larger value, so a mixed game's subtraction record cannot hide an addition one.
-        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, used);
-        GameData.SetFastestAnswer(currentOperatorType, rule.ruleType, used);
+        GameData.SetSlowestAnswer(currentOperatorType, StatisticsSize, used);
+        GameData.SetFastestAnswer(currentOperatorType, StatisticsSize, used);
         slowestTimeUsed = Math.Max(slowestTimeUsed, used);
         fastestTimeUsed = Math.Min(fastestTimeUsed, used);
 
@@ -129,6 +135,11 @@ public sealed partial class GameManager
         selection = null;
         StartRoutine(EndingRoutine());
         SaveGameData();
+        if (path != null)
+        {
+            PathPlay.Save();
+        }
+
         RecordProgress();
         AnalyticsManager.GameStats(new Statistics
         {
@@ -249,7 +260,7 @@ public sealed partial class GameManager
         // The question took the whole limit, whatever the last frame's stamp says: the game's slowest and
         // the operator's stored slowest both get it.
         slowestTimeUsed = Math.Max(slowestTimeUsed, rule.questionTimeLimit);
-        GameData.SetSlowestAnswer(currentOperatorType, rule.ruleType, rule.questionTimeLimit);
+        GameData.SetSlowestAnswer(currentOperatorType, StatisticsSize, rule.questionTimeLimit);
         CheckAnswer(true);
         EndGame();
     }
@@ -293,6 +304,15 @@ public sealed partial class GameManager
         }
 
         questionUI.Hide();
+
+        // A path session ends on what changed on the path, not on a score band.
+        if (path != null && pathEndUI != null)
+        {
+            pathEndUI.Setup(path.Summary(), path.Skill, correctCount, questionNum);
+            pathEndUI.Show();
+            yield break;
+        }
+
         scoreUI.Show();
         scoreUI.PlayShowAnimation();
         scoreUI.PlayScoreSFX();

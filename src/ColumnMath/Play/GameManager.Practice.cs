@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// <summary>The round of missed questions the next game plays, set together with its rule.</summary>
     public static PracticeRound? currentPractice;
 
-    /// <summary>The questions answered wrong in this game, each once, in the order first missed.</summary>
+    /// <summary>The questions answered wrong in this game (in a round, the sums they were shaped on), each once, in the order first missed.</summary>
     public readonly List<PracticeQuestion> missedQuestions = [];
 
     /// <summary>How often each named mistake occurred in this game.</summary>
@@ -24,7 +24,7 @@ public sealed partial class GameManager
     public PracticeRound? Practice => practice;
 
     /// <summary>How many questions the game asks; a practice round grows as missed questions come back.</summary>
-    public int RoundLength => practice?.Count ?? rule.totalQuestion;
+    public int RoundLength => practice?.Count ?? path?.Length ?? rule.totalQuestion;
 
     /// <summary>"Practise the ones I missed": a round of this game's missed questions, through the loading screen.</summary>
     public void PractiseMissed()
@@ -84,9 +84,11 @@ public sealed partial class GameManager
             return;
         }
 
-        if (!missedQuestions.Contains(question))
+        // A round's fresh sum stands for the shape it was made on: a round of a round asks each shape once.
+        PracticeQuestion missed = practice?.MissedOf(question) ?? question;
+        if (!missedQuestions.Contains(missed))
         {
-            missedQuestions.Add(question);
+            missedQuestions.Add(missed);
         }
 
         MistakeKind kind = ClassifyMistake();
@@ -119,6 +121,7 @@ public sealed partial class GameManager
                 Incorrect = incorrectCount,
                 Seconds = totalTimeUsed,
                 Retry = practice != null,
+                Skill = path != null ? PathPlay.SkillName(path.Skill) : null,
                 Mistakes = new Dictionary<MistakeKind, int>(mistakeCounts),
             });
         }

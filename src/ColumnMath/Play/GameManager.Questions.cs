@@ -16,6 +16,12 @@ public sealed partial class GameManager
         timer = null;
         selection = null;
         feedback?.Clear();
+        if (workedExample?.IsShowing == true)
+        {
+            workedExample.Hide();
+        }
+
+        StartPathAgain();
         pauseWhenPlayable = false;
         inGameState = InGameState.Starting;
         ResetGameData();
@@ -29,6 +35,7 @@ public sealed partial class GameManager
         controlEasy.SetActive(rule.difficulty == DifficultyType.Easy);
         finishUI.Hide();
         scoreUI.Hide();
+        pathEndUI?.Hide();
         lookHistoriesUI?.Hide();
         lookHistoriesUI?.ResetUI();
         ChangeInputType(Settings.Setting.inputType == InputType.RightToLeft);
@@ -69,6 +76,7 @@ public sealed partial class GameManager
         txtOperator.Text = string.Empty;
         generator.ResetQuestion();
         entry.Reset();
+        hintGiven = false;
         currentOperatorType = OperatorType.Plus;
         carryDigitManager?.ResetAllCarryDigit();
     }
@@ -77,7 +85,25 @@ public sealed partial class GameManager
     {
         inGameState = InGameState.Waiting;
         ResetQuestion();
-        DrawQuestion();
+        if (path != null)
+        {
+            if (!DrawPathStep())
+            {
+                // A worked example comes first; its closing asks the sum.
+                return;
+            }
+        }
+        else
+        {
+            DrawQuestion();
+        }
+
+        ShowQuestion();
+    }
+
+    // The question drawn is set out: its choices, labels and sign, its start time and clock.
+    private void ShowQuestion()
+    {
         currentOperatorType = generator.CurrentOperatorType;
         if (rule.difficulty == DifficultyType.Easy)
         {

@@ -114,6 +114,7 @@ public sealed partial class GameManager : Component
     {
         currentRule = null;
         currentPractice = null;
+        currentPath = null;
         inGameState = InGameState.None;
         currentOperatorType = OperatorType.Plus;
     }
@@ -141,6 +142,7 @@ public sealed partial class GameManager : Component
 
         rule = currentRule;
         TakePractice();
+        TakePath();
         generator.Rule = rule;
         generator.RequestNewQuestion = SetupQuestion;
         AnalyticsManager.GameRule(EventRule());

@@ -14,6 +14,9 @@ public static class MistakeTexts
     /// <summary>Columns that have a name of their own (units to hundred millions).</summary>
     public const int NamedColumns = 9;
 
+    // No-break spaces: an equation never breaks over two lines.
+    private const string Plus = "\u00A0+\u00A0";
+
     /// <summary>The name of a column as it goes into a sentence ("tens", "หลักสิบ").</summary>
     public static string ColumnName(int column)
     {
@@ -26,6 +29,24 @@ public static class MistakeTexts
 
     /// <summary>The sentence under the sum on a wrong page of the review; empty for a right one.</summary>
     public static string Sentence(Mistake mistake, OperatorType op) => Text("Mistake", mistake, op);
+
+    /// <summary>
+    /// The hint before a second try: where to look and what to think of there, never the answer. A slip
+    /// with no hint of its own gets the plain "look at this column again".
+    /// </summary>
+    public static string Hint(Mistake mistake, OperatorType op)
+    {
+        string key = mistake.Kind switch
+        {
+            MistakeKind.OtherOperation => op == OperatorType.Minus ? "PathHintOtherOperationMinus" : "PathHintOtherOperationPlus",
+            MistakeKind.NoAnswer or MistakeKind.CarryLeftOut or MistakeKind.CarryWithoutCause or MistakeKind.ColumnSumWrittenWhole
+                or MistakeKind.DigitsReversed or MistakeKind.SmallerFromLarger or MistakeKind.BorrowNotTaken
+                or MistakeKind.BorrowAcrossZero or MistakeKind.ZeroMinusDigitKept or MistakeKind.DigitMinusZeroIsZero
+                or MistakeKind.DigitsLeftOut => "PathHint" + mistake.Kind.ToString(),
+            _ => "PathHintLook",
+        };
+        return Localization.GetTranslation("PathHintTryAgain") + "\n" + Localization.GetTranslation(key, ColumnName(mistake.Column));
+    }
 
     /// <summary>What the replay says at one step of the column method.</summary>
     public static string Step(ColumnWork work, int index)
@@ -48,12 +69,12 @@ public static class MistakeTexts
             string sum = n(step.Top);
             if (step.Bottom is int under)
             {
-                sum += " + " + n(under);
+                sum += Plus + n(under);
             }
 
             if (step.CarryIn > 0)
             {
-                sum += " + " + n(step.CarryIn);
+                sum += Plus + n(step.CarryIn);
             }
 
             return step.CarryOut > 0
@@ -63,7 +84,10 @@ public static class MistakeTexts
 
         if (!step.DigitShown)
         {
-            return Localization.GetTranslation("ShowHowNothingLeft");
+            // A 0 at the front is not written, but the child still sees the take-away that left it.
+            return step.Bottom is int under0
+                ? Localization.GetTranslation("ShowHowLeadingZero", n(step.Value), n(under0))
+                : Localization.GetTranslation("ShowHowNothingLeft");
         }
 
         if (step.Bottom is not int bottom)

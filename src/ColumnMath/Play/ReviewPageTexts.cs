@@ -49,11 +49,19 @@ public sealed class ReviewPageTexts
                 Utils.GetTimeStringFromSecond(record.timeUsed, true),
                 NumberText.GetNumberString(record.num1.ToString(inv), width),
                 NumberText.GetNumberString(record.num2.ToString(inv), width),
-                // The plain number: leading zeros typed in reading order are not shown again.
-                record.answerDigit <= 0 ? string.Empty : NumberText.GetNumberString(record.answer.ToString(inv), width),
+                // As the child typed it: the zeros typed in front of a number stay (003 is shown 003).
+                record.answerDigit <= 0 ? string.Empty : NumberText.GetNumberString(AsTyped(record), width),
                 width,
                 correction));
         }
+    }
+
+    /// <summary>The answer's digits as typed: the number with the zeros typed in front of it.</summary>
+    public static string AsTyped(QuestionHistory record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        string digits = record.answer.ToString(CultureInfo.InvariantCulture);
+        return record.answer >= 0 && record.answerDigit > digits.Length ? digits.PadLeft(record.answerDigit, '0') : digits;
     }
 
     /// <summary>A page is right when the answer given is the sum's result; an empty answer never is.</summary>

@@ -94,6 +94,12 @@ public sealed class ScoreUI : BaseUI
             starCount = 1;
         }
 
+        // A star is for something done right: a game with no right answer earns none.
+        if (c == 0)
+        {
+            starCount = 0;
+        }
+
         if (txtBand != null)
         {
             txtBand.Text = Localization.GetTranslation(bandKey);

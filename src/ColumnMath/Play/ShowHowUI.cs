@@ -33,10 +33,17 @@ public sealed class ShowHowUI : BaseUI
     public Label txtPlay = null!;
     public Node? hiddenWhileShowing;
 
+    /// <summary>The line over the steps of a worked example: what it is, and the slip to watch for.</summary>
+    public Label? txtIntro;
+
+    /// <summary>The closing button's caption ("Close", or "Now you try" after a worked example).</summary>
+    public Label? txtClose;
+
     private QuestionHistory? record;
     private ColumnWork? work;
     private RoutineHandle? playing;
     private int shownFrame = -1;
+    private Action? onDone;
 
     /// <summary>
     /// Where the replay stands: 0 to the number of steps − 1 is that column's step; the number of
@@ -49,10 +56,55 @@ public sealed class ShowHowUI : BaseUI
 
     public bool IsPlaying => playing != null;
 
+    /// <summary>
+    /// A worked example before the child's own sums: <paramref name="example"/> (a new sum, right answer and
+    /// all) replayed from its units column under <paramref name="slip"/>'s line; closing it runs
+    /// <paramref name="done"/> and leaves the sum clear of marks.
+    /// </summary>
+    public void OpenExample(QuestionHistory example, string slip, Action done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (txtIntro != null)
+        {
+            string intro = Localization.GetTranslation("WorkedExampleTitle");
+            txtIntro.Text = slip.Length > 0 ? intro + "\n" + slip : intro;
+        }
+
+        if (txtClose != null)
+        {
+            txtClose.Text = Localization.GetTranslation("WorkedExampleGo");
+        }
+
+        Open(example);
+        onDone = done;
+    }
+
+    /// <summary>
+    /// The replay of the child's own sum from the game screen ("Show me how" after a wrong answer), under
+    /// the slip's sentence; closing it runs <paramref name="done"/>.
+    /// </summary>
+    public void OpenReplay(QuestionHistory question, string sentence, Action done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (txtIntro != null)
+        {
+            txtIntro.Text = sentence;
+        }
+
+        if (txtClose != null)
+        {
+            txtClose.Text = Localization.GetTranslation("Close");
+        }
+
+        Open(question);
+        onDone = done;
+    }
+
     /// <summary>Starts the replay of <paramref name="question"/> at its units column.</summary>
     public void Open(QuestionHistory question)
     {
         ArgumentNullException.ThrowIfNull(question);
+        onDone = null;
         record = question;
         work = ColumnMethod.Work(question.operatorType, question.num1, question.num2);
         Show();
@@ -71,6 +123,15 @@ public sealed class ShowHowUI : BaseUI
         hiddenWhileShowing?.SetActive(true);
         Hide();
         marks.Highlight(null);
+        if (onDone is Action done)
+        {
+            // A worked example: its marks go with it, and the child's own sum comes.
+            onDone = null;
+            marks.Clear();
+            done();
+            return;
+        }
+
         if (record != null && work != null)
         {
             marks.ShowCorrection(record, work, int.MaxValue, markWrong: true);
@@ -177,35 +238,52 @@ public sealed class ShowHowUI : BaseUI
         txtPlay.Text = Localization.GetTranslation("ShowHowPlay");
     }
 
-    /// <summary>The replay's card, in the place of the review's own controls (<paramref name="window"/>).</summary>
-    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks)
+    /// <summary>
+    /// The replay's card, in the place of the review's own controls (<paramref name="window"/>); as the
+    /// game's worked example (<paramref name="name"/> "WorkedExample") it is taller, with a line over the steps.
+    /// </summary>
+    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks, string name = "ShowHow")
     {
         var centre = new Vector2(0.5f, 0.5f);
-        Image card = Ui.Card(panel, "ShowHow", new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1020f, 620f));
+        bool example = name != "ShowHow";
+
+        // The worked example has the review's room under the sum card: its title line takes the top of it.
+        Image card = Ui.Card(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1020f, 620f));
         ShowHowUI ui = card.Node.AddComponent<ShowHowUI>();
         ui.marks = marks!;
         ui.hiddenWhileShowing = window;
+        float down = example ? 40f : 0f;
+        if (example)
+        {
+            ui.txtIntro = Ui.Label(card.Node, "TxtIntro", string.Empty, 34f, Theme.Text, centre,
+                new Vector2(0f, 248f), new Vector2(960f, 110f));
+            ui.txtIntro.AutoSize = true;
+            ui.txtIntro.FontSizeMax = 34f;
+            ui.txtIntro.FontSizeMin = 24f;
+        }
+
         ui.txtStep = Ui.Label(card.Node, "TxtStep", string.Empty, Theme.BodyFontSize, Theme.Text, centre,
-            new Vector2(0f, 175f), new Vector2(960f, 230f));
+            new Vector2(0f, example ? 130f : 175f), new Vector2(960f, example ? 120f : 230f));
         ui.txtStep.Bold = true;
         ui.txtStep.AutoSize = true;
         ui.txtStep.FontSizeMax = Theme.BodyFontSize;
         ui.txtStep.FontSizeMin = Theme.BodyFontSize * TextFit.SmallestShare;
 
-        ui.btnBack = Ui.Button(card.Node, "BtnStepBack", "<", centre, new Vector2(-330f, -10f),
+        ui.btnBack = Ui.Button(card.Node, "BtnStepBack", "<", centre, new Vector2(-330f, -10f - down),
             new Vector2(240f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.TitleFontSize);
         ui.btnBack.onClick.AddListener(ui.OnBtnBackClicked);
         ui.btnPlay = Ui.Button(card.Node, "BtnStepPlay", Localization.GetTranslation("ShowHowPlay"), centre,
-            new Vector2(0f, -10f), new Vector2(360f, Theme.ButtonHeight), ButtonStyle.Secondary);
+            new Vector2(0f, -10f - down), new Vector2(360f, Theme.ButtonHeight), ButtonStyle.Secondary);
         ui.btnPlay.onClick.AddListener(ui.OnBtnPlayClicked);
         ui.txtPlay = ui.btnPlay.Node.Find("Text")!.GetComponent<Label>()!;
-        ui.btnNext = Ui.Button(card.Node, "BtnStepNext", ">", centre, new Vector2(330f, -10f),
+        ui.btnNext = Ui.Button(card.Node, "BtnStepNext", ">", centre, new Vector2(330f, -10f - down),
             new Vector2(240f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.TitleFontSize);
         ui.btnNext.onClick.AddListener(ui.OnBtnNextClicked);
 
         Button close = Ui.Button(card.Node, "BtnShowHowClose", Localization.GetTranslation("Close"), centre,
-            new Vector2(0f, -205f), new Vector2(700f, Theme.ButtonHeight), ButtonStyle.Primary);
+            new Vector2(0f, -205f - (down / 2f)), new Vector2(700f, Theme.ButtonHeight), ButtonStyle.Primary);
         close.onClick.AddListener(ui.Close);
+        ui.txtClose = close.Node.Find("Text")!.GetComponent<Label>();
         card.Node.SetActive(false);
         return ui;
     }

@@ -109,6 +109,10 @@ public sealed class SumMarks
         Node mark = right ? tick : cross;
         (right ? cross : tick).SetActive(false);
         mark.RectTransform.AnchoredPosition = new Vector2(ColumnX(width), answerRow.RectTransform.AnchoredPosition.Y);
+
+        // The mark has a column of its own: on a long sum, whose digits are set smaller, it shrinks with
+        // them so it never touches the digit beside it.
+        mark.RectTransform.LocalScale = Vector2.One * MarkScale(mark);
         mark.SetActive(true);
     }
 
@@ -130,10 +134,24 @@ public sealed class SumMarks
             : NumberText.GetNumberString(work.ShownDigits(last), width);
         RightRow.Node.SetActive(true);
         rightMark.RectTransform.AnchoredPosition = new Vector2(ColumnX(width), RightRow.RectTransform.AnchoredPosition.Y);
+        rightMark.RectTransform.LocalScale = Vector2.One * MarkScale(rightMark);
         rightMark.SetActive(last >= work.Steps.Count - 1);
 
         ShowMethodMarks(record, work, last);
         ShowWrongDigits(record, work, markWrong && last >= work.Steps.Count - 1);
+    }
+
+    /// <summary>The share of its own size a mark beside a row is drawn at: at most 80 % of a column.</summary>
+    private float MarkScale(Node mark) => MathF.Min(1f, Advance() * 0.8f / mark.RectTransform.SizeDelta.X);
+
+    /// <summary>The mark beside the answer line's box in the rows' space, scaled: for checking what it touches.</summary>
+    public (Vector2 Centre, float Size) MarkBox
+    {
+        get
+        {
+            Node mark = tick.ActiveSelf ? tick : cross;
+            return (mark.RectTransform.AnchoredPosition, mark.RectTransform.SizeDelta.X * mark.RectTransform.LocalScale.X);
+        }
     }
 
     /// <summary>Lights up one column through every row, or none.</summary>

@@ -1,14 +1,17 @@
 namespace ColumnMath.Rules;
 
 /// <summary>
-/// A round of the questions a child missed, in the order missed. A question answered wrong comes back once
-/// more at the end of the round, until it is answered right or has had <see cref="MaxTries"/> tries.
+/// A round on the questions a child missed, in the order missed: not the same sums, whose answers were just
+/// shown, but fresh ones of the same shape (<see cref="SameStructure"/>). A sum answered wrong brings
+/// another of its shape at the end of the round, until one is answered right or the shape has had
+/// <see cref="MaxTries"/> tries.
 /// </summary>
 public sealed class PracticeRound
 {
     public const int MaxTries = 3;
 
     private readonly List<PracticeQuestion> asked = [];
+    private readonly Dictionary<PracticeQuestion, PracticeQuestion> missedOf = [];
     private readonly Dictionary<PracticeQuestion, int> tries = [];
 
     /// <param name="originalRule">The rule of the game the questions were missed in.</param>
@@ -29,7 +32,7 @@ public sealed class PracticeRound
 
     public BaseRule OriginalRule { get; }
 
-    /// <summary>The questions the round starts with.</summary>
+    /// <summary>The missed questions the round is shaped on.</summary>
     public IReadOnlyList<PracticeQuestion> Questions { get; }
 
     /// <summary>The questions of this play of the round so far, the ones that came back included.</summary>
@@ -50,25 +53,46 @@ public sealed class PracticeRound
         return rule;
     }
 
-    /// <summary>The round from its first question again (Play again).</summary>
+    /// <summary>The round from its first question again (Play again), on fresh sums again.</summary>
     public void Restart()
     {
         asked.Clear();
-        asked.AddRange(Questions);
+        missedOf.Clear();
         tries.Clear();
+        foreach (PracticeQuestion missed in Questions)
+        {
+            Ask(missed);
+        }
     }
 
-    /// <summary>Counts a try at a question; a wrong one with tries left goes to the end of the round. True when it came back.</summary>
+    /// <summary>
+    /// Counts a try at a question of the round; a wrong one with tries left brings a fresh sum of its shape
+    /// to the end of the round. True when one came.
+    /// </summary>
     public bool Answered(PracticeQuestion question, bool right)
     {
-        int count = tries.GetValueOrDefault(question) + 1;
-        tries[question] = count;
+        PracticeQuestion missed = missedOf.GetValueOrDefault(question, question);
+        int count = tries.GetValueOrDefault(missed) + 1;
+        tries[missed] = count;
         if (right || count >= MaxTries)
         {
             return false;
         }
 
-        asked.Add(question);
+        Ask(missed);
         return true;
+    }
+
+    /// <summary>The missed question whose shape <paramref name="question"/> was made on.</summary>
+    public PracticeQuestion MissedOf(PracticeQuestion question) => missedOf.GetValueOrDefault(question, question);
+
+    private void Ask(PracticeQuestion missed)
+    {
+        // Never the missed sums themselves, nor a sum twice in the round.
+        var avoid = new HashSet<PracticeQuestion>(asked);
+        avoid.UnionWith(Questions);
+        PracticeQuestion fresh = SameStructure.Fresh(missed, avoid);
+        asked.Add(fresh);
+        missedOf.TryAdd(fresh, missed);
     }
 }

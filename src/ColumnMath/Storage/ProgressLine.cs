@@ -21,7 +21,7 @@ public static class ProgressLine
 
     // In the order of Member.
     private static readonly byte[][] MemberNames =
-        [.. new[] { "finished", "operator", "ruleType", "difficulty", "correct", "incorrect", "seconds", "retry", "mistakes" }
+        [.. new[] { "finished", "operator", "ruleType", "difficulty", "correct", "incorrect", "seconds", "retry", "mistakes", "skill" }
             .Select(System.Text.Encoding.UTF8.GetBytes)];
 
     private enum Member
@@ -35,6 +35,7 @@ public static class ProgressLine
         Seconds,
         Retry,
         Mistakes,
+        Skill,
         Unknown,
     }
 
@@ -74,6 +75,12 @@ public static class ProgressLine
         }
 
         line.EndObject();
+        if (record.Skill != null)
+        {
+            line.Name("skill");
+            line.Value(record.Skill);
+        }
+
         line.EndObject();
         return line.ToString();
     }
@@ -115,6 +122,7 @@ public static class ProgressLine
         int? incorrect = null;
         double? seconds = null;
         bool retry = false;
+        string? skill = null;
         Dictionary<MistakeKind, int>? mistakes = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -136,6 +144,7 @@ public static class ProgressLine
                 Member.Seconds => TrySeconds(ref reader, out seconds),
                 Member.Retry => TryBool(ref reader, out retry),
                 Member.Mistakes => TryMistakes(ref reader, ref mistakes),
+                Member.Skill => TrySkill(ref reader, out skill),
                 _ => reader.TrySkip(),
             };
             if (!ok)
@@ -166,6 +175,7 @@ public static class ProgressLine
             Incorrect = i,
             Seconds = s,
             Retry = retry,
+            Skill = skill,
             // Most games name no mistake: those share one empty table, so a full record stays small.
             Mistakes = mistakes == null || mistakes.Count == 0 ? NoMistakes : Compact(mistakes),
         };
@@ -220,6 +230,16 @@ public static class ProgressLine
     {
         value = reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double s) && double.IsFinite(s) && s >= 0
             ? s
+            : null;
+        return value != null;
+    }
+
+    // A skill's name is short letters and digits; anything else is not a line this game wrote.
+    private static bool TrySkill(ref Utf8JsonReader reader, out string? value)
+    {
+        value = reader.TokenType == JsonTokenType.String && reader.GetString() is { Length: > 0 and <= 64 } text
+            && text.All(char.IsAsciiLetterOrDigit)
+            ? text
             : null;
         return value != null;
     }

@@ -24,6 +24,9 @@ public sealed record ProgressRecord
     /// <summary>A round of the questions missed in an earlier game.</summary>
     public bool Retry { get; init; }
 
+    /// <summary>The skill a path session practised (its catalogue name); null for a game.</summary>
+    public string? Skill { get; init; }
+
     /// <summary>How often each named mistake occurred; kinds that did not occur are absent.</summary>
     public IReadOnlyDictionary<MistakeKind, int> Mistakes { get; init; } = new Dictionary<MistakeKind, int>();
 

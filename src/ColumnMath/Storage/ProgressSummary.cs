@@ -15,6 +15,9 @@ public sealed class ProgressSummary
 
     public const int TopMistakeCount = 3;
 
+    /// <summary>The most the list ever holds: the top three and the kinds tied with the third, as far as the page has lines.</summary>
+    public const int MaxMistakeLines = 5;
+
     private static readonly TimeSpan Week = TimeSpan.FromDays(7);
 
     private ProgressSummary(List<ProgressRecord> chart, int total, int gamesThisWeek, ProgressRecord? best, List<MistakeCount> mistakes)
@@ -38,7 +41,10 @@ public sealed class ProgressSummary
     /// <summary>The game with the most right answers (the fewer wrong, then the later, on a tie).</summary>
     public ProgressRecord? BestGame { get; }
 
-    /// <summary>The named mistakes of the charted games, most frequent first.</summary>
+    /// <summary>
+    /// The named mistakes of the charted games, most frequent first (kinds equally frequent in the order of
+    /// <see cref="MistakeKind"/>); a kind as frequent as the third is never left off for a place.
+    /// </summary>
     public IReadOnlyList<MistakeCount> TopMistakes { get; }
 
     /// <summary>
@@ -55,6 +61,13 @@ public sealed class ProgressSummary
         for (int i = records.Count - 1; i >= 0; i--)
         {
             ProgressRecord game = records[i];
+
+            // A round of missed sums is practice, not a game: it is neither charted nor the best game.
+            if (game.Retry)
+            {
+                continue;
+            }
+
             if ((op != OperatorType.PlusAndMinus && game.Operator != op) || (size != RuleType.None && game.RuleType != size))
             {
                 continue;
@@ -102,7 +115,14 @@ public sealed class ProgressSummary
             }
         }
 
-        return counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key)
-            .Take(TopMistakeCount).Select(c => new MistakeCount(c.Key, c.Value)).ToList();
+        List<MistakeCount> ranked = counts.OrderByDescending(c => c.Value).ThenBy(c => c.Key)
+            .Select(c => new MistakeCount(c.Key, c.Value)).ToList();
+        int keep = Math.Min(TopMistakeCount, ranked.Count);
+        while (keep < ranked.Count && keep < MaxMistakeLines && ranked[keep].Count == ranked[keep - 1].Count)
+        {
+            keep++;
+        }
+
+        return ranked.GetRange(0, keep);
     }
 }

@@ -33,6 +33,7 @@ public sealed class AnswerFeedbackTests
         using var player = new GamePlayer(TwoDigits());
         player.WaitForPlaying();
         (int upper, int lower, int result) = (player.Upper, player.Lower, player.ShownResult);
+        Assert.Equal((81, 9, 90), (upper, lower, result)); // the first sum of seed 1; 91 is typed
         player.Type(result + 1, InputType.RightToLeft);
         player.SubmitAndLook();
 
@@ -43,11 +44,8 @@ public sealed class AnswerFeedbackTests
         Assert.True(feedback.marks.RightRow.Node.ActiveInHierarchy);
         Assert.Equal(Theme.Right, feedback.marks.RightRow.Color);
         Assert.False(feedback.marks.ShownMark);
-        Assert.Equal(
-            MistakeClassifier.Classify(OperatorType.Plus, upper, lower, result + 1, Utils.CountNumberOfDigits(result + 1)),
-            feedback.LastMistake);
-        Assert.Equal(MistakeTexts.Short(feedback.LastMistake, OperatorType.Plus), feedback.txtMistake.Text);
-        Assert.NotEqual(string.Empty, feedback.txtMistake.Text);
+        Assert.Equal(new Mistake(MistakeKind.ColumnOffByOne, 0), feedback.LastMistake);
+        Assert.Equal("The units column is 1 out.", feedback.txtMistake.Text);
         Assert.True(player.IsShowing("AnswerFeedback/FeedbackCard"));
         Assert.False(player.IsShowing("ControlNormal"));
 
@@ -67,6 +65,34 @@ public sealed class AnswerFeedbackTests
         Assert.Empty(feedback.marks.MarkedColumns);
         Assert.True(player.IsShowing("ControlNormal"));
         Assert.False(player.IsShowing("AnswerFeedback/FeedbackCard"));
+    }
+
+    // The cross has a column of its own left of the answer; on a long sum, set smaller, it shrinks with the
+    // digits and still touches none of the answer's.
+    [Theory]
+    [InlineData(RuleType.TwoDigit)]
+    [InlineData(RuleType.SevenDigit)]
+    public void The_cross_beside_a_wrong_answer_touches_no_digit(RuleType size)
+    {
+        using var player = new GamePlayer(new BaseRule { ruleType = size, operatorType = OperatorType.Plus, totalQuestion = 2 });
+        player.WaitForPlaying();
+        player.Type(player.ShownResult + 1, InputType.RightToLeft);
+        player.SubmitAndLook();
+
+        (System.Numerics.Vector2 centre, float width) = player.Game.feedback!.marks.MarkBox;
+        foreach (ColumnMath.Engine.UI.Label row in new[] { player.Game.txtNumInput, player.Game.feedback.marks.RightRow })
+        {
+            float x = row.RectTransform.AnchoredPosition.X;
+            for (int i = 0; i < row.CharacterCount; i++)
+            {
+                ColumnMath.Engine.UI.Text.TextCharacter c = row.GetCharacter(i);
+                if (c.Color.A > 0f && c.Character != ' ')
+                {
+                    bool apart = x + c.TopRight.X <= centre.X - (width / 2f) || x + c.BottomLeft.X >= centre.X + (width / 2f);
+                    Assert.True(apart, $"the cross ({centre.X - (width / 2f)}..{centre.X + (width / 2f)}) touches '{c.Character}' ({x + c.BottomLeft.X}..{x + c.TopRight.X})");
+                }
+            }
+        }
     }
 
     // The child's digits that differ from the right answer are underlined, column by column.

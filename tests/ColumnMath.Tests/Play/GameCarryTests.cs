@@ -178,7 +178,7 @@ public sealed class GameCarryTests
     }
 
     [Fact]
-    public void An_answer_typed_with_leading_zeros_is_reviewed_as_the_plain_number_and_right()
+    public void An_answer_typed_with_leading_zeros_is_reviewed_as_typed_and_right()
     {
         var rule = new BaseRule { ruleType = RuleType.OneDigit, operatorType = OperatorType.Minus, totalQuestion = 1 };
         using var player = new GamePlayer(rule, inputType: InputType.LeftToRight);
@@ -191,7 +191,7 @@ public sealed class GameCarryTests
         player.Submit();
 
         OpenReview(player);
-        Assert.Equal(result.ToString(System.Globalization.CultureInfo.InvariantCulture), GamePlayer.Visible(player.Game.txtNumInput));
+        Assert.Equal("00" + result.ToString(System.Globalization.CultureInfo.InvariantCulture), GamePlayer.Visible(player.Game.txtNumInput));
         Assert.True(player.Game.lookHistoriesUI!.correct.ActiveSelf);
         Assert.False(player.Game.lookHistoriesUI.incorrect.ActiveSelf);
     }

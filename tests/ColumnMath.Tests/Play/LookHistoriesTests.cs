@@ -120,10 +120,11 @@ public sealed class LookHistoriesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, 3, 7, true)]
-    [InlineData(7, 1, 8, false)]
-    [InlineData(0, 0, 7, false)]
-    public void The_answer_is_shown_as_a_plain_number_with_a_shaped_mark(int answer, int digits, int result, bool right)
+    [InlineData(7, 3, 7, true, "007")]
+    [InlineData(7, 1, 8, false, "7")]
+    [InlineData(3, 2, 8, false, "03")]
+    [InlineData(0, 0, 7, false, "")]
+    public void The_answer_is_shown_as_typed_with_a_shaped_mark(int answer, int digits, int result, bool right, string shown)
     {
         // A subtraction 9 - 2 whose result is 7, or an addition 6 + 2 whose result is 8.
         bool minus = result == 7;
@@ -132,8 +133,7 @@ public sealed class LookHistoriesTests : IDisposable
         Play(0);
         Open();
 
-        Assert.Equal(digits > 0 ? answer.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty,
-            GamePlayer.Visible(fx.TxtNumInput));
+        Assert.Equal(shown, GamePlayer.Visible(fx.TxtNumInput));
         Assert.Equal(right, Viewer.correct.ActiveSelf);
         Assert.Equal(!right, Viewer.incorrect.ActiveSelf);
 

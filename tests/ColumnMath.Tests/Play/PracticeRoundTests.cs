@@ -31,7 +31,7 @@ public sealed class PracticeRoundTests
     [Theory]
     [InlineData(DifficultyType.Normal)]
     [InlineData(DifficultyType.Easy)]
-    public void Two_missed_questions_come_back_exactly_and_one_missed_again_returns_at_the_end(DifficultyType difficulty)
+    public void Two_missed_questions_come_back_as_fresh_sums_of_their_shape_and_one_missed_again_brings_another_at_the_end(DifficultyType difficulty)
     {
         using var player = new GamePlayer(Rule(4, difficulty), seed: 5, analyticsConsent: true);
         var round = new Round(player.Host);
@@ -53,18 +53,27 @@ public sealed class PracticeRoundTests
         Assert.Equal(difficulty == DifficultyType.Easy, player.Host.Get("GameCanvas/ControlEasy").ActiveInHierarchy);
         Assert.Equal("1 | 2", round.Game.txtQuestionNum.Text);
 
-        // Missed, right, then the one missed again at the end, and the round is over.
-        Assert.Equal(asked[1], round.Shown);
-        round.Answer(false);
-        Assert.Equal(asked[3], round.Shown);
-        round.Answer(true);
-        Assert.Equal(asked[1], round.Shown);
-        Assert.Equal("3 | 3", round.Game.txtQuestionNum.Text);
-        round.Answer(true);
+        // Missed, right, then another of the shape missed again at the end, and the round is over; never a
+        // sum whose answer was just shown, nor one sum twice.
+        var practised = new List<PracticeQuestion>();
+        foreach ((int like, bool right) in new[] { (1, false), (3, true), (1, true) })
+        {
+            Assert.Equal(Shape(asked[like]), Shape(round.Shown));
+            Assert.DoesNotContain(round.Shown, asked);
+            Assert.DoesNotContain(round.Shown, practised);
+            practised.Add(round.Shown);
+            if (like == 1 && right)
+            {
+                Assert.Equal("3 | 3", round.Game.txtQuestionNum.Text);
+            }
+
+            round.Answer(right);
+        }
+
         round.WaitForScore();
         Assert.Equal((2, 1), (round.Game.correctCount, round.Game.incorrectCount));
         Assert.True(player.Host.Get(RetryButton).ActiveInHierarchy); // the round had its own wrong answer
-        Assert.Equal([asked[1]], round.Game.missedQuestions);
+        Assert.Equal([asked[1]], round.Game.missedQuestions); // the shape that was missed again
 
         // Both games count under the original size and operators: 2 + 2 right, 2 + 1 wrong.
         ColumnMath.Storage.Statistics plus = GameData.instance!.PlusStatistics[RuleType.Custom];
@@ -95,13 +104,13 @@ public sealed class PracticeRoundTests
         Assert.True(player.Host.Click("GameCanvas/ScoreUI/Window/BtnRestart"));
         player.AnswerBox(yes: true);
         Assert.True(player.Host.RunUntil(() => GamePlayer.State == InGameState.Playing, 5f));
-        Assert.Equal(("1 | 2", asked[1]), (round.Game.txtQuestionNum.Text, round.Shown));
+        Assert.Equal(("1 | 2", Shape(asked[1])), (round.Game.txtQuestionNum.Text, Shape(round.Shown)));
         round.Answer(true);
-        Assert.Equal(asked[3], round.Shown);
+        Assert.Equal(Shape(asked[3]), Shape(round.Shown));
     }
 
     [Fact]
-    public void A_question_missed_every_time_is_asked_three_times_and_then_the_round_ends()
+    public void A_shape_missed_every_time_is_asked_three_times_and_then_the_round_ends()
     {
         using var player = new GamePlayer(Rule(1), seed: 9);
         var round = new Round(player.Host);
@@ -115,7 +124,8 @@ public sealed class PracticeRoundTests
 
         for (int i = 1; i <= 3; i++)
         {
-            Assert.Equal((missed, $"{i} | {i}"), (round.Shown, round.Game.txtQuestionNum.Text));
+            Assert.Equal((Shape(missed), $"{i} | {i}"), (Shape(round.Shown), round.Game.txtQuestionNum.Text));
+            Assert.NotEqual(missed, round.Shown);
             round.Answer(false);
         }
 
@@ -127,7 +137,7 @@ public sealed class PracticeRoundTests
         GameManager second = round.Game;
         Assert.True(player.Host.Click(RetryButton));
         Assert.True(player.Host.RunUntil(() => round.Game != second && GamePlayer.State == InGameState.Playing, 10f));
-        Assert.Equal((missed, "1 | 1"), (round.Shown, round.Game.txtQuestionNum.Text));
+        Assert.Equal((Shape(missed), "1 | 1"), (Shape(round.Shown), round.Game.txtQuestionNum.Text));
         round.Answer(true);
         Assert.Equal(InGameState.EndGame, GamePlayer.State);
     }
@@ -142,6 +152,18 @@ public sealed class PracticeRoundTests
         round.Answer(true);
         round.WaitForScore();
         Assert.False(player.Host.Get(RetryButton).ActiveInHierarchy);
+    }
+
+    // What makes two sums alike on paper, read off the column method: the operator, how many digits each
+    // number and the answer have, and in each column whether it carries (or borrows) and whether its top digit is 0.
+    public static string Shape(PracticeQuestion sum)
+    {
+        ColumnMath.Learning.ColumnWork work = ColumnMath.Learning.ColumnMethod.Work(sum.Operator, sum.Num1, sum.Num2);
+        string top = sum.Num1.ToString(CultureInfo.InvariantCulture);
+        var columns = work.Steps.Select(s => ((sum.Operator == OperatorType.Minus ? s.BorrowFrom >= 0 : s.CarryOut > 0) ? "x" : "-")
+            + (s.Column < top.Length && top[top.Length - 1 - s.Column] == '0' ? "0" : "n"));
+        return $"{sum.Operator} {top.Length}/{sum.Num2.ToString(CultureInfo.InvariantCulture).Length}/{sum.Result.ToString(CultureInfo.InvariantCulture).Length} "
+            + string.Concat(columns);
     }
 
     public static string[] ProgressLines(HeadlessHost host)

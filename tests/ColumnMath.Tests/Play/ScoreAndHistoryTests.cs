@@ -69,7 +69,8 @@ public sealed class ScoreAndHistoryTests
     [InlineData(4, 3, 3)]
     [InlineData(4, 2, 2)]
     [InlineData(4, 1, 1)]
-    [InlineData(1, 0, 1)]
+    [InlineData(1, 0, 0)] // nothing right: the band's sound, but no star
+    [InlineData(4, 0, 0)]
     public void The_stars_won_for_the_band_pop_in_with_the_band_sound_one_after_another(int questions, int right, int stars)
     {
         using var player = new GamePlayer(new BaseRule { ruleType = RuleType.OneDigit, totalQuestion = questions }, withSound: true);
@@ -103,7 +104,7 @@ public sealed class ScoreAndHistoryTests
 
         Assert.Equal(stars, score.starCount);
         Assert.NotNull(soundFrame);
-        Assert.Equal(soundFrame, firstStarFrame);
+        Assert.Equal(stars > 0 ? soundFrame : null, firstStarFrame);
         Assert.Equal(stars >= 2, secondStarFrame != null);
         if (secondStarFrame != null)
         {

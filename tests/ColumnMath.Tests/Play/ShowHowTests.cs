@@ -20,21 +20,21 @@ public sealed class ShowHowTests
         {
             OperatorType.Plus, 47, 38, 75,
             "In the tens column the carried 1 was left out.",
-            ["7 + 8 = 15: write 5, carry 1", "4 + 3 + 1 = 8: write 8", "Done: the answer is 85."],
+            ["7~+~8~=~15: write 5, carry 1", "4~+~3~+~1~=~8: write 8", "Done: the answer is 85."],
             ["5", "85", "85"],
             [["", "1"], ["", "1"], ["", "1"]]
         },
         {
             OperatorType.Plus, 95, 7, 92,
             "In the tens column the carried 1 was left out.",
-            ["5 + 7 = 12: write 2, carry 1", "9 + 1 = 10: write 0, carry 1", "Write the carried 1 in the hundreds column.", "Done: the answer is 102."],
+            ["5~+~7~=~12: write 2, carry 1", "9~+~1~=~10: write 0, carry 1", "Write the carried 1 in the hundreds column.", "Done: the answer is 102."],
             ["2", "02", "102", "102"],
             [["", "1", ""], ["", "1", "1"], ["", "1", "1"], ["", "1", "1"]]
         },
         {
             OperatorType.Plus, 905, 3, 98,
             "A digit is missing: the tens column was left out.",
-            ["5 + 3 = 8: write 8", "Nothing to add: write 0", "Nothing to add: write 9", "Done: the answer is 908."],
+            ["5~+~3~=~8: write 8", "Nothing to add: write 0", "Nothing to add: write 9", "Done: the answer is 908."],
             ["8", "08", "908", "908"],
             [["", "", ""], ["", "", ""], ["", "", ""], ["", "", ""]]
         },
@@ -42,8 +42,8 @@ public sealed class ShowHowTests
             OperatorType.Minus, 1000, 1, 1_999,
             "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
             [
-                "0 – 1: borrow 1 from the thousands; each 0 on the way becomes 9. 10 – 1 = 9",
-                "Nothing to take away: write 9", "Nothing to take away: write 9", "0 is left: nothing to write.",
+                "0 take away 1: you can't, so borrow 1 from the thousands. Each 0 on the way becomes 9. 10~–~1~=~9",
+                "Nothing to take away: write 9", "Nothing to take away: write 9", "Only 0 is left here. A 0 at the front is not written.",
                 "Done: the answer is 999.",
             ],
             ["9", "99", "999", "999", "999"],
@@ -53,9 +53,9 @@ public sealed class ShowHowTests
             OperatorType.Plus, 49_999_999, 49_999_999, 89_999_998,
             "In the ten millions column the carried 1 was left out.",
             [
-                "9 + 9 = 18: write 8, carry 1", "9 + 9 + 1 = 19: write 9, carry 1", "9 + 9 + 1 = 19: write 9, carry 1",
-                "9 + 9 + 1 = 19: write 9, carry 1", "9 + 9 + 1 = 19: write 9, carry 1", "9 + 9 + 1 = 19: write 9, carry 1",
-                "9 + 9 + 1 = 19: write 9, carry 1", "4 + 4 + 1 = 9: write 9", "Done: the answer is 99,999,998.",
+                "9~+~9~=~18: write 8, carry 1", "9~+~9~+~1~=~19: write 9, carry 1", "9~+~9~+~1~=~19: write 9, carry 1",
+                "9~+~9~+~1~=~19: write 9, carry 1", "9~+~9~+~1~=~19: write 9, carry 1", "9~+~9~+~1~=~19: write 9, carry 1",
+                "9~+~9~+~1~=~19: write 9, carry 1", "4~+~4~+~1~=~9: write 9", "Done: the answer is 99,999,998.",
             ],
             ["8", "98", "998", "9998", "99998", "999998", "9999998", "99999998", "99999998"],
             [
@@ -68,9 +68,9 @@ public sealed class ShowHowTests
             OperatorType.Minus, 90_000_000, 12_345_678, 87_654_322,
             "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
             [
-                "0 – 8: borrow 1 from the ten millions; each 0 on the way becomes 9. 10 – 8 = 2",
-                "9 – 7 = 2: write 2", "9 – 6 = 3: write 3", "9 – 5 = 4: write 4", "9 – 4 = 5: write 5", "9 – 3 = 6: write 6",
-                "9 – 2 = 7: write 7", "8 – 1 = 7: write 7", "Done: the answer is 77,654,322.",
+                "0 take away 8: you can't, so borrow 1 from the ten millions. Each 0 on the way becomes 9. 10~–~8~=~2",
+                "9~–~7~=~2: write 2", "9~–~6~=~3: write 3", "9~–~5~=~4: write 4", "9~–~4~=~5: write 5", "9~–~3~=~6: write 6",
+                "9~–~2~=~7: write 7", "8~–~1~=~7: write 7", "Done: the answer is 77,654,322.",
             ],
             ["2", "22", "322", "4322", "54322", "654322", "7654322", "77654322", "77654322"],
             [
@@ -81,9 +81,20 @@ public sealed class ShowHowTests
                 ["10", "9", "9", "9", "9", "9", "9", "8"],
             ]
         },
+        {
+            OperatorType.Minus, 1003, 994, 1_009,
+            "The borrow across the 0 in the tens column went wrong: the 0 becomes 9, and the next digit gets 1 smaller.",
+            [
+                "3 take away 4: you can't, so borrow 1 from the thousands. Each 0 on the way becomes 9. 13~–~4~=~9",
+                "9~–~9~=~0. A 0 at the front is not written.", "9~–~9~=~0. A 0 at the front is not written.",
+                "Only 0 is left here. A 0 at the front is not written.", "Done: the answer is 9.",
+            ],
+            ["9", "9", "9", "9", "9"],
+            [["13", "9", "9", "0"], ["13", "9", "9", "0"], ["13", "9", "9", "0"], ["13", "9", "9", "0"], ["13", "9", "9", "0"]]
+        },
     };
 
-    [Theory]
+[Theory]
     [MemberData(nameof(Sums))]
     public void Show_me_how_steps_through_the_column_method_from_the_units(
         OperatorType op, int num1, int num2, int answer, string sentence, string[] lines, string[] rows, string[][] above)
@@ -108,7 +119,8 @@ public sealed class ShowHowTests
         for (int s = 0; s <= steps; s++)
         {
             Assert.Equal(s, replay.Position);
-            Assert.Equal(lines[s], replay.txtStep.Text);
+            // "~" in the table is a no-break space: an equation is never cut over two lines.
+            Assert.Equal(lines[s].Replace('~', '\u00A0'), replay.txtStep.Text);
             Assert.Equal(rows[s], GamePlayer.Visible(marks.RightRow));
             Assert.Equal(above[s], marks.WrittenAbove.Take(above[s].Length));
             Assert.Equal(s < steps ? replay.Work!.Steps[s].Column : null, marks.HighlightedColumn);

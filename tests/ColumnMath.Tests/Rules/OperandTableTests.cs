@@ -40,9 +40,21 @@ public class OperandTableTests
         { RuleType.Custom, OperatorType.Minus, false, int.MinValue, int.MinValue, DrawBounds.Exact(1, 3), DrawBounds.Exact(1, 3), DrawBounds.Exact(0, 2) },
         // Bounds the setup would never hand over: empty, reversed or below 1 still give a question.
         { RuleType.Custom, OperatorType.Plus, false, 5, 5, DrawBounds.Exact(5, 6), DrawBounds.Exact(1, 2), DrawBounds.Exact(6, 7) },
+        // Ends 1 apart hold one addition only (5 + 1): without the widening to 5..7 the no-repeat draw never ends.
+        { RuleType.Custom, OperatorType.Plus, false, 5, 6, DrawBounds.Exact(5, 6), DrawBounds.Exact(1, 2), DrawBounds.Exact(6, 7) },
         { RuleType.Custom, OperatorType.Plus, true, 60, 50, DrawBounds.Exact(50, 60), DrawBounds.Exact(50, 60), DrawBounds.Exact(100, 120) },
         { RuleType.Custom, OperatorType.Minus, false, -10, 3, DrawBounds.Exact(1, 3), DrawBounds.Exact(1, 3), DrawBounds.Exact(0, 2) },
     };
+
+    [Theory]
+    [InlineData(5, 6, 100, 5, 7)]
+    [InlineData(5, 5, 100, 5, 7)]
+    [InlineData(99, 100, 100, 98, 100)]
+    [InlineData(10, 12, 100, 10, 12)]
+    public void A_custom_range_narrower_than_three_numbers_is_widened_to_three(int numMin, int numMax, int limit, int low, int high)
+    {
+        Assert.Equal(new OperandRange(low, high), OperandRange.Safe(numMin, numMax, limit));
+    }
 
     [Theory]
     [MemberData(nameof(Table))]

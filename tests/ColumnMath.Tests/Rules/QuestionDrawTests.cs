@@ -29,6 +29,24 @@ public partial class QuestionDrawTests
         }
     }
 
+    // A practice round's sum sets the same key a drawn one does, so the next draw of the game cannot repeat it:
+    // in 1..3 addition, after the round's 1 + 1 the draw is 2 + 1 every time.
+    [Fact]
+    public void A_sum_set_by_a_practice_round_stores_the_no_repeat_key()
+    {
+        Rand.InitState(5);
+        var generator = Custom(OperatorType.Plus, 1, 3);
+        generator.SetQuestion(new PracticeQuestion(OperatorType.Minus, 62, 5));
+        Assert.Equal((62, 5, 57, 3, "62557"), (generator.num1, generator.num2, generator.result, generator.maxDigit, generator.lastestQuestion));
+        for (int i = 0; i < 50; i++)
+        {
+            generator.SetQuestion(new PracticeQuestion(OperatorType.Plus, 1, 1));
+            Assert.Equal("112", generator.lastestQuestion);
+            generator.RandomNumber(RuleType.Custom, OperatorType.Plus);
+            Assert.Equal("213", generator.lastestQuestion);
+        }
+    }
+
     // The key holds the result, so the same operands with the other operator are a different question.
     [Fact]
     public void A_mixed_game_may_follow_a_sum_with_the_difference_of_the_same_numbers()

@@ -25,10 +25,10 @@ public sealed class HowToPlayTests
             10,
             [
                 "Write the two numbers one under the other: units under units, tens under tens.",
-                "Start with the units, on the right: 7 + 8 = 15.",
+                "Start with the units, on the right: 7\u00A0+\u00A08\u00A0=\u00A015.",
                 "15 is too big for one column. Write the 5 under the units and carry the 1 to the tens.",
-                "Now the tens: the carried 1 + 4 + 3 = 8. Write the 8 under the tens.",
-                "Done! 47 + 38 = 85.",
+                "Now the tens: the carried 1\u00A0+\u00A04\u00A0+\u00A03\u00A0=\u00A08. Write the 8 under the tens.",
+                "Done! 47\u00A0+\u00A038\u00A0=\u00A085.",
                 "In the game, tap a column to write a carry. Tap the number keys for the answer, then tap Check.",
             ]
         },
@@ -36,10 +36,10 @@ public sealed class HowToPlayTests
             36,
             [
                 $"เขียน{Z}ตัวเลข{Z}สอง{Z}จำนวน{Z}เรียง{Z}ลง{Z}มา หลักหน่วย{Z}ตรงกับ{Z}หลักหน่วย หลักสิบ{Z}ตรงกับ{Z}หลักสิบ",
-                $"เริ่ม{Z}ที่{Z}หลัก{Z}หน่วย{Z}ทาง{Z}ขวา{Z}ก่อน: 7 + 8 = 15",
+                $"เริ่ม{Z}ที่{Z}หลัก{Z}หน่วย{Z}ทาง{Z}ขวา{Z}ก่อน: 7\u00A0+\u00A08\u00A0=\u00A015",
                 $"15 ใส่{Z}ใน{Z}หลัก{Z}เดียว{Z}ไม่{Z}ได้ เขียน 5 ที่{Z}หลัก{Z}หน่วย แล้ว{Z}ทด 1 ไป{Z}ที่{Z}หลัก{Z}สิบ",
-                $"ต่อ{Z}ไป{Z}ที่{Z}หลัก{Z}สิบ: ตัว{Z}ทด 1 + 4 + 3 = 8 เขียน 8 ที่{Z}หลัก{Z}สิบ",
-                $"เสร็จ{Z}แล้ว! 47 + 38 = 85",
+                $"ต่อ{Z}ไป{Z}ที่{Z}หลัก{Z}สิบ: ตัว{Z}ทด 1\u00A0+\u00A04\u00A0+\u00A03\u00A0=\u00A08 เขียน 8 ที่{Z}หลัก{Z}สิบ",
+                $"เสร็จ{Z}แล้ว! 47\u00A0+\u00A038\u00A0=\u00A085",
                 $"ใน{Z}เกม แตะ{Z}ที่{Z}หลัก{Z}เพื่อ{Z}เขียน{Z}ตัว{Z}ทด แตะ{Z}ปุ่ม{Z}ตัวเลข{Z}เพื่อ{Z}ใส่{Z}คำตอบ แล้ว{Z}แตะ \"ตรวจคำตอบ\"",
             ]
         },
@@ -57,8 +57,8 @@ public sealed class HowToPlayTests
         HowToPlayUI page = host.FindComponent<HowToPlayUI>("HowToPlay")!;
         Assert.Equal(GameState.HowToPlay, Vars.GameState);
         Assert.Equal(language == 36 ? $"วิธี{Z}เล่น" : "How to play", host.LabelText("HowToPlay/Title"));
-        Assert.Equal(language == 36 ? $"หลัก{Z}หน่วย" : "units", host.LabelText("HowToPlay/SumCard/Sum/TxtColumnName0"));
-        Assert.Equal(language == 36 ? $"หลัก{Z}สิบ" : "tens", host.LabelText("HowToPlay/SumCard/Sum/TxtColumnName1"));
+        Assert.Equal(language == 36 ? "หลักหน่วย" : "units", host.LabelText("HowToPlay/SumCard/Sum/TxtColumnName0"));
+        Assert.Equal(language == 36 ? "หลักสิบ" : "tens", host.LabelText("HowToPlay/SumCard/Sum/TxtColumnName1"));
         // The keyboard starts on Next.
         Assert.Equal("BtnStepNext", EventSystem.Current.SelectedNode!.Name);
 

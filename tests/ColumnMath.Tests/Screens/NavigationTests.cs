@@ -90,7 +90,7 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(GameState.Option, Vars.GameState);
 
         // The options cover the menu: a tap where a menu button lies opens nothing.
-        Assert.False(run.Host.Click("MainMenu/BtnMinus"));
+        Assert.False(run.Host.Click("MainMenu/BtnPath"));
         run.Host.RunFrame();
         Assert.False(LoadingSceneUI.isLoading);
         Assert.Equal(GameState.Option, Vars.GameState);

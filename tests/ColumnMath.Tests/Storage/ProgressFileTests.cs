@@ -37,6 +37,27 @@ public sealed class ProgressFileTests
         Seconds = 60.25,
     };
 
+    // Hundredths, halves away from zero: 0.125 is 0.13 (to even it would be 0.12). Each value is exact in binary.
+    [Theory]
+    [InlineData(0.125, "0.13")]
+    [InlineData(0.625, "0.63")]
+    [InlineData(2.375, "2.38")]
+    [InlineData(10.0, "10")]
+    public void Seconds_are_written_in_hundredths_rounded_half_away_from_zero(double seconds, string written)
+    {
+        Assert.Contains("\"seconds\":" + written + ",", ProgressLine.Format(Example with { Seconds = seconds }), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_path_session_s_line_is_a_game_s_line_with_its_skill_after_it_and_reads_back()
+    {
+        ProgressRecord session = Example with { Skill = "addCarryUnits" };
+        string line = ProgressLine.Format(session);
+        Assert.Equal(ExampleLine[..^1] + ",\"skill\":\"addCarryUnits\"}", line);
+        AssertSame(session, ProgressLine.Parse(Encoding.UTF8.GetBytes(line))!);
+        Assert.Null(ProgressLine.Parse(Encoding.UTF8.GetBytes(ExampleLine[..^1] + ",\"skill\":\"a b\"}")));
+    }
+
     [Fact]
     public void A_game_is_written_as_the_documented_line_and_reads_back_the_same()
     {
@@ -231,8 +252,8 @@ public sealed class ProgressFileTests
     {
         Assert.Equal(expected.Finished, actual.Finished);
         Assert.Equal(
-            (expected.Operator, expected.RuleType, expected.Difficulty, expected.Correct, expected.Incorrect, expected.Seconds, expected.Retry),
-            (actual.Operator, actual.RuleType, actual.Difficulty, actual.Correct, actual.Incorrect, actual.Seconds, actual.Retry));
+            (expected.Operator, expected.RuleType, expected.Difficulty, expected.Correct, expected.Incorrect, expected.Seconds, expected.Retry, expected.Skill),
+            (actual.Operator, actual.RuleType, actual.Difficulty, actual.Correct, actual.Incorrect, actual.Seconds, actual.Retry, actual.Skill));
         Assert.Equal(expected.Mistakes.OrderBy(m => m.Key), actual.Mistakes.OrderBy(m => m.Key));
     }
 }

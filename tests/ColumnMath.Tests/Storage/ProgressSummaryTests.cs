@@ -1,3 +1,4 @@
+using ColumnMath.Learning;
 using ColumnMath.Rules;
 using ColumnMath.Storage;
 
@@ -56,5 +57,33 @@ public sealed class ProgressSummaryTests
         ProgressRecord fewer = Game(5, right: 17, wrong: 0);
         ProgressSummary summary = ProgressSummary.Build([early, cleaner, later, fewer], OperatorType.Plus, RuleType.None, Now);
         Assert.Same(later, summary.BestGame);
+    }
+
+    [Fact]
+    public void A_round_of_missed_sums_is_neither_charted_nor_the_best_game()
+    {
+        ProgressRecord game = Game(30, right: 6, wrong: 4);
+        ProgressRecord retry = Game(20, right: 4, wrong: 0) with { Retry = true };
+        ProgressSummary summary = ProgressSummary.Build([game, retry], OperatorType.Plus, RuleType.TwoDigit, Now);
+        Assert.Same(game, summary.BestGame);
+        Assert.Equal([game], summary.Chart);
+        Assert.Equal((1, 1), (summary.Total, summary.GamesThisWeek));
+    }
+
+    // Kinds as frequent as one another stand in the order of the kinds' list; a tie at the third place keeps
+    // every kind of it (as far as the page's five lines), a tie below it drops the kinds under the third.
+    [Theory]
+    [InlineData("carryLeftOut:4 smallerFromLarger:2 digitsReversed:2 borrowNotTaken:2", "CarryLeftOut:4 DigitsReversed:2 SmallerFromLarger:2 BorrowNotTaken:2")]
+    [InlineData("borrowNotTaken:3 carryLeftOut:3 smallerFromLarger:3", "CarryLeftOut:3 SmallerFromLarger:3 BorrowNotTaken:3")]
+    [InlineData("carryLeftOut:5 digitsReversed:4 smallerFromLarger:3 borrowNotTaken:1 digitsLeftOut:1", "CarryLeftOut:5 DigitsReversed:4 SmallerFromLarger:3")]
+    [InlineData("carryLeftOut:1 carryWithoutCause:1 columnSumWrittenWhole:1 digitsReversed:1 smallerFromLarger:1 borrowNotTaken:1",
+        "CarryLeftOut:1 CarryWithoutCause:1 ColumnSumWrittenWhole:1 DigitsReversed:1 SmallerFromLarger:1")]
+    public void Mistakes_equally_frequent_are_listed_in_a_fixed_order_and_a_tie_at_the_third_drops_none(string counts, string listed)
+    {
+        var mistakes = counts.Split(' ').Select(c => c.Split(':'))
+            .ToDictionary(c => Enum.Parse<MistakeKind>(c[0], ignoreCase: true), c => int.Parse(c[1], System.Globalization.CultureInfo.InvariantCulture));
+        ProgressRecord game = Game(1) with { Mistakes = mistakes };
+        ProgressSummary summary = ProgressSummary.Build([game], OperatorType.Plus, RuleType.TwoDigit, Now);
+        Assert.Equal(listed, string.Join(' ', summary.TopMistakes.Select(m => $"{m.Kind}:{m.Count}")));
     }
 }

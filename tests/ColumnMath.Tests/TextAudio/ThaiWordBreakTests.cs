@@ -12,8 +12,9 @@ public sealed class ThaiWordBreakTests
 {
     private const char Zwsp = LineBreaks.ZeroWidthSpace;
 
-    // Narrow enough that every longer text wraps many times, wide enough for the longest single word.
-    private const int LineCharacters = 12;
+    // Narrow enough that every longer text wraps many times, wide enough for the longest single word: a
+    // name like WAYLAND_DISPLAY, or an equation held together by no-break spaces ("1 + %s + %s = %s").
+    private const int LineCharacters = 16;
 
     public static TheoryData<string> ThaiKeys => new(Load("Localizations/TH/translation").Keys.Order(StringComparer.Ordinal));
 
@@ -36,6 +37,21 @@ public sealed class ThaiWordBreakTests
         }
 
         Assert.Empty(misplaced);
+    }
+
+    // "7 – 0 = 7" and "%s + %s" are one thing to read: the spaces about their signs never break a line, in
+    // either language; a count stays with its word in Thai ("2 ครั้ง", "3 ข้อ").
+    [Theory]
+    [InlineData("Localizations/EN/translation")]
+    [InlineData("Localizations/TH/translation")]
+    public void An_equation_and_a_count_with_its_word_are_never_broken_over_two_lines(string path)
+    {
+        var equation = new System.Text.RegularExpressions.Regex(@"(%s|\d) [–=+]|[–=+] (%s|\d)");
+        var count = new System.Text.RegularExpressions.Regex(@"(%s|\d) (ครั้ง|ข้อ|ดวง|เกม|วัน)");
+        // The credits' list of software ("SDL2 – zlib") holds names, not sums.
+        Assert.Empty(Load(path).Where(e => !e.Key.StartsWith("Credit", StringComparison.Ordinal)
+            && (equation.IsMatch(e.Value) || count.IsMatch(e.Value))).Select(e => e.Key));
+        Assert.Equal("(%s\u00A0ครั้ง)", Load("Localizations/TH/translation")["ProgressMistakeTimes"]);
     }
 
     [Theory]

@@ -63,12 +63,15 @@ public static class MainMenuScene
         TextFit.ShrinkToFit(ui.titleEN);
         TextFit.ShrinkToFit(ui.titleTH);
 
-        Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", -720f, 860f, Theme.Addition, "+");
+        // The path leads; the two operations share the row under it, so the menu keeps room below.
+        Ui.Localize(Ui.Button(root, "BtnPath", string.Empty, Top, new Vector2(0f, -720f),
+            new Vector2(860f, 170f)), "MenuPath").onClick.AddListener(ui.ShowPath);
+        Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", new Vector2(-222f, -910f), 415f, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);
-        Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", -910f, 860f, Theme.Subtraction, "–");
+        Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", new Vector2(222f, -910f), 415f, Theme.Subtraction, "–");
         minus.onClick.AddListener(ui.PlayGameMinus);
         Ui.Localize(Ui.Button(root, "BtnCustom", string.Empty, Top, new Vector2(0f, -1100f),
-            new Vector2(860f, 170f)), "MenuCustomGame").onClick.AddListener(ui.PlayCustomGame);
+            new Vector2(860f, 170f), ButtonStyle.Secondary), "MenuCustomGame").onClick.AddListener(ui.PlayCustomGame);
         Ui.Localize(Ui.Button(root, "BtnStatistics", string.Empty, Top, new Vector2(-222f, -1290f),
             new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
         Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
@@ -106,12 +109,16 @@ public static class MainMenuScene
     }
 
     // A big button in an operator's colour, its sign in a white disc at the left.
-    private static Button MenuButton(Node root, string name, string captionKey, float y, float width, Color color, string sign)
+    private static Button MenuButton(Node root, string name, string captionKey, Vector2 at, float width, Color color, string sign)
     {
-        Button button = Ui.Localize(Ui.Button(root, name, string.Empty, Top, new Vector2(0f, y), new Vector2(width, 170f)), captionKey);
+        Button button = Ui.Localize(Ui.Button(root, name, string.Empty, Top, at, new Vector2(width, 170f)), captionKey);
         button.Colors = new ColorBlock(color, Color.Lerp(color, Color.White, 0.2f), Color.Lerp(color, Color.Black, 0.15f), Theme.Disabled);
-        button.Node.Find("Text")!.GetComponent<Label>()!.Color = Theme.TextOnDeep;
-        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));
+        Label caption = button.Node.Find("Text")!.GetComponent<Label>()!;
+        caption.Color = Theme.TextOnDeep;
+
+        // The caption keeps to the right of the sign.
+        caption.RectTransform.OffsetMin = new Vector2(170f, Theme.CaptionMarginVertical);
+        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
         Ui.Shape(disc, Theme.Panel, ImageShape.Circle).RaycastTarget = false;
         Label label = Ui.Label(disc, "Text", sign, Theme.HeadingFontSize * 1.2f, color, TextAlignment.Center);
         label.Bold = true;

@@ -60,6 +60,9 @@ public sealed class MainMenuUI : BaseUI
 
     public void PlayCustomGame() => OpenScene(GameScenes.SelectCustomGame);
 
+    /// <summary>"My path": the skills, their stars and the next one to learn.</summary>
+    public void ShowPath() => OpenScene(GameScenes.Path);
+
     public void ShowOption()
     {
         LoadingSceneUI? loading = LoadingSceneUI.CreateLoadingScene(GameScenes.Option, LoadSceneMode.Additive, true, 0f, false);

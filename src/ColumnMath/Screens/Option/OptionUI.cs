@@ -144,6 +144,9 @@ public sealed partial class OptionUI : BaseUI
 
         ProgressLog.Delete();
         LearnerStateFile.Delete(Vars.learningStatePath);
+
+        // The state read for this run goes too, or the next answer on the path would write it back.
+        Play.PathPlay.Forget();
         GameData.Save();
     }
 }

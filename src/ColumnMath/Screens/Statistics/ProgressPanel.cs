@@ -4,6 +4,7 @@ using ColumnMath.Engine.Core;
 using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
 using ColumnMath.Screens.Widgets;
+using ColumnMath.Storage;
 using ColumnMath.TextAudio;
 
 namespace ColumnMath.Screens.Statistics;
@@ -54,7 +55,7 @@ public static class ProgressPanel
         Label heading = Ui.Label(content, "TxtMistakesTitle", Localization.GetTranslation("ProgressMistakesTitle"), Theme.SmallFontSize,
             Theme.Text, Top, new Vector2(0f, -1370f), new Vector2(900f, 60f), TextAlignment.Left);
         heading.Bold = true;
-        view.txtMistakes = new Label[3];
+        view.txtMistakes = new Label[ProgressSummary.MaxMistakeLines];
         for (int i = 0; i < view.txtMistakes.Length; i++)
         {
             Label line = Ui.Label(content, "TxtMistake" + i, string.Empty, 34f, Theme.Text,

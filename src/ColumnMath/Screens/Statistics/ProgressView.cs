@@ -23,6 +23,7 @@ public sealed class ProgressView : Component
     public Label txtBestGame = null!;
     public Label txtNoMistakes = null!;
     public Label[] txtMistakes = [];
+    public float mistakeTop = -1435f;
     public ProgressChart chart = null!;
 
     /// <summary>What is shown; null while the record is being read.</summary>
@@ -66,12 +67,15 @@ public sealed class ProgressView : Component
         txtBestGame.Text = Localization.GetTranslation("ProgressBestGameValue", best.Correct.ToString(inv), best.Answered.ToString(inv));
 
         int line = 0;
+        int shown = summary.TopMistakes.Count(m => MistakeSentence(m.Kind) != null);
         foreach (MistakeCount mistake in summary.TopMistakes)
         {
             if (line < txtMistakes.Length && MistakeSentence(mistake.Kind) is { } sentence)
             {
-                txtMistakes[line].Text = "• " + sentence + " (" + mistake.Count.ToString(inv) + "×)";
-                txtMistakes[line].Node.SetActive(true);
+                Label label = txtMistakes[line];
+                label.Text = "• " + sentence + " " + Localization.GetTranslation("ProgressMistakeTimes", mistake.Count.ToString(inv));
+                PlaceMistakeLine(label, line, shown);
+                label.Node.SetActive(true);
                 line++;
             }
         }
@@ -82,5 +86,16 @@ public sealed class ProgressView : Component
         }
 
         txtNoMistakes.Node.SetActive(line == 0);
+    }
+
+    // Three lines fill the room under the heading; a tie at the third place closes them up, smaller, so no kind is left off.
+    private void PlaceMistakeLine(Label label, int line, int lines)
+    {
+        bool close = lines > ProgressSummary.TopMistakeCount;
+        float step = close ? 46f : 70f;
+        label.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, mistakeTop - (line * step));
+        label.RectTransform.SizeDelta = new System.Numerics.Vector2(900f, close ? 44f : 66f);
+        label.FontSizeMax = close ? 30f : 34f;
+        label.FontSizeMin = close ? 20f : 24f;
     }
 }

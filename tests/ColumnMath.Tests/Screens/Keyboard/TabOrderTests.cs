@@ -34,7 +34,7 @@ public sealed class TabOrderTests
     private static readonly Dictionary<string, string[]> Expected = new()
     {
         // The floating digits and the title are toys for the pointer, not stops.
-        ["MainMenu"] = ["BtnProfile", "BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
+        ["MainMenu"] = ["BtnProfile", "BtnPath", "BtnPlus", "BtnMinus", "BtnCustom", "BtnStatistics", "BtnOption", "BtnHowToPlay", "BtnExit"],
         ["ProfilePicker"] = ["Card/Picker/Grid/Tile1", "Card/Picker/BtnAddChild", "Card/Picker/BtnChangeChild", "Card/Picker/BtnClose"],
         // The name field first (it has the focus when the editor opens), then the twelve pictures row by row.
         ["ProfileEditor"] =

@@ -22,6 +22,9 @@ public sealed class ProgressDeletionTests
         File.WriteAllText(state + ".bak", "set aside");
 
         game.Open();
+
+        // The path has read the state this run; what it holds in memory must go with the file.
+        Assert.True(ColumnMath.Play.PathPlay.Model.IsMastered(ColumnMath.Learning.SkillId.AddNoCarry));
         Assert.True(game.Host.Click("Option/Window/BtnDeleteSave"));
         GateSteps.PassByTaps(game.Host);
         Assert.True(game.Host.Click(answerYes ? "MessageBox/Window/BtnYes" : "MessageBox/Window/BtnNo"));
@@ -32,6 +35,7 @@ public sealed class ProgressDeletionTests
         Assert.Equal(!answerYes, File.Exists(path + ".tmp"));
         Assert.Equal(!answerYes, File.Exists(state));
         Assert.Equal(!answerYes, File.Exists(state + ".bak"));
+        Assert.Equal(!answerYes, ColumnMath.Play.PathPlay.Model.IsMastered(ColumnMath.Learning.SkillId.AddNoCarry));
         if (!answerYes)
         {
             Assert.Equal(before, File.ReadAllText(path));

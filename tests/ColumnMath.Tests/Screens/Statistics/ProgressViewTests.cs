@@ -89,9 +89,9 @@ public sealed class ProgressViewTests
         string[] shown = ui.progressView.txtMistakes.Where(l => l.Node.ActiveSelf).Select(l => l.Text).ToArray();
         string[] expected =
         [
-            "• Forgetting to carry to the next column (13×)",
-            "• Writing the digits of the answer the wrong way round (6×)",
-            "• Carrying when nothing needs carrying (2×)",
+            "• Forgetting to carry to the next column (13 times)",
+            "• Writing the digits of the answer the wrong way round (6 times)",
+            "• Carrying when nothing needs carrying (2 times)",
         ];
         Assert.Equal(expected, shown);
     }
