@@ -94,7 +94,7 @@ play_a_game() {
   tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; sleep "$3"; }
   press() { xdotool windowfocus --sync "$win" key "$1"; sleep "$2"; }
   tap 270 650 2        # No, thank you
-  tap 270 360 3        # Addition
+  tap 159 455 3        # Addition
   tap 270 375 5        # 2 digits: the game screen, after its loading screen
   import -window "$win" "$home/game.png"
   for _ in $(seq 1 20); do
