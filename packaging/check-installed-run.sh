@@ -69,8 +69,65 @@ start_and_look() {
   fail "$name: no drawn frame within 60 s"
 }
 
+# Plays a whole game on the installed program as a child would, through the X server's test extension (keys
+# to the focused window, clicks at places in the 540 x 960 window): the first-start question answered "No,
+# thank you", Addition, 2 digits, twenty answers of 0 each checked with Return and their feedback dismissed
+# with Return, then the score and "Look at my answers". Checks that the game ended (the program says so),
+# that its results were saved, and that the score and the review each drew a screen of their own.
+play_a_game() {
+  local lang=$1 name=$2
+  local home win pid folder
+  home=$(mktemp -d)
+  folder=$home/.local/share/ColumnMath
+  HOME=$home LANG=$lang LC_ALL= LANGUAGE= $exec_line >"$home/out.log" 2>&1 &
+  pid=$!
+  local drawn=""
+  for _ in $(seq 1 60); do
+    sleep 1
+    win=$(xdotool search --onlyvisible --class ColumnMath.Desktop 2>/dev/null | head -n 1 || true)
+    [ -n "$win" ] || continue
+    import -window "$win" "$home/first.png" 2>/dev/null || continue
+    if [ "$(convert "$home/first.png" -format %k info:)" -ge 200 ]; then drawn=yes; break; fi
+  done
+  [ -n "$drawn" ] || { cat "$home/out.log" >&2; fail "$name: no window to play in"; }
+  sleep 2
+  tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; sleep "$3"; }
+  press() { xdotool windowfocus --sync "$win" key "$1"; sleep "$2"; }
+  tap 270 650 2        # No, thank you
+  tap 159 455 3        # Addition
+  tap 270 375 5        # 2 digits: the game screen, after its loading screen
+  import -window "$win" "$home/game.png"
+  for _ in $(seq 1 20); do
+    press 0 0.3
+    press Return 0.8   # checked: wrong, and the feedback waits
+    press Return 0.8   # dismissed: the next question
+  done
+  sleep 2
+  import -window "$win" "$home/score.png"
+  tap 387 630 2        # Look at my answers
+  import -window "$win" "$home/review.png"
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  [ -z "$shots" ] || cp "$home/game.png" "$shots/installed-$name-game.png"
+  [ -z "$shots" ] || cp "$home/score.png" "$shots/installed-$name-score.png"
+  [ -z "$shots" ] || cp "$home/review.png" "$shots/installed-$name-review.png"
+  grep -q "End Game" "$home/out.log" || { tail -n 20 "$home/out.log" >&2; fail "$name: the game did not reach its end"; }
+  grep -q "Saved: $folder/data.dat" "$home/out.log" || fail "$name: the game's results were not saved"
+  # Each screen differs from the one before it over a good part of the window (a tenth of its pixels).
+  local before=$home/game.png after
+  for after in "$home/score.png" "$home/review.png"; do
+    local changed
+    changed=$(compare -metric AE -fuzz 10% "$before" "$after" null: 2>&1 || true)
+    changed=${changed%% *}
+    [ "${changed%.*}" -ge 51840 ] || fail "$name: $(basename "$after" .png) looks like the screen before it ($changed pixels changed)"
+    before=$after
+  done
+  echo "check-installed: $name: a whole game played to the score and the review"
+}
+
 start_and_look en_GB.UTF-8 en
 start_and_look th_TH.UTF-8 th
+play_a_game en_GB.UTF-8 en
+play_a_game th_TH.UTF-8 th
 
 # The same installed program tells when a frame of its main menu has been presented.
 data=$(mktemp -d)

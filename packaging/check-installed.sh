@@ -2,7 +2,8 @@
 # Installs the Debian package the way a family would (apt-get install ./….deb), then starts the game the
 # way the desktop menu does, by its desktop entry's Exec line, under a virtual display and with no .NET to
 # be found on the machine: the system's .NET folders are hidden behind empty ones for the run. Checks that
-# the window opens and draws (in English and in Thai) and that the program reaches its main menu.
+# the window opens and draws (in English and in Thai), that the program reaches its main menu, and that a
+# whole game can be played on it to the score and the review, in both languages.
 # The Linux archive beside it, when there is one, is unpacked and started from its folder the same way.
 # Needs root (apt-get, and a private mount namespace). Usage: check-installed.sh DEB [SHOTS_FOLDER]
 set -euo pipefail

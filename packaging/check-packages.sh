@@ -26,14 +26,29 @@ kind() {
   done
 }
 
-# Files every copy of the game needs beside its program, whatever the system.
+# Files every copy of the game needs beside its program, whatever the system; a ready-to-run copy also has its
+# assemblies and runtime beside it.
 game_files() {
   local dir=$1
-  for f in ColumnMath.dll ColumnMath.Engine.dll ColumnMath.Desktop.dll MonoGame.Framework.dll HarfBuzzSharp.dll \
-           StbTrueTypeSharp.dll assets/fonts/NotoSans-Regular.ttf assets/fonts/NotoSansThai-Regular.ttf \
+  for f in assets/fonts/NotoSans-Regular.ttf assets/fonts/NotoSansThai-Regular.ttf \
            assets/fonts/OFL.txt assets/privacy/index.html; do
     [ -s "$dir/$f" ] || fail "missing ${dir#"$tmp"/}/$f"
   done
+}
+
+managed_files() {
+  local dir=$1
+  for f in ColumnMath.dll ColumnMath.Engine.dll ColumnMath.Desktop.dll MonoGame.Framework.dll HarfBuzzSharp.dll \
+           StbTrueTypeSharp.dll; do
+    [ -s "$dir/$f" ] || fail "missing ${dir#"$tmp"/}/$f"
+  done
+}
+
+# A native copy: the game and the runtime are compiled into the program, so no assembly or runtime library is there.
+native_files() {
+  local dir=$1 left
+  left=$(find "$dir" -maxdepth 1 \( -name '*.dll' -o -name 'libcoreclr.so' -o -name '*.runtimeconfig.json' -o -name '*.dbg' \) -printf '%f ')
+  [ -z "$left" ] || fail "${dir#"$tmp"/}: not a native build ($left)"
 }
 
 echo "== lintian $(basename "$deb")"
@@ -52,6 +67,7 @@ kind "$lib/libSDL2-2.0.so.0" ELF x86-64 shared
 kind "$lib/libopenal.so" ELF x86-64 shared
 kind "$lib/libHarfBuzzSharp.so" ELF x86-64 shared
 game_files "$lib"
+native_files "$lib"
 [ "$(readlink "$tmp/deb/usr/games/columnmath")" = ../lib/columnmath/ColumnMath.Desktop ] || fail "launcher link"
 for size in 16 22 24 32 48 64 128 256 512; do
   kind "$tmp/deb/usr/share/icons/hicolor/${size}x${size}/apps/columnmath.png" PNG "$size x $size"
@@ -71,8 +87,8 @@ kind "$t/lib/ColumnMath.Desktop" ELF x86-64 executable
 kind "$t/lib/libSDL2-2.0.so.0" ELF x86-64
 kind "$t/lib/libopenal.so" ELF x86-64
 kind "$t/lib/libHarfBuzzSharp.so" ELF x86-64
-kind "$t/lib/libcoreclr.so" ELF x86-64
 game_files "$t/lib"
+native_files "$t/lib"
 [ -s "$t/LICENSES.txt" ] || fail "linux archive: no LICENSES.txt"
 
 echo "== $(basename "$win")"
@@ -86,6 +102,7 @@ kind "$w/libHarfBuzzSharp.dll" PE32+ DLL x86-64
 kind "$w/coreclr.dll" PE32+ DLL x86-64
 kind "$w/hostfxr.dll" PE32+ DLL x86-64
 game_files "$w"
+managed_files "$w"
 [ -s "$w/assets/icons/columnmath.ico" ] || fail "windows archive: no icon"
 # The icon's images (PNG data) are in the program file's resources, where Explorer looks for them.
 LC_ALL=C grep -q -a -F $'\x89PNG' "$w/ColumnMath.Desktop.exe" || fail "windows archive: the program carries no icon"

@@ -2,8 +2,9 @@
 # Builds the game's packages into dist/ from a clean checkout:
 #   columnmath_<version>_amd64.deb, columnmath-<version>-linux-x64.tar.gz,
 #   columnmath-<version>-win-x64.zip, columnmath-<version>-osx-arm64.zip
-# each self-contained (no .NET needed where it runs). Needs the .NET SDK; installs Debian's packaging tools
-# with apt-get when they are missing and it runs as root. Checks what it built and fails on any fault.
+# each self-contained (no .NET needed where it runs): the Linux ones native code, the others ready-to-run (see
+# src/Shipping.props). Needs the .NET SDK; installs Debian's packaging tools and the native compiler's linker
+# and zlib with apt-get when they are missing and it runs as root. Checks what it built and fails on any fault.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -14,9 +15,11 @@ work=$root/artifacts/package
 # --- tools -------------------------------------------------------------------------------------------
 need=()
 for tool in dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev lintian:lintian desktop-file-validate:desktop-file-utils \
-            appstreamcli:appstream zip:zip unzip:unzip file:file xmllint:libxml2-utils wrestool:icoutils; do
+            appstreamcli:appstream zip:zip unzip:unzip file:file xmllint:libxml2-utils wrestool:icoutils clang:clang; do
   command -v "${tool%%:*}" >/dev/null 2>&1 || need+=("${tool#*:}")
 done
+# The native compiler links the program with clang against zlib.
+dpkg -s zlib1g-dev >/dev/null 2>&1 || need+=(zlib1g-dev)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -ne 0 ]; then
     echo "package.sh: missing tools; install them with: apt-get install ${need[*]}" >&2
@@ -45,14 +48,16 @@ rm -f "$dist"/columnmath[_-]"$version"[_-]*
 publish() {
   local rid=$1 out=$work/publish/$1 single=()
   echo "package.sh: publishing $rid"
+  # The publish mode comes with the runtime (src/Shipping.props): native for linux-x64, ready-to-run elsewhere.
+  # Warnings are errors, so a native build the trimmer could not follow fails here.
   # On macOS the assemblies go inside the program file: Contents/MacOS may hold only code that signing
   # seals as such (the program and its native libraries), and the game's files go to Contents/Resources.
   [ "$rid" != osx-arm64 ] || single=(-p:PublishSingleFile=true)
   dotnet publish src/ColumnMath.Desktop/ColumnMath.Desktop.csproj -nologo -v:q -c Release -r "$rid" \
-    --self-contained true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false "${single[@]}" -o "$out" >/dev/null
-  # Debug symbols of the native libraries, and the runtime's LTTng trace hook: a player needs neither, and
-  # the hook would make the package depend on the tracing library.
-  find "$out" -name '*.pdb' -delete
+    --self-contained true -p:DebugType=none -p:DebugSymbols=false "${single[@]}" -o "$out" >/dev/null
+  # Debug symbols (the libraries' and the native program's), and the runtime's LTTng trace hook: a player
+  # needs none of them, and the hook would make the package depend on the tracing library.
+  find "$out" \( -name '*.pdb' -o -name '*.dbg' \) -delete
   rm -f "$out/libcoreclrtraceptprovider.so"
   # The notices the copyright file points at, beside the program in every archive.
   cp "$here/copyright" "$out/LICENSES.txt"
@@ -61,16 +66,18 @@ publish() {
 }
 
 # The third-party notices of the very runtime a folder was published with: its runtimeconfig names it, and
-# a single-file program (macOS), which has none beside it, was published with the SDK's own runtime.
+# a single-file program (macOS), which has none beside it, was published with the SDK's own runtime; so was a
+# native one (Linux), whose runtime comes from the native-code pack.
 dotnet_runtime_notices() {
-  local rid=$1 out=$2 packs version
+  local rid=$1 out=$2 packs version pack=microsoft.netcore.app.runtime.$1
   packs=$(dotnet nuget locals global-packages -l | sed -n 's/^global-packages: *//p')
   if [ -f "$out/ColumnMath.Desktop.runtimeconfig.json" ]; then
     version=$(sed -n 's/.*"version": *"\([^"]*\)".*/\1/p' "$out/ColumnMath.Desktop.runtimeconfig.json" | head -n 1)
   else
     version=$(dotnet msbuild src/ColumnMath.Desktop/ColumnMath.Desktop.csproj -getProperty:BundledNETCoreAppPackageVersion -nologo)
   fi
-  echo "${packs%/}/microsoft.netcore.app.runtime.$rid/$version/THIRD-PARTY-NOTICES.TXT"
+  [ "$rid" != linux-x64 ] || pack=microsoft.netcore.app.runtime.nativeaot.$rid
+  echo "${packs%/}/$pack/$version/THIRD-PARTY-NOTICES.TXT"
 }
 
 for rid in linux-x64 win-x64 osx-arm64; do publish "$rid"; done
@@ -111,10 +118,11 @@ for so in "$lib"/libSDL2-2.0.so.0 "$lib"/libHarfBuzzSharp.so "$lib"/libopenal.so
   strip --strip-unneeded --remove-section=.comment --remove-section=.note "$so"
 done
 
-# Plain files are not executable; the launcher and the runtime's crash-dump helper are.
+# Plain files are not executable; the program is (a native build has no runtime crash-dump helper beside it).
 find "$stage" -type d -exec chmod 0755 {} +
 find "$stage" -type f -exec chmod 0644 {} +
-chmod 0755 "$lib/ColumnMath.Desktop" "$lib/createdump"
+chmod 0755 "$lib/ColumnMath.Desktop"
+[ ! -e "$lib/createdump" ] || chmod 0755 "$lib/createdump"
 
 # What the bundled native code links against, as Debian's own tool reads it from the files ...
 shlibs=$work/deb/shlibs

@@ -15,6 +15,8 @@ public static class IdleGameChild
 
     public static int Run(string dataFolder)
     {
+        // The game's own setting for a software GL driver, as its program makes it first thing.
+        ColumnMath.Desktop.Platform.SoftwareGl.UseOneRasteriserThread();
         var content = new EngineContent(FrameBench.RegisterGame, GameScenes.Game);
         using var game = new DesktopGame(content, new DesktopOptions { DataFolder = dataFolder });
         bool said = false;

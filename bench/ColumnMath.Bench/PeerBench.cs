@@ -4,7 +4,9 @@ namespace ColumnMath.Bench;
 /// Our game beside other children's maths programs from Debian (tuxmath, gcompris-qt), where installed, all
 /// measured from outside by one method: process start to a drawn screen read from screenshots of the root
 /// window, whole-process CPU once the first screen has settled and nobody touches it, and peak resident set.
-/// The empty window is the common yardstick.
+/// The empty window is the common yardstick; beside it the one-sprite window (the memory floor of any window
+/// that draws) and the game screen with its clock running. The game's rows against TuxMath's close the list:
+/// at or under its idle CPU and peak memory is the goal.
 /// </summary>
 public static class PeerBench
 {
@@ -24,10 +26,13 @@ public static class PeerBench
         string home = Directory.CreateTempSubdirectory("columnmath-bench-peers-").FullName;
         try
         {
+            string data = Path.Combine(home, "columnmath");
             var programs = new List<ProgramToWatch>
             {
                 IdleBench.Empty(empty),
-                IdleBench.Menu(game, Path.Combine(home, "columnmath")),
+                new("one-sprite window", empty, ["100000000", "--one-sprite"], "first-frame"),
+                IdleBench.Menu(game, data),
+                IdleGameChild.Program(data),
             };
             foreach (ProgramToWatch peer in Peers(home))
             {
@@ -73,6 +78,33 @@ public static class PeerBench
                 figures.Add(TableRow.Of(name + ": peak resident set", Stats.Range(runsOf.Select(r => r.PeakResident / 1048576.0)), "F1", " MiB", "", null));
                 figures.Add(TableRow.Of(name + $": idle CPU ({Measure.TotalSeconds:F0} s), cores", Stats.Range(runsOf.Select(r => r.IdleCores)), "F3", "", "", null));
                 figures.Add(TableRow.Of(name + ": idle CPU / empty window", Stats.Range(runsOf.Select(r => r.IdleCores / emptyCores)), "F3", "x", "", null));
+            }
+
+            if (results["main menu"].Count > 0 && results["one-sprite window"].Count > 0)
+            {
+                double floor = Median(results["one-sprite window"].Select(r => (double)r.PeakResident));
+                Stats overFloor = Stats.Range(results["main menu"].Select(r => r.PeakResident / floor));
+                figures.Add(TableRow.Of("  main menu: peak resident set / one-sprite window's", overFloor, "F2", "x", "<= 1.2x", overFloor.Median <= 1.2));
+            }
+
+            if (results.TryGetValue("tuxmath", out List<WatchedRun>? tux) && tux.Count > 0)
+            {
+                double tuxCores = Median(tux.Select(r => r.IdleCores));
+                double tuxPeak = Median(tux.Select(r => (double)r.PeakResident));
+                foreach (string ours in new[] { "main menu", "game screen" })
+                {
+                    if (results[ours].Count > 0)
+                    {
+                        Stats cores = Stats.Range(results[ours].Select(r => r.IdleCores / tuxCores));
+                        figures.Add(TableRow.Of($"  {ours}: idle CPU / tuxmath's", cores, "F2", "x", "<= 1x", cores.Median <= 1.0));
+                    }
+                }
+
+                if (results["main menu"].Count > 0)
+                {
+                    Stats peak = Stats.Range(results["main menu"].Select(r => r.PeakResident / tuxPeak));
+                    figures.Add(TableRow.Of("  main menu: peak resident set / tuxmath's", peak, "F2", "x", "<= 1x", peak.Median <= 1.0));
+                }
             }
 
             foreach (string missing in MissingPeers())

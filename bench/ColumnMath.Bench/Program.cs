@@ -1,6 +1,6 @@
 using ColumnMath.Bench;
 
-// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | idle | peers | build | storage | analytics | frames | long | learners [children] | sound [folder]]
+// Usage: dotnet run -c Release --project bench/ColumnMath.Bench [-- startup | idle | peers | build | pages | storage | analytics | frames | long | learners [children] | progress | sound [folder]]
 // With no mode it measures everything and prints the one table; window rows need a display.
 if (args.Length > 0)
 {
@@ -67,7 +67,7 @@ if (args.Length > 0)
             SoundBench.Run(args.Length > 1 ? args[1] : null);
             return 0;
         default:
-            Console.Error.WriteLine("modes: (none) for the table, startup, idle, peers, build (these need a display), storage, analytics, frames, long, learners [children], sound [folder]");
+            Console.Error.WriteLine("modes: (none) for the table, startup, idle, peers, build (these need a display), pages, storage, analytics, frames, long, learners [children], progress, sound [folder]");
             return 2;
     }
 }

@@ -4,13 +4,25 @@ using System.Runtime.InteropServices;
 namespace ColumnMath.Bench;
 
 /// <summary>
-/// Publishes a window program as it would ship, compiled ahead of time (ReadyToRun) for this machine, into the
+/// Publishes a window program as it would ship for this machine (self-contained, in the publish mode the
+/// project's shipping settings give its runtime: native code for Linux, ready-to-run elsewhere) into the
 /// harness's own output folder, so start-up is measured on what a player runs rather than on a build output.
+/// Each program is published once per run of the harness.
 /// </summary>
 public static class Publisher
 {
+    private static readonly Dictionary<string, string> Published = [];
+
+    /// <summary>What the publishes are: native code (AOT) or ready-to-run.</summary>
+    public static string Mode => RuntimeInformation.RuntimeIdentifier == "linux-x64" ? "native AOT" : "ReadyToRun";
+
     public static string Publish(string projectFolder, string name)
     {
+        if (Published.TryGetValue(name, out string? done))
+        {
+            return done;
+        }
+
         string output = Path.Combine(AppContext.BaseDirectory, "published", name);
         var start = new ProcessStartInfo("dotnet")
         {
@@ -22,7 +34,7 @@ public static class Publisher
         foreach (string argument in new[]
         {
             "publish", Path.Combine(RepoPaths.Root, projectFolder), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-v", "quiet", "-nologo",
+            "--self-contained", "true", "-o", output, "-v", "quiet", "-nologo",
         })
         {
             start.ArgumentList.Add(argument);
@@ -38,6 +50,12 @@ public static class Publisher
         }
 
         string host = Path.Combine(output, OperatingSystem.IsWindows() ? name + ".exe" : name);
-        return File.Exists(host) ? host : throw new FileNotFoundException("published program missing", host);
+        if (!File.Exists(host))
+        {
+            throw new FileNotFoundException("published program missing", host);
+        }
+
+        Published[name] = host;
+        return host;
     }
 }

@@ -4,6 +4,7 @@ using ColumnMath.Desktop.Drawing;
 using ColumnMath.Desktop.Platform;
 using ColumnMath.Desktop.Text;
 using ColumnMath.Engine;
+using ColumnMath.Engine.Audio;
 using Microsoft.Xna.Framework;
 using Color = Microsoft.Xna.Framework.Color;
 using Microsoft.Xna.Framework.Graphics;
@@ -13,8 +14,10 @@ namespace ColumnMath.Desktop;
 /// <summary>
 /// The MonoGame window: a resizable portrait window that letterboxes the reference canvas, steps its content
 /// at a fixed rate on the real clock and draws a frame only when the content has something new to show (or
-/// the window was resized or uncovered). Between steps it waits on the window system, so an idle screen
-/// costs next to nothing and a tap still wakes it at once.
+/// the window was resized or uncovered). Between steps it waits on the window system, and while nothing on
+/// screen moves it stops stepping altogether until the content's next due moment (a clock's second, a
+/// cloud's next pixel) or an input event, so a still screen costs next to nothing and a tap still wakes it
+/// at once.
 /// </summary>
 public class DesktopGame : Game
 {
@@ -36,6 +39,19 @@ public class DesktopGame : Game
     private bool driverWarmed;
     private bool redrawRequested = true;
     private readonly WindowFrame? frame;
+
+    /// <summary>
+    /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
+    /// of its own without saying when.
+    /// </summary>
+    private const double MaxRestSeconds = 1.0;
+
+    /// <summary>
+    /// The longest it sleeps while music plays: the sound library takes the next half-second buffer of a stream
+    /// only when the window's thread runs, and it keeps three queued, so waking every half second leaves at
+    /// least a second of music in the queue.
+    /// </summary>
+    private const double MaxRestSecondsWithMusic = 0.5;
 
     public DesktopGame(IFrameContent content, DesktopOptions? options = null)
     {
@@ -203,7 +219,7 @@ public class DesktopGame : Game
         Application.SetFocus(IsActive);
         for (int i = 0; i < steps; i++)
         {
-            content.Update(this, pacer.StepSeconds);
+            content.Update(this, pacer.TakenStepSeconds);
         }
 
         StepsTaken += steps;
@@ -219,7 +235,7 @@ public class DesktopGame : Game
         if (!draw)
         {
             SuppressDraw();
-            WaitForNextStep();
+            WaitForNextStep(mayRest: !DrawEveryStep);
         }
     }
 
@@ -267,7 +283,8 @@ public class DesktopGame : Game
         base.EndDraw();
         FramesPresented++;
         FramePresented?.Invoke(this, FramesPresented);
-        WaitForNextStep();
+        // Something moved: the next step comes at the steady rate, to see whether it goes on moving.
+        WaitForNextStep(mayRest: false);
     }
 
     /// <summary>Closing the window is the last chance to save: the game hears it as losing focus, as on a phone.</summary>
@@ -366,6 +383,11 @@ public class DesktopGame : Game
     /// </summary>
     private int TakeSteps()
     {
+        if (pacer.IsResting)
+        {
+            return pacer.TakeDueSteps(Stopwatch.GetTimestamp());
+        }
+
         while (true)
         {
             long now = Stopwatch.GetTimestamp();
@@ -379,8 +401,28 @@ public class DesktopGame : Game
         }
     }
 
-    /// <summary>Blocks until the next step falls due or the window has an event to read, whichever is first.</summary>
-    private void WaitForNextStep() => WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(Stopwatch.GetTimestamp()));
+    /// <summary>
+    /// Blocks until the next step falls due or the window has an event to read, whichever is first. After a
+    /// step that changed nothing on screen, the next step falls due only when the content needs one: until
+    /// then the window sleeps on its events, and whatever wakes it is stepped at once.
+    /// </summary>
+    private void WaitForNextStep(bool mayRest)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (mayRest)
+        {
+            double cap = AudioSystem.Backend is MonoGameAudioBackend { IsStreaming: true } ? MaxRestSecondsWithMusic : MaxRestSeconds;
+            double due = Math.Min(content.SecondsUntilDue(this), cap);
+            if (due > pacer.StepSeconds)
+            {
+                pacer.Rest();
+                WindowEvents.WaitForEvent(pacer.MillisecondsUntilAfterLastStep(now, due));
+                return;
+            }
+        }
+
+        WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(now));
+    }
 
     private void OnClientSizeChanged(object? sender, EventArgs e) => MatchClientSize();
 

@@ -84,5 +84,11 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         return changed;
     }
 
+    /// <summary>
+    /// What an input set off may go on in the frame after it (a routine waiting on a flag a tap set), so a step
+    /// with input is followed by one more at the steady rate; otherwise the engine's own next due moment.
+    /// </summary>
+    public double SecondsUntilDue(DesktopGame game) => Input.LastPollEvents > 0 ? 0d : Wakeup.SecondsUntilDue();
+
     public void Draw(DesktopGame game, CanvasPainter painter) => Renderer.Draw(painter);
 }

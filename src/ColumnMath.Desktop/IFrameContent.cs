@@ -25,6 +25,13 @@ public interface IFrameContent
     /// </summary>
     bool NeedsDraw(DesktopGame game) => true;
 
+    /// <summary>
+    /// Asked after an update that changed nothing on screen: real seconds until the content next needs a step
+    /// whatever the input (0: at the steady rate; infinity: only input changes anything). A content that
+    /// cannot tell is stepped at the steady rate.
+    /// </summary>
+    double SecondsUntilDue(DesktopGame game) => 0d;
+
     /// <summary>Draws on the canvas; the painter's batch is already begun.</summary>
     void Draw(DesktopGame game, CanvasPainter painter);
 }

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SoftwareGl.UseOneRasteriserThread();
         if (args.Contains("--measure-alloc"))
         {
             return AllocationHarness.Run(CreateContent());

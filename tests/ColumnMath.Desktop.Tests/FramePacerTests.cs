@@ -32,4 +32,36 @@ public class FramePacerTests
         pacer.TakeDueSteps(0);
         Assert.Equal(milliseconds, pacer.MillisecondsUntilDue(now));
     }
+
+    [Theory]
+    // A rest that began after the step at 10 and was woken at these readings: one step at once, standing for
+    // the whole rest (never less than a step, never more than two seconds), then steady steps again from there.
+    [InlineData(310, 0.5f, 320, 1)]
+    [InlineData(14, 1f / 60f, 24, 1)]
+    [InlineData(3000, 2f, 3010, 1)]
+    public void A_rest_ends_with_one_step_as_long_as_the_rest(long wokenAt, float stepSeconds, long nextDue, int stepsThere)
+    {
+        var pacer = new FramePacer(600);
+        pacer.TakeDueSteps(0);
+        pacer.TakeDueSteps(10);
+        pacer.Rest();
+        Assert.Equal(1, pacer.TakeDueSteps(wokenAt));
+        Assert.Equal(stepSeconds, pacer.TakenStepSeconds, 4);
+        Assert.Equal(0, pacer.TakeDueSteps(nextDue - 1));
+        Assert.Equal(stepsThere, pacer.TakeDueSteps(nextDue));
+        Assert.Equal(1f / 60f, pacer.TakenStepSeconds, 4);
+    }
+
+    [Theory]
+    // After the step at 10 (600 ticks a second), a rest of 0.4 s is due at 250: 400 ms from 10, 384 ms (rounded up) from 20.
+    [InlineData(10, 0.4, 400)]
+    [InlineData(20, 0.4, 384)]
+    [InlineData(300, 0.4, 0)]
+    public void A_rest_waits_from_the_last_step_to_the_content_s_due_moment(long now, double seconds, int milliseconds)
+    {
+        var pacer = new FramePacer(600);
+        pacer.TakeDueSteps(0);
+        pacer.TakeDueSteps(10);
+        Assert.Equal(milliseconds, pacer.MillisecondsUntilAfterLastStep(now, seconds));
+    }
 }

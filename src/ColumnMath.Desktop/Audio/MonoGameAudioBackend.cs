@@ -19,6 +19,23 @@ public sealed class MonoGameAudioBackend(SoundSystem sound) : IAudioBackend, IDi
     private readonly List<int> finished = [];
     private int nextVoice;
 
+    /// <summary>Whether a streamed clip is playing, which needs the window's thread to hand over its buffers.</summary>
+    public bool IsStreaming
+    {
+        get
+        {
+            foreach (StreamVoice stream in streams.Values)
+            {
+                if (stream.IsPlaying)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public int StartVoice(AudioClip clip, float startSeconds, bool loop, float gain, float pitch)
     {
         int id = ++nextVoice;

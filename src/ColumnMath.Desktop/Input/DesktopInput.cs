@@ -23,6 +23,9 @@ public sealed class DesktopInput
 
     public IInputSource Source { get; }
 
+    /// <summary>Input events the last poll handed to the engine.</summary>
+    public int LastPollEvents { get; private set; }
+
     /// <summary>F11 and Alt+Enter presses not yet acted on; the window takes them with <see cref="TakeFullScreenToggle"/>.</summary>
     public int FullScreenToggles { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class DesktopInput
     {
         events.Clear();
         Source.TakeEvents(events);
+        LastPollEvents = events.Count;
         foreach (DesktopInputEvent e in events)
         {
             switch (e.Kind)

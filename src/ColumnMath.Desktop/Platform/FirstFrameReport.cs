@@ -5,13 +5,13 @@ namespace ColumnMath.Desktop.Platform;
 
 /// <summary>
 /// For the start-up harness, which spawns the game as a child process: prints "first-frame" as soon as a
-/// frame showing the named scene has been presented, lets the game run some engine steps more (the window
-/// draws only what changes, so steps, not drawn frames, measure the time), prints the peak working set,
-/// managed heap and loaded assemblies, and closes the window.
+/// frame showing the named scene has been presented, lets the game run on for as long as that many frames take
+/// at 60 a second (on the real clock: a still window neither draws nor steps 60 times a second, so neither
+/// counts the time), prints the peak working set, managed heap and loaded assemblies, and closes the window.
 /// </summary>
 public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter output)
 {
-    private int firstStep = -1;
+    private long firstAt = -1;
 
     public void Attach(DesktopGame game)
     {
@@ -41,12 +41,12 @@ public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter o
 
     private void OnFramePresented(DesktopGame game, int frame)
     {
-        if (firstStep >= 0 || SceneManager.ActiveScene?.Name != scene)
+        if (firstAt >= 0 || SceneManager.ActiveScene?.Name != scene)
         {
             return;
         }
 
-        firstStep = game.StepsTaken;
+        firstAt = Stopwatch.GetTimestamp();
         output.WriteLine($"first-frame {frame}");
         Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
         output.WriteLine($"window {window.X} {window.Y} {window.Width} {window.Height}");
@@ -57,7 +57,7 @@ public sealed class FirstFrameReport(string scene, int framesAfter, TextWriter o
 
     private void OnStepped(DesktopGame game, int step)
     {
-        if (firstStep >= 0 && step - firstStep >= framesAfter)
+        if (firstAt >= 0 && Stopwatch.GetElapsedTime(firstAt).TotalSeconds >= framesAfter / 60.0)
         {
             output.WriteLine($"peak-working-set {PeakWorkingSet()}");
             output.WriteLine($"managed-heap {GC.GetTotalMemory(false)}");

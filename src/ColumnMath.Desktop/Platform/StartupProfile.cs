@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace ColumnMath.Desktop.Platform;
 
@@ -14,7 +15,8 @@ namespace ColumnMath.Desktop.Platform;
 /// The very first start has no profile of its own yet, so the program ships one, recorded when it was
 /// published (<see cref="Record"/>): a player's first start copies it in and gets the same head start as
 /// every later one. The profile names the exact build it was recorded with; one from another build is
-/// passed over by the runtime, which only costs the head start.
+/// passed over by the runtime, which only costs the head start. The Linux packages are native code and use
+/// none of this; the ready-to-run builds for Windows and macOS record their own from the second start on.
 /// </summary>
 public static class StartupProfile
 {
@@ -23,6 +25,12 @@ public static class StartupProfile
     /// <summary>Starts recording in <paramref name="folder"/>, after copying in the shipped profile if it has none yet.</summary>
     public static void Start(string folder, string? shippedFolder = null)
     {
+        // Native code compiles nothing at start: there is nothing to record or to take a head start on.
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+
         try
         {
             TakeShippedProfile(folder, shippedFolder ?? DesktopPaths.AssetRoot);

@@ -128,6 +128,23 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>Whether any live animation has a clip running, which needs every frame until it ends.</summary>
+    internal static bool AnyPlaying
+    {
+        get
+        {
+            foreach (Animation animation in Playing)
+            {
+                if (animation.IsActiveAndEnabled && animation.IsPlaying())
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal static void ResetAll()
     {
         Playing.Clear();

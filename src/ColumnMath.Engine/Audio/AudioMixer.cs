@@ -93,6 +93,9 @@ public sealed class AudioMixer
         return currentDb.GetValueOrDefault(group);
     }
 
+    /// <summary>Whether a snapshot transition is still under way.</summary>
+    internal bool IsFading => target != null && fromDb.Count > 0;
+
     internal void TransitionTo(AudioMixerSnapshot snapshot, float seconds)
     {
         foreach (AudioMixerGroup group in groups)

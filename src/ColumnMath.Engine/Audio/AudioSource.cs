@@ -124,6 +124,31 @@ public sealed class AudioSource : Component
         oneShots.Clear();
     }
 
+    /// <summary>Real seconds until this source starts or stops by itself (a delayed start, the end of a clip or a one-shot).</summary>
+    internal double SecondsUntilDue()
+    {
+        float pitch = Math.Max(0f, Pitch);
+        double due = double.PositiveInfinity;
+        if (!paused && waiting)
+        {
+            due = delayLeft;
+        }
+        else if (!paused && playing && Clip != null && !Loop && pitch > 0f)
+        {
+            due = (Clip.Length - Time) / pitch;
+        }
+
+        if (pitch > 0f)
+        {
+            foreach (OneShot shot in oneShots)
+            {
+                due = Math.Min(due, (shot.Clip.Length - shot.Position) / pitch);
+            }
+        }
+
+        return Math.Max(0d, due);
+    }
+
     internal void Advance(float delta)
     {
         if (paused)

@@ -44,6 +44,21 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>Whether a mixer is fading between snapshots, which needs every frame.</summary>
+    internal static bool IsFading => Mixers.Exists(static m => m.IsFading);
+
+    /// <summary>Real seconds until a source starts or ends by itself.</summary>
+    internal static double SecondsUntilDue()
+    {
+        double due = double.PositiveInfinity;
+        foreach (AudioSource source in Sources)
+        {
+            due = Math.Min(due, source.SecondsUntilDue());
+        }
+
+        return due;
+    }
+
     internal static void Reset()
     {
         Sources.Clear();

@@ -11,6 +11,9 @@ internal static class Lifecycle
 
     public static int LiveCount => Live.Count;
 
+    /// <summary>Starts or destroys queued for the next frame.</summary>
+    public static bool HasQueuedWork => StartQueue.Count > 0 || NodesToDestroy.Count > 0 || ComponentsToDestroy.Count > 0;
+
     public static void Register(Component component)
     {
         Live.Add(component);

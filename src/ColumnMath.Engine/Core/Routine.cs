@@ -60,6 +60,26 @@ internal sealed class Routine
         return true;
     }
 
+    /// <summary>Real seconds until this routine wants its next step, from what it waits on.</summary>
+    public double SecondsUntilDue()
+    {
+        if (waitHandle != null)
+        {
+            // A routine waited on steps by its own clock; this one goes on in the frame after it ends.
+            return waitHandle.IsDone ? 0d : double.PositiveInfinity;
+        }
+
+        return waitInstruction switch
+        {
+            null => 0d,
+            WaitForWake => double.PositiveInfinity,
+            WaitForSeconds seconds => Time.TimeScale > 0f ? seconds.GameSecondsLeft / Time.TimeScale : double.PositiveInfinity,
+            WaitForSecondsRealtime seconds => seconds.RealSecondsLeft,
+            // Conditions are looked at every frame.
+            _ => 0d,
+        };
+    }
+
     /// <summary>Runs until the next yield that waits; nested routines start at once and return at once.</summary>
     public void Step()
     {

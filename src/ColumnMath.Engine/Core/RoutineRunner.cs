@@ -36,6 +36,25 @@ internal static class RoutineRunner
         }
     }
 
+    /// <summary>Real seconds until the first routine wants to go on (0: the next frame; infinity: none waits on time).</summary>
+    public static double SecondsUntilDue()
+    {
+        double due = double.PositiveInfinity;
+        foreach (Routine routine in Running)
+        {
+            if (!routine.IsDone && routine.Owner.IsActiveAndEnabled)
+            {
+                due = Math.Min(due, routine.SecondsUntilDue());
+                if (due <= 0d)
+                {
+                    return 0d;
+                }
+            }
+        }
+
+        return due;
+    }
+
     public static void RunNormalPhase() => RunPhase(endOfFrame: false);
 
     public static void RunEndOfFramePhase() => RunPhase(endOfFrame: true);

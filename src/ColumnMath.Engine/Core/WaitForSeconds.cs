@@ -7,6 +7,8 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
 
     public float Seconds { get; set; } = seconds;
 
+    internal double GameSecondsLeft => Math.Max(0d, until - Time.TimeAsDouble);
+
     public override bool KeepWaiting => Time.TimeAsDouble < until - RoutineRunner.TimeTolerance;
 
     protected internal override void Begin() => until = Time.TimeAsDouble + Seconds;

@@ -7,6 +7,8 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 
     public float Seconds { get; set; } = seconds;
 
+    internal double RealSecondsLeft => Math.Max(0d, until - Time.RealtimeAsDouble);
+
     public override bool KeepWaiting => Time.RealtimeAsDouble < until - RoutineRunner.TimeTolerance;
 
     protected internal override void Begin() => until = Time.RealtimeAsDouble + Seconds;

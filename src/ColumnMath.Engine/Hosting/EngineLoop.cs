@@ -28,6 +28,7 @@ public static class EngineLoop
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            Wakeup.BeginFrame();
             Input.BeginFrame();
             RunHooks(BeforeUpdates);
             Lifecycle.RunStarts();
@@ -69,6 +70,7 @@ public static class EngineLoop
         SceneManager.Reset();
         ColumnMath.Engine.Resources.Resources.Reset();
         Time.Reset();
+        Wakeup.Reset();
         Input.Reset();
         BeforeUpdates.Clear();
         AfterLateUpdates.Clear();

@@ -176,6 +176,9 @@ public static class SceneManager
         return ActiveScene;
     }
 
+    /// <summary>Whether a load or unload is still to run in a coming frame.</summary>
+    internal static bool HasPending => Pending.Count > 0;
+
     /// <summary>Runs the frame's scene work: pending loads and the steps of asynchronous operations.</summary>
     internal static void RunPending()
     {

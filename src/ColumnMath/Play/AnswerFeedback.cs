@@ -284,7 +284,8 @@ public sealed class AnswerFeedback : Component
         while (left > 0f)
         {
             left -= Time.UnscaledDeltaTime;
-            yield return null;
+            Wakeup.Within(left);
+            yield return WaitForWake.Instance;
         }
 
         if (!IsWaiting)

@@ -1,3 +1,4 @@
+using ColumnMath.Engine.Core;
 using System.Collections;
 using System.Globalization;
 using ColumnMath.Engine;
@@ -289,16 +290,17 @@ public sealed partial class GameManager
 
     private IEnumerator EndingRoutine()
     {
+        // Both wait for the child's tap, which wakes the window by itself.
         while (feedback?.IsWaiting == true)
         {
-            yield return null;
+            yield return WaitForWake.Instance;
         }
 
         finishUI.Show();
         scoreUI.Setup();
         while (finishUI.IsShowing)
         {
-            yield return null;
+            yield return WaitForWake.Instance;
         }
 
         questionUI.Hide();

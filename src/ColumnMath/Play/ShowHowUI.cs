@@ -227,7 +227,8 @@ public sealed class ShowHowUI : BaseUI
             while (left > 0f)
             {
                 left -= Time.UnscaledDeltaTime;
-                yield return null;
+                Wakeup.Within(left);
+                yield return WaitForWake.Instance;
             }
 
             GoTo(Position + 1);

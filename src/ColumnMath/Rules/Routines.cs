@@ -1,13 +1,15 @@
 using System.Collections;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Animation;
+using ColumnMath.Engine.Core;
 
 namespace ColumnMath.Rules;
 
 /// <summary>
 /// Routines that run across frames: the game's countdown and count-up clocks, and a driver that plays a
-/// panel's clip while game time is stopped. Each yields once per frame; the owner starts it and may stop
-/// it at any time, after which it calls nothing more.
+/// panel's clip while game time is stopped. Each goes on in every frame that runs, but the clocks keep a
+/// still window awake only for their next whole second; the owner starts one and may stop it at any time,
+/// after which it calls nothing more.
 /// </summary>
 public static class Routines
 {
@@ -71,7 +73,7 @@ public static class Routines
             method?.Invoke();
             if (timeLeft > 0)
             {
-                yield return null;
+                yield return NextSecond(remainingTime - (timeLeft - 1));
                 continue;
             }
 
@@ -121,8 +123,19 @@ public static class Routines
             }
 
             method?.Invoke();
-            yield return null;
+            yield return NextSecond(remainingTime);
         }
+    }
+
+    /// <summary>
+    /// Goes on next frame, asking for one within the seconds left until the clock shows its next number. The
+    /// clock reads game time or real time; game time never runs faster than real time here, so the wake
+    /// comes on time or early, and an early one only takes one more look.
+    /// </summary>
+    private static WaitForWake NextSecond(float secondsLeft)
+    {
+        Wakeup.Within(secondsLeft / Math.Max(1f, Time.TimeScale));
+        return WaitForWake.Instance;
     }
 
     /// <summary>

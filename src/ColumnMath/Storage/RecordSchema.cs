@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace ColumnMath.Storage;
@@ -7,7 +8,12 @@ internal sealed class RecordSchema
 {
     private readonly Dictionary<string, MemberSchema> byName;
 
-    public RecordSchema(string className, Type type, params MemberSchema[] members)
+    // The known record types are named here for the trimmer: a read makes them without a constructor call it
+    // could follow, and a trimmed program that lost them would fail only when a save is read.
+    private const DynamicallyAccessedMemberTypes Made =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    public RecordSchema(string className, [DynamicallyAccessedMembers(Made)] Type type, params MemberSchema[] members)
     {
         ClassName = className;
         Type = type;
@@ -21,6 +27,7 @@ internal sealed class RecordSchema
 
     public string ClassName { get; }
 
+    [DynamicallyAccessedMembers(Made)]
     public Type Type { get; }
 
     public string Library => NrbfNames.GameLibrary;

@@ -2,6 +2,7 @@ using System.Collections;
 using ColumnMath.Engine;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
+using ColumnMath.Engine.UI;
 
 namespace ColumnMath.Screens.Effects;
 
@@ -43,7 +44,24 @@ public sealed class RotateSkybox : Component
             return;
         }
 
-        skybox!.SetFloat(SkyMaterial.RotationParameter, Time.TimeSinceStart * rotateSpeed);
+        float degrees = Time.TimeSinceStart * rotateSpeed;
+        skybox!.SetFloat(SkyMaterial.RotationParameter, degrees);
+        WakeAtNextPixel(degrees);
+    }
+
+    /// <summary>The clouds move by whole window pixels, so a still window needs waking only when they next move one.</summary>
+    private void WakeAtNextPixel(float degrees)
+    {
+        float unitsPerSecond = rotateSpeed / 360f * SkyView.PanoramaWidth;
+        float pixel = Canvas.UnitsPerPixel;
+        if (unitsPerSecond <= 0f || pixel <= 0f)
+        {
+            return;
+        }
+
+        float units = degrees / 360f * SkyView.PanoramaWidth;
+        float next = (MathF.Floor(units / pixel) + 1f) * pixel;
+        Wakeup.WithinGameSeconds((next - units) / unitsPerSecond);
     }
 
     private IEnumerator WaitForActiveScene()

@@ -218,9 +218,10 @@ public sealed class MainMenuUI : BaseUI
         if (!PrivacyConsentData.IsConfirmed && Vars.isFirstPlay)
         {
             privacyManager.ShowPrivacyWindow();
+            // The answer is a tap or a key, which wakes the window by itself.
             while (privacyManager.IsShowing)
             {
-                yield return null;
+                yield return WaitForWake.Instance;
             }
 
             isPreInited = true;
