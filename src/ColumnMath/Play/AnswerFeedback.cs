@@ -393,18 +393,17 @@ public sealed class AnswerFeedback : Component
         feedback.txtPathHint.Node.SetActive(false);
         feedback.txtHint = Ui.Label(card.Node, "TxtTapToGoOn", Localization.GetTranslation("FeedbackTapToGoOn"),
             Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
-        // Beside "Show me how" the keyboard needs a stop of its own to go on by: Return on the replay's
-        // button opens the replay again, and Escape is the pause.
-        feedback.btnGoOn = feedback.txtHint.Node.AddComponent<Button>();
-        feedback.btnGoOn.onClick.AddListener(feedback.Dismiss);
-        feedback.btnGoOn.Navigable = false;
         card.Node.SetActive(false);
 
         // Over everything of the game screen while it waits: a tap anywhere goes on.
         Node overlay = Ui.Group(node, "TapToGoOn");
         Image catcher = overlay.AddComponent<Image>();
         catcher.Color = new Color(1f, 1f, 1f, 0f);
-        overlay.AddComponent<OnPointerClickedEvent>().onClick.AddListener(feedback.Dismiss);
+        // Beside "Show me how" the keyboard needs a stop of its own to go on by ("anywhere": the whole
+        // layer): Return on the replay's button opens the replay again, and Escape is the pause.
+        feedback.btnGoOn = overlay.AddComponent<Button>();
+        feedback.btnGoOn.onClick.AddListener(feedback.Dismiss);
+        feedback.btnGoOn.Navigable = false;
         overlay.SetActive(false);
         feedback.overlay = overlay;
 

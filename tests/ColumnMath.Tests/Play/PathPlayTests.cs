@@ -160,6 +160,7 @@ public sealed class PathPlayTests
         ShowHowUI example = child.Game.workedExample!;
         int examples = 0;
         int sums = 0;
+        bool replayedByKeys = false;
         while (!end.IsShowing)
         {
             Assert.True(host.RunUntil(() => end.IsShowing || example.IsShowing
@@ -202,10 +203,27 @@ public sealed class PathPlayTests
             Assert.True(host.RunUntil(() => GameManager.inGameState == InGameState.Playing && !child.Game.feedback.IsWaiting, 2f), "the hint by keys");
             TypeAndCheck(host, answer);
             Assert.True(host.RunUntil(() => child.Game.feedback.IsWaiting && !child.Game.feedback.IsHint, 2f));
+            if (!replayedByKeys)
+            {
+                // "Show me how" by keys and back: the focus returns to its button, and Tab then reaches the
+                // layer to go on by, which Return takes (Return on the button would only open the replay again).
+                replayedByKeys = true;
+                ColumnMath.Tests.Screens.Keyboard.TabWalk.Press(host, "BtnShowHow");
+                Assert.True(host.RunUntil(() => example.IsShowing, 2f), "Show me how by keys");
+                ColumnMath.Tests.Screens.Keyboard.TabWalk.Press(host, "BtnShowHowClose");
+                Assert.True(host.RunUntil(() => !example.IsShowing && child.Game.feedback.IsWaiting, 2f), "the replay closes by keys");
+                Assert.Equal("BtnShowHow", EventSystem.Current.SelectedNode?.Name);
+                ColumnMath.Tests.Screens.Keyboard.TabWalk.FocusOn(host, "TapToGoOn");
+                host.PressKey(KeyCode.Return);
+                Assert.True(host.RunUntil(() => !child.Game.feedback.IsWaiting, 2f), "no key goes on after the replay");
+                continue;
+            }
+
             host.PressKey(KeyCode.Return);
         }
 
         Assert.Equal(1, examples);
+        Assert.True(replayedByKeys);
         Assert.Equal(PathSession.LearnSums, sums);
         Assert.Same(end.btnContinue.Node, EventSystem.Current.SelectedNode);
         host.PressKey(KeyCode.Return);

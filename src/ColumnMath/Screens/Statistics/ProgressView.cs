@@ -82,7 +82,7 @@ public sealed class ProgressView : Component
         for (; line < written; line++)
         {
             (MistakeCount mistake, string sentence) = named[line];
-            SetMistakeLine(line, shown, "• " + sentence + " " + Localization.GetTranslation("ProgressMistakeTimes", mistake.Count.ToString(inv)));
+            SetMistakeLine(line, shown, "• " + sentence + " " + (mistake.Count == 1 ? Localization.GetTranslation("ProgressMistakeOnce") : Localization.GetTranslation("ProgressMistakeTimes", mistake.Count.ToString(inv))));
         }
 
         if (written < named.Count)

@@ -120,6 +120,14 @@ public sealed class ProgressViewTests
                 "• And 2 more.",
             ]
         },
+        {
+            // Made once: English has no "1 times".
+            "\"carryLeftOut\":2,\"digitsReversed\":1",
+            [
+                "• Forgetting to carry to the next column (2 times)",
+                "• Writing the digits of the answer the wrong way round (once)",
+            ]
+        },
     };
 
     [Theory]
