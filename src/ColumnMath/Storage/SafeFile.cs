@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace ColumnMath.Storage;
@@ -259,7 +258,9 @@ public static class SafeFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            string temporary = path + "." + RandomNumberGenerator.GetHexString(12, lowercase: true) + ".tmp";
+            // Guid's random bits come from the system's secure generator itself; the cryptography library
+            // would need OpenSSL, which a machine with only the package's Depends does not have.
+            string temporary = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
             try
             {
                 stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
