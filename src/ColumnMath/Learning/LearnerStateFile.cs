@@ -52,10 +52,7 @@ public static class LearnerStateFile
             }
 
             // Opened as a regular file only, so a FIFO put there since the look above is refused, not waited on.
-            using FileStream stream = SafeFile.OpenRegularForRead(path, MaxBytes);
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            text = new UTF8Encoding(false, true).GetString(bytes);
+            text = new UTF8Encoding(false, true).GetString(SafeFile.ReadAllBytes(path, MaxBytes));
         }
         catch (DecoderFallbackException)
         {
