@@ -159,7 +159,7 @@ public static class LearnerStateFile
             }
 
             json.Name("recentSlips");
-            json.Value(string.Join(' ', p.RecentSlips.Select(k => CamelCase(k.ToString()))));
+            json.Value(string.Join(' ', p.RecentSlips.Select(ProgressLine.MistakeName)));
             json.EndObject();
         }
 
@@ -220,7 +220,8 @@ public static class LearnerStateFile
     {
         foreach (MistakeKind kind in Enum.GetValues<MistakeKind>())
         {
-            if (CamelCase(kind.ToString()) == name)
+            // The name the progress file writes the kind under, so one mistake has one name in every file.
+            if (ProgressLine.MistakeName(kind) == name)
             {
                 return kind;
             }
