@@ -31,11 +31,11 @@ public sealed class PathHintTests : IDisposable
         // 5,003 − 1,248: the 1 is taken from the 5 but the two zeros stay 0.
         {
             SupportLanguage.English, OperatorType.Minus, 5003, 1248, 1865,
-            "Not yet. Try again!\nLook at the thousands column again. You borrowed 1 from it. Each 0 on the way becomes 9."
+            "Not yet. Try again!\nLook at the thousands column. You borrowed 1 from it. Each 0 on the way becomes 9."
         },
         {
             SupportLanguage.Thai, OperatorType.Minus, 5003, 1248, 1865,
-            "ยัง\u200bไม่\u200bถูก ลอง\u200bอีกครั้ง\u200bนะ!\nดู\u200bหลักพัน\u200bอีกครั้ง ยืม\u00A01 จาก\u200bหลัก\u200bนี้\u200bแล้ว เลข\u00A00 ทุก\u200bตัว\u200bที่\u200bข้าม\u200bไป\u200bต้อง\u200bเปลี่ยน\u200bเป็น\u00A09"
+            "ยัง\u200bไม่\u200bถูก ลอง\u200bอีกครั้ง\u200bนะ!\nดู\u200bหลักพัน\u200bให้\u200bดี ยืม\u00A01 จาก\u200bหลัก\u200bนี้\u200bแล้ว เลข\u00A00 ทุก\u200bตัว\u200bที่\u200bข้าม\u200bไป\u200bต้อง\u200bเปลี่ยน\u200bเป็น\u00A09"
         },
         // 62 − 5 typed 67: the units borrowed, but the tens that lent it kept their 6.
         {
