@@ -275,16 +275,6 @@ public sealed unsafe class SingleInstance : IDisposable
         return SystemLocale.IsThai() ? SupportLanguage.Thai : SupportLanguage.English;
     }
 
-    private static string? Text(bool thai, string key)
-    {
-        string? text = TranslationSource.LoadEmbeddedText(thai ? "Localizations/TH/translation" : "Localizations/EN/translation");
-        if (text == null)
-        {
-            return null;
-        }
-
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        TranslationParser.Parse(text, table);
-        return table.GetValueOrDefault(key);
-    }
+    private static string? Text(bool thai, string key) =>
+        StartFailure.TableTextOrNull(thai ? SupportLanguage.Thai : SupportLanguage.English, key);
 }
