@@ -12,8 +12,6 @@ public sealed class WindowFrame(GameWindow window, GraphicsDeviceManager graphic
     private Rectangle windowed;
     private bool placed;
 
-    public bool IsFullScreen => graphics.IsFullScreen;
-
     /// <summary>The size to create the back buffer at, before the device exists; the place follows in <see cref="Place"/>.</summary>
     public WindowPlacement Plan()
     {
