@@ -31,10 +31,7 @@ public static class StartFailure
         string message = Text("GraphicsFailed");
         error.WriteLine(Terminal(message));
         error.WriteLine($"{failure.GetType().Name}: {failure.Message}");
-        // SDL's own box on X11 draws with the X server's core fonts, which have no Thai: the English text
-        // follows, so the box never stands empty.
-        string english = TableText(SupportLanguage.English, "GraphicsFailed");
-        SdlDisplays.ShowError("ColumnMath", OperatingSystem.IsLinux() && message != english ? message + "\n\n" + english : message);
+        SdlDisplays.ShowError("ColumnMath", SdlDisplays.WithEnglishBelow(message, TableText(SupportLanguage.English, "GraphicsFailed")));
         return GraphicsExitCode;
     }
 
