@@ -52,6 +52,14 @@ public static unsafe class SdlDisplays
     public static bool ShowInformation(string title, string message) => ShowBox(MessageBoxInformation, title, message);
 
     /// <summary>
+    /// A box's text as the player can read it: SDL's own box on X11 draws with the X server's core fonts,
+    /// which have no Thai, so there the English text follows a text that is not already English and the box
+    /// never stands empty.
+    /// </summary>
+    public static string WithEnglishBelow(string message, string? english) =>
+        OperatingSystem.IsLinux() && !string.IsNullOrEmpty(english) && message != english ? message + "\n\n" + english : message;
+
+    /// <summary>
     /// The game's Thai texts mark word ends with zero-width spaces for its own line breaking; the system's
     /// box and title bar break lines themselves and may draw the marks as boxes, so they go.
     /// </summary>

@@ -255,10 +255,7 @@ public sealed unsafe class SingleInstance : IDisposable
         bool thai = PlayerLanguage(folder) == SupportLanguage.Thai;
         string text = Text(thai, "AlreadyOpenText") ?? "ColumnMath is already open.";
         string title = Text(thai, "AlreadyOpenTitle") ?? "ColumnMath";
-        // SDL's own box on X11 draws with the X server's core fonts, which have no Thai: the English text
-        // follows, so the box never stands empty.
-        string shown = thai && OperatingSystem.IsLinux() ? text + "\n\n" + (Text(false, "AlreadyOpenText") ?? string.Empty) : text;
-        if (!SdlDisplays.ShowInformation(title, shown))
+        if (!SdlDisplays.ShowInformation(title, thai ? SdlDisplays.WithEnglishBelow(text, Text(false, "AlreadyOpenText")) : text))
         {
             Console.Error.WriteLine(SdlDisplays.WithoutWordMarks(text));
         }
@@ -275,16 +272,6 @@ public sealed unsafe class SingleInstance : IDisposable
         return SystemLocale.IsThai() ? SupportLanguage.Thai : SupportLanguage.English;
     }
 
-    private static string? Text(bool thai, string key)
-    {
-        string? text = TranslationSource.LoadEmbeddedText(thai ? "Localizations/TH/translation" : "Localizations/EN/translation");
-        if (text == null)
-        {
-            return null;
-        }
-
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        TranslationParser.Parse(text, table);
-        return table.GetValueOrDefault(key);
-    }
+    private static string? Text(bool thai, string key) =>
+        StartFailure.TableTextOrNull(thai ? SupportLanguage.Thai : SupportLanguage.English, key);
 }

@@ -31,10 +31,7 @@ public static class StartFailure
         string message = Text("GraphicsFailed");
         error.WriteLine(Terminal(message));
         error.WriteLine($"{failure.GetType().Name}: {failure.Message}");
-        // SDL's own box on X11 draws with the X server's core fonts, which have no Thai: the English text
-        // follows, so the box never stands empty.
-        string english = TableText(SupportLanguage.English, "GraphicsFailed");
-        SdlDisplays.ShowError("ColumnMath", OperatingSystem.IsLinux() && message != english ? message + "\n\n" + english : message);
+        SdlDisplays.ShowError("ColumnMath", SdlDisplays.WithEnglishBelow(message, TableText(SupportLanguage.English, "GraphicsFailed")));
         return GraphicsExitCode;
     }
 
@@ -49,16 +46,23 @@ public static class StartFailure
         return TableText(SystemLocale.IsThai() ? SupportLanguage.Thai : SupportLanguage.English, key);
     }
 
-    private static string TableText(SupportLanguage language, string key)
+    private static string TableText(SupportLanguage language, string key) => TableTextOrNull(language, key) ?? key;
+
+    /// <summary>
+    /// The text of <paramref name="key"/> straight from the game's own table in <paramref name="language"/>,
+    /// for a start that ends before the game loads its texts; null when the table or the key is missing.
+    /// </summary>
+    internal static string? TableTextOrNull(SupportLanguage language, string key)
     {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
         string? text = TranslationSource.LoadEmbeddedText(Localization.GetLocalizationPath(language) + "translation");
-        if (text != null)
+        if (text == null)
         {
-            TranslationParser.Parse(text, table);
+            return null;
         }
 
-        return table.TryGetValue(key, out string? found) ? found : key;
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        TranslationParser.Parse(text, table);
+        return table.GetValueOrDefault(key);
     }
 
     // The Thai texts mark word breaks with zero-width spaces, which some terminals draw as boxes.

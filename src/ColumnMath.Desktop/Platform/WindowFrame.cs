@@ -12,10 +12,8 @@ public sealed class WindowFrame(GameWindow window, GraphicsDeviceManager graphic
     private Rectangle windowed;
     private bool placed;
 
-    public bool IsFullScreen => graphics.IsFullScreen;
-
     /// <summary>The size to create the back buffer at, before the device exists; the place follows in <see cref="Place"/>.</summary>
-    public WindowPlacement Plan()
+    public void Plan()
     {
         List<Rectangle> screens = SdlDisplays.WorkAreas();
         WindowPlacement plan = WindowPlacement.Restore(WindowPlacement.Load(dataFolder), screens);
@@ -25,7 +23,6 @@ public sealed class WindowFrame(GameWindow window, GraphicsDeviceManager graphic
         // The desktop's own mode: no display mode change, so switching is instant and other windows stay put.
         graphics.HardwareModeSwitch = false;
         graphics.IsFullScreen = plan.FullScreen;
-        return plan;
     }
 
     /// <summary>Once the window exists: its least size and its place on the screen.</summary>

@@ -1,20 +1,21 @@
-using System.Runtime.InteropServices;
+using ColumnMath.Desktop.Input;
 using ColumnMath.Engine;
 
 namespace ColumnMath.Desktop.Platform;
 
 /// <summary>
 /// Gives the window the program's own icon through the SDL library the window runs on (MonoGame offers
-/// only an icon file embedded in the program, and the icon is drawn rather than stored).
+/// only an icon file embedded in the program, and the icon is drawn rather than stored), the copy
+/// <see cref="SdlLibrary"/> finds.
 /// </summary>
 public static unsafe class WindowIcon
 {
     public static bool Set(IntPtr sdlWindow, int size, byte[] rgba)
     {
-        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out IntPtr sdl)
-            || !NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceFrom", out IntPtr create)
-            || !NativeLibrary.TryGetExport(sdl, "SDL_SetWindowIcon", out IntPtr setIcon)
-            || !NativeLibrary.TryGetExport(sdl, "SDL_FreeSurface", out IntPtr free))
+        if (sdlWindow == IntPtr.Zero
+            || !SdlLibrary.TryGetExport("SDL_CreateRGBSurfaceFrom", out IntPtr create)
+            || !SdlLibrary.TryGetExport("SDL_SetWindowIcon", out IntPtr setIcon)
+            || !SdlLibrary.TryGetExport("SDL_FreeSurface", out IntPtr free))
         {
             Debug.LogWarning("The window keeps the system's default icon: SDL was not found");
             return false;
@@ -37,30 +38,5 @@ public static unsafe class WindowIcon
         }
 
         return true;
-    }
-
-    /// <summary>The copy MonoGame already loaded: the one in the program's folder, as its loader finds it.</summary>
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll"
-            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
-        string arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        string baseDir = AppContext.BaseDirectory;
-        string[] candidates =
-        [
-            Path.Combine(baseDir, name),
-            Path.Combine(baseDir, "runtimes", $"{os}-{arch}", "native", name),
-            Path.Combine(baseDir, "runtimes", os, "native", name),
-        ];
-        foreach (string path in candidates)
-        {
-            if (File.Exists(path) && NativeLibrary.TryLoad(path, out handle))
-            {
-                return true;
-            }
-        }
-
-        return NativeLibrary.TryLoad(name, out handle);
     }
 }

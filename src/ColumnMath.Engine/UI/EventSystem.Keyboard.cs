@@ -183,7 +183,7 @@ public sealed partial class EventSystem
         float bestScore = float.MaxValue;
         foreach (Selectable s in order)
         {
-            if (s == from || !IsUnder(s.Node, group.Node))
+            if (s == from || !s.Node.IsChildOf(group.Node))
             {
                 continue;
             }
@@ -258,19 +258,6 @@ public sealed partial class EventSystem
         }
 
         return null;
-    }
-
-    private static bool IsUnder(Node node, Node ancestor)
-    {
-        for (Node? n = node; n != null; n = n.Parent)
-        {
-            if (n == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static void UseArrows()

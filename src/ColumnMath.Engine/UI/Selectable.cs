@@ -37,7 +37,7 @@ public abstract class Selectable : Component, IPointerDownHandler, ISelectHandle
                 return SelectionState.Pressed;
             }
 
-            return IsUnder(events.HoveredNode) ? SelectionState.Highlighted : SelectionState.Normal;
+            return events.HoveredNode?.IsChildOf(Node) == true ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -83,18 +83,5 @@ public abstract class Selectable : Component, IPointerDownHandler, ISelectHandle
             SelectionState.Highlighted => colors.HighlightedColor,
             _ => colors.NormalColor,
         };
-    }
-
-    private bool IsUnder(Node? hovered)
-    {
-        for (Node? n = hovered; n != null; n = n.Parent)
-        {
-            if (n == Node)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
