@@ -99,16 +99,6 @@ public static class SameStructure
 
     private static int Digits(int number) => DigitsOf(Math.Max(number, 0)).Length;
 
-    // Units first.
-    private static int[] DigitsOf(int number)
-    {
-        var digits = new List<int>(9);
-        do
-        {
-            digits.Add(number % 10);
-            number /= 10;
-        }
-        while (number > 0);
-        return [.. digits];
-    }
+    // Units first; the sums here are never negative.
+    private static int[] DigitsOf(int number) => MistakeClassifier.Digits(number);
 }
