@@ -231,12 +231,12 @@ public sealed class ShowHowUI : BaseUI
 
     /// <summary>
     /// The replay's card, in the place of the review's own controls (<paramref name="window"/>); as the
-    /// game's worked example (<paramref name="name"/> "WorkedExample") it is taller, with a line over the steps.
+    /// game's worked example (<paramref name="example"/>) it is taller, with a line over the steps.
     /// </summary>
-    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks, string name = "ShowHow")
+    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks, bool example = false)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        bool example = name != "ShowHow";
+        string name = example ? "WorkedExample" : "ShowHow";
 
         // The worked example has the review's room under the sum card: its title line takes the top of it.
         Image card = Ui.Card(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1020f, 620f));
