@@ -96,14 +96,9 @@ public sealed record WindowPlacement(Rectangle Bounds, bool FullScreen)
     {
         try
         {
-            string path = Path.Combine(folder, FileName);
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            // A regular file of a few bytes only: a FIFO or a device in its place is never waited on or read.
-            string text = System.Text.Encoding.UTF8.GetString(ColumnMath.Storage.SafeFile.ReadAllBytes(path, 4096));
+            // A regular file of a few bytes only: a FIFO or a device in its place is never waited on or read,
+            // and a missing one is the IOException of the first start.
+            string text = System.Text.Encoding.UTF8.GetString(ColumnMath.Storage.SafeFile.ReadAllBytes(Path.Combine(folder, FileName), 4096));
             string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var numbers = new int[5];
             if (parts.Length != numbers.Length)

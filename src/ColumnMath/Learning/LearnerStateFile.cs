@@ -52,10 +52,7 @@ public static class LearnerStateFile
             }
 
             // Opened as a regular file only, so a FIFO put there since the look above is refused, not waited on.
-            using FileStream stream = SafeFile.OpenRegularForRead(path, MaxBytes);
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            text = new UTF8Encoding(false, true).GetString(bytes);
+            text = new UTF8Encoding(false, true).GetString(SafeFile.ReadAllBytes(path, MaxBytes));
         }
         catch (DecoderFallbackException)
         {
@@ -162,7 +159,7 @@ public static class LearnerStateFile
             }
 
             json.Name("recentSlips");
-            json.Value(string.Join(' ', p.RecentSlips.Select(k => CamelCase(k.ToString()))));
+            json.Value(string.Join(' ', p.RecentSlips.Select(ProgressLine.MistakeName)));
             json.EndObject();
         }
 
@@ -223,7 +220,8 @@ public static class LearnerStateFile
     {
         foreach (MistakeKind kind in Enum.GetValues<MistakeKind>())
         {
-            if (CamelCase(kind.ToString()) == name)
+            // The name the progress file writes the kind under, so one mistake has one name in every file.
+            if (ProgressLine.MistakeName(kind) == name)
             {
                 return kind;
             }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using ColumnMath.Engine;
+using ColumnMath.Learning;
+using ColumnMath.Play;
 
 namespace ColumnMath.Storage;
 
@@ -25,8 +27,8 @@ public static class ProfileStore
     // What a child's folder holds besides the info file; the first child's lie loose in the data folder among the device's own.
     private static readonly string[] ChildFiles =
     [
-        "data.dat", "data.dat.bak", "lasthistory.dat", "lasthistory.dat.bak", ProgressFile.FileName, "learning-state.json",
-        "carryhint.txt", InfoFileName,
+        "data.dat", "data.dat.bak", "lasthistory.dat", "lasthistory.dat.bak", ProgressFile.FileName, LearnerStateFile.FileName,
+        CarryHintFile.FileName, InfoFileName,
     ];
 
     private static readonly List<Profile> list = [];
@@ -280,11 +282,10 @@ public static class ProfileStore
                 firstRemoved = true;
             }
             else if (parts[0] == "profile" && parts.Length == 4 && IsId(parts[1])
-                && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int picture)
+                && TryReadEntry(parts[2], parts[3], out int picture, out string name)
                 && list.TrueForAll(p => p.Id != parts[1]))
             {
-                string name = ProfileName.Check(parts[3]) == ProfileNameProblem.None ? parts[3] : string.Empty;
-                list.Add(new Profile(parts[1], name, Math.Clamp(picture, 0, Profile.PictureCount - 1), FolderOf(parts[1])));
+                list.Add(new Profile(parts[1], name, picture, FolderOf(parts[1])));
             }
             else if (lines[i].Trim().Length > 0)
             {
@@ -379,14 +380,29 @@ public static class ProfileStore
         if (lines.Length >= 2 && lines[0].TrimEnd('\r') == InfoHeader)
         {
             string[] parts = lines[1].TrimEnd('\r').Split('\t');
-            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int p))
+            if (parts.Length == 2 && TryReadEntry(parts[0], parts[1], out int p, out string n))
             {
-                picture = Math.Clamp(p, 0, Profile.PictureCount - 1);
-                name = ProfileName.Check(parts[1]) == ProfileNameProblem.None ? parts[1] : string.Empty;
+                picture = p;
+                name = n;
             }
         }
 
         return new Profile(id, name, picture, folder);
+    }
+
+    // A picture and a name as the list and the info file both keep them: a picture out of range takes the
+    // nearest, and a name the game would refuse is left empty, so the child shows as "Child N".
+    private static bool TryReadEntry(string pictureText, string nameText, out int picture, out string name)
+    {
+        name = string.Empty;
+        if (!int.TryParse(pictureText, NumberStyles.None, CultureInfo.InvariantCulture, out picture))
+        {
+            return false;
+        }
+
+        picture = Math.Clamp(picture, 0, Profile.PictureCount - 1);
+        name = ProfileName.Check(nameText) == ProfileNameProblem.None ? nameText : string.Empty;
+        return true;
     }
 
     private static bool HasChildFiles(string folder) => Array.Exists(ChildFiles, f => File.Exists(folder + f));

@@ -58,7 +58,7 @@ public static class SafeFile
     /// A regular file opened for reading and writing at any place (an append that may first cut a torn last
     /// line), created empty when missing; the same refusals as <see cref="OpenRegularForRead"/>.
     /// </summary>
-    public static FileStream OpenRegularForUpdate(string path)
+    private static FileStream OpenRegularForUpdate(string path)
     {
         RefuseWhenNothingKept(path);
         try
@@ -132,7 +132,7 @@ public static class SafeFile
     /// bytes for the end of the last whole line; with none in reach nothing of the file is a line, and it is
     /// emptied.
     /// </summary>
-    public static void CutTornEnd(FileStream stream, long reach)
+    private static void CutTornEnd(FileStream stream, long reach)
     {
         ArgumentNullException.ThrowIfNull(stream);
         long length = stream.Length;
@@ -489,14 +489,8 @@ public static class SafeFile
 
 /// <summary>Something other than a regular file is where one of the game's files belongs.</summary>
 public sealed class NotRegularFileException(string path, string what)
-    : IOException(path + " is " + what + ", not a regular file")
-{
-    public string FilePath { get; } = path;
-}
+    : IOException(path + " is " + what + ", not a regular file");
 
 /// <summary>A file far larger than any the game writes: not one of its files, and never read whole.</summary>
 public sealed class FileTooLargeException(string path, long length, long limit)
-    : IOException($"{path} holds {length} bytes, more than the {limit} any of the game's files reaches")
-{
-    public string FilePath { get; } = path;
-}
+    : IOException($"{path} holds {length} bytes, more than the {limit} any of the game's files reaches");

@@ -238,9 +238,10 @@ public sealed class MainMenuUI : BaseUI
         {
             ProfileStore.hasAsked = true;
             profilePickerUI.Show();
+            // A tile is chosen by a tap or a key, which wakes the window by itself.
             while (profilePickerUI.IsShowing)
             {
-                yield return null;
+                yield return WaitForWake.Instance;
             }
         }
 

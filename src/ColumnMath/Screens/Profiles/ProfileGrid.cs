@@ -179,18 +179,7 @@ public sealed class ProfileGrid : Component, IDragHandler
     }
 
     // Tab moves among the grid's neighbours on the page; anything else (a box that opened) is left alone.
-    private bool IsBeside(Node selected)
-    {
-        for (Node? n = selected; n != null; n = n.Parent)
-        {
-            if (n == Node.Parent)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsBeside(Node selected) => Node.Parent is { } page && selected.IsChildOf(page);
 
     private void Walk(int index)
     {

@@ -87,7 +87,6 @@ public static class ProfilePanel
         hit.Color = new Color(1f, 1f, 1f, 0f);
         gridBox.AddComponent<SelectableGroup>();
         ui.grid = gridBox.AddComponent<ProfileGrid>();
-        ui.tilesRoot = gridBox;
 
         Node bar = Ui.Box(page, "Scrollbar", Top, new Vector2(480f, -180f - (ProfileGrid.VisibleRows * ProfileGrid.StepY / 2f)),
             new Vector2(14f, (ProfileGrid.VisibleRows * ProfileGrid.StepY) - 20f));

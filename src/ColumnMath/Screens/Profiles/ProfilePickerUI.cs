@@ -17,7 +17,6 @@ public sealed class ProfilePickerUI : BaseUI
     public ProfileGrid grid = null!;
     public Node pickerPage = null!;
     public Node editorPage = null!;
-    public Node tilesRoot = null!;
     public Label txtHeading = null!;
     public Button btnAdd = null!;
     public Button btnChange = null!;
@@ -269,7 +268,7 @@ public sealed class ProfilePickerUI : BaseUI
         for (int i = 0; i < all.Count; i++)
         {
             Profile profile = all[i];
-            Button tile = ProfilePanel.Tile(tilesRoot, "Tile" + profile.Id, ProfileStore.DisplayName(profile), profile.Picture,
+            Button tile = ProfilePanel.Tile(grid.Node, "Tile" + profile.Id, ProfileStore.DisplayName(profile), profile.Picture,
                 profile == ProfileStore.Current);
             tile.onClick.AddListener(() => OnTileClicked(profile));
             nodes.Add(tile.Node);

@@ -29,8 +29,6 @@ public sealed class NumberPad : BaseUI
     /// <summary>The frame the pad closed in: that frame's Escape was the pad's, not the screen's.</summary>
     public int HiddenFrame { get; private set; } = -1;
 
-    public string Typed => typed;
-
     public void Open(InputField field, string title)
     {
         Target = field;
