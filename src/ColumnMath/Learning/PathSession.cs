@@ -283,7 +283,4 @@ public sealed class PathSession
 
         return null;
     }
-
-    /// <summary>The operation of the session's skill.</summary>
-    public OperatorType Operator => SkillCatalog.Get(home).Operator;
 }

@@ -180,21 +180,18 @@ public sealed class SumGenerator
         {
             pairs.Clear();
             bool hasBottom = i < bottomDigits;
-            for (int a = i == plan.Length - 1 ? 1 : 0; a <= 9; a++)
+            foreach ((int a, int b) in ColumnPairs.Of(i == plan.Length - 1, hasBottom, i == bottomDigits - 1))
             {
-                for (int b = hasBottom && i == bottomDigits - 1 ? 1 : 0; b <= (hasBottom ? 9 : 0); b++)
+                int sum = a + b + carry;
+                bool fits = plan[i] switch
                 {
-                    int sum = a + b + carry;
-                    bool fits = plan[i] switch
-                    {
-                        'n' => sum <= 9,
-                        '9' => carry == 1 && a + b == 9,
-                        _ => sum >= 10 && !(carry == 1 && a + b == 9),
-                    };
-                    if (fits)
-                    {
-                        pairs.Add((a, b));
-                    }
+                    'n' => sum <= 9,
+                    '9' => carry == 1 && a + b == 9,
+                    _ => sum >= 10 && !(carry == 1 && a + b == 9),
+                };
+                if (fits)
+                {
+                    pairs.Add((a, b));
                 }
             }
 
@@ -228,21 +225,18 @@ public sealed class SumGenerator
             int lent = before == 'b' || (before == 'z' && plan[i] != 'z') ? 1 : 0;
             pairs.Clear();
             bool hasBottom = i < bottomDigits;
-            for (int a = i == plan.Length - 1 ? 1 : 0; a <= 9; a++)
+            foreach ((int a, int b) in ColumnPairs.Of(i == plan.Length - 1, hasBottom, i == bottomDigits - 1))
             {
-                for (int b = hasBottom && i == bottomDigits - 1 ? 1 : 0; b <= (hasBottom ? 9 : 0); b++)
+                bool fits = plan[i] switch
                 {
-                    bool fits = plan[i] switch
-                    {
-                        'n' => a - lent >= b,
-                        'b' => a - lent < b && (lent == 0 || a >= 1),
-                        'x' => a - lent < b && (lent == 0 || a >= 1),
-                        _ => a == 0 && lent == 0,
-                    };
-                    if (fits)
-                    {
-                        pairs.Add((a, b));
-                    }
+                    'n' => a - lent >= b,
+                    'b' => a - lent < b && (lent == 0 || a >= 1),
+                    'x' => a - lent < b && (lent == 0 || a >= 1),
+                    _ => a == 0 && lent == 0,
+                };
+                if (fits)
+                {
+                    pairs.Add((a, b));
                 }
             }
 

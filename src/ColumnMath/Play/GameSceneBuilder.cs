@@ -31,7 +31,7 @@ public static class GameSceneBuilder
         game.scoreUI = EndPanelsBuilder.BuildScore(root, game);
         game.feedback = BuildFeedback(root, game);
         game.lookHistoriesUI = BuildViewer(root, game, carry);
-        game.workedExample = ShowHowUI.Build(root, game.controlNormal, game.feedback.marks, "WorkedExample");
+        game.workedExample = ShowHowUI.Build(root, game.controlNormal, game.feedback.marks, example: true);
         game.pathEndUI = PathEndUI.Build(root, game);
         game.pauseUI = PausePanelBuilder.Build(root, game);
         game.plusColor = ColorGradient.Vertical(Theme.Addition, Theme.Addition);

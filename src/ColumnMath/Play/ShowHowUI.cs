@@ -63,40 +63,31 @@ public sealed class ShowHowUI : BaseUI
     /// </summary>
     public void OpenExample(QuestionHistory example, string slip, Action done)
     {
-        ArgumentNullException.ThrowIfNull(done);
-        if (txtIntro != null)
-        {
-            string intro = Localization.GetTranslation("WorkedExampleTitle");
-            txtIntro.Text = slip.Length > 0 ? intro + "\n" + slip : intro;
-        }
-
-        if (txtClose != null)
-        {
-            txtClose.Text = Localization.GetTranslation("WorkedExampleGo");
-        }
-
-        Open(example);
-        onDone = done;
+        string intro = Localization.GetTranslation("WorkedExampleTitle");
+        OpenWithLine(example, slip.Length > 0 ? intro + "\n" + slip : intro, "WorkedExampleGo", done);
     }
 
     /// <summary>
     /// The replay of the child's own sum from the game screen ("Show me how" after a wrong answer), under
     /// the slip's sentence; closing it runs <paramref name="done"/>.
     /// </summary>
-    public void OpenReplay(QuestionHistory question, string sentence, Action done)
+    public void OpenReplay(QuestionHistory question, string sentence, Action done) =>
+        OpenWithLine(question, sentence, "Close", done);
+
+    private void OpenWithLine(QuestionHistory record, string line, string closeKey, Action done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (txtIntro != null)
         {
-            txtIntro.Text = sentence;
+            txtIntro.Text = line;
         }
 
         if (txtClose != null)
         {
-            txtClose.Text = Localization.GetTranslation("Close");
+            txtClose.Text = Localization.GetTranslation(closeKey);
         }
 
-        Open(question);
+        Open(record);
         onDone = done;
     }
 
@@ -240,12 +231,12 @@ public sealed class ShowHowUI : BaseUI
 
     /// <summary>
     /// The replay's card, in the place of the review's own controls (<paramref name="window"/>); as the
-    /// game's worked example (<paramref name="name"/> "WorkedExample") it is taller, with a line over the steps.
+    /// game's worked example (<paramref name="example"/>) it is taller, with a line over the steps.
     /// </summary>
-    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks, string name = "ShowHow")
+    public static ShowHowUI Build(Node panel, Node window, SumMarks? marks, bool example = false)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        bool example = name != "ShowHow";
+        string name = example ? "WorkedExample" : "ShowHow";
 
         // The worked example has the review's room under the sum card: its title line takes the top of it.
         Image card = Ui.Card(panel, name, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1020f, 620f));

@@ -71,7 +71,7 @@ public sealed class PracticeRound
     /// </summary>
     public bool Answered(PracticeQuestion question, bool right)
     {
-        PracticeQuestion missed = missedOf.GetValueOrDefault(question, question);
+        PracticeQuestion missed = MissedOf(question);
         int count = tries.GetValueOrDefault(missed) + 1;
         tries[missed] = count;
         if (right || count >= MaxTries)

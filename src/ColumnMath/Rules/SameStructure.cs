@@ -68,18 +68,10 @@ public static class SameStructure
             bool hasBottom = i < b.Length;
             int wantOut = CarryOut(minus, a[i], hasBottom ? b[i] : 0, carry);
             pairs.Clear();
-            for (int t = 0; t <= 9; t++)
+            foreach ((int t, int u) in ColumnPairs.Of(i == a.Length - 1, hasBottom, i == b.Length - 1))
             {
-                for (int u = 0; u <= (hasBottom ? 9 : 0); u++)
+                if ((t == 0) == (a[i] == 0) && CarryOut(minus, t, u, carry) == wantOut)
                 {
-                    bool leadingTop = i == a.Length - 1;
-                    bool leadingBottom = hasBottom && i == b.Length - 1;
-                    if ((t == 0) != (a[i] == 0) || (leadingTop && t == 0) || (leadingBottom && u == 0)
-                        || CarryOut(minus, t, u, carry) != wantOut)
-                    {
-                        continue;
-                    }
-
                     pairs.Add((t, u));
                 }
             }
@@ -99,16 +91,6 @@ public static class SameStructure
 
     private static int Digits(int number) => DigitsOf(Math.Max(number, 0)).Length;
 
-    // Units first.
-    private static int[] DigitsOf(int number)
-    {
-        var digits = new List<int>(9);
-        do
-        {
-            digits.Add(number % 10);
-            number /= 10;
-        }
-        while (number > 0);
-        return [.. digits];
-    }
+    // Units first; the sums here are never negative.
+    private static int[] DigitsOf(int number) => MistakeClassifier.Digits(number);
 }
