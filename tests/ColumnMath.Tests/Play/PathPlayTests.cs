@@ -52,7 +52,7 @@ public sealed class PathPlayTests
         child.ShowHowOnce = true;
         child.PlaySession(skill);
         List<PathChild.AskedSum> asked = child.Asked;
-        Assert.Equal(PathSession.LearnSums, asked.Count);
+        Assert.Equal(10, asked.Count);
         SkillSum Of(PathChild.AskedSum a) => new(a.Sum.Operator, a.Sum.Num1, a.Sum.Num2);
 
         // Each first wrong answer gets the hint, at a column, with the answer not shown; the second shows it.
@@ -87,7 +87,9 @@ public sealed class PathPlayTests
         // Its line in the progress record names the skill; the learning state was saved beside the results.
         string[] lines = PracticeRoundTests.ProgressLines(child.Host);
         ProgressRecord session = ProgressLine.Parse(System.Text.Encoding.UTF8.GetBytes(lines[^1]))!;
-        Assert.Equal((PathPlay.SkillName(skill), 0, 10), (session.Skill, session.Correct, session.Incorrect));
+        // The skill as the progress file names it ("subBorrowFromTens", "addCarryFromUnits").
+        string stored = skill == SkillId.SubBorrowFromTens ? "subBorrowFromTens" : "addCarryFromUnits";
+        Assert.Equal((stored, 0, 10), (session.Skill, session.Correct, session.Incorrect));
         Assert.True(session.Mistakes.GetValueOrDefault(slip) >= 2);
         Assert.True(File.Exists(Path.Combine(child.Host.DataFolder, "learning-state.json")));
 
@@ -224,7 +226,7 @@ public sealed class PathPlayTests
 
         Assert.Equal(1, examples);
         Assert.True(replayedByKeys);
-        Assert.Equal(PathSession.LearnSums, sums);
+        Assert.Equal(10, sums);
         Assert.Same(end.btnContinue.Node, EventSystem.Current.SelectedNode);
         host.PressKey(KeyCode.Return);
         Assert.True(host.RunUntil(() => host.Find("Path") != null && host.Find("GameCanvas") == null, 10f), "Return on Continue goes back to the path");
