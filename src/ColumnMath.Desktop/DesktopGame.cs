@@ -232,6 +232,16 @@ public class DesktopGame : Game
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
         LastUpdateTicks = Stopwatch.GetTimestamp() - started;
         Stepped?.Invoke(this, StepsTaken);
+        if (IsUpdateBeforeLoop(gameTime))
+        {
+            // MonoGame runs one update before its loop and draws nothing after it. Its step stands, and the
+            // loop's first update steps at once, as after a rest, instead of waiting out a whole step first:
+            // the first frame is drawn as soon as it is ready, and it is drawn whatever that step changed.
+            redrawRequested = true;
+            pacer.Rest();
+            return;
+        }
+
         if (!draw)
         {
             SuppressDraw();
@@ -331,6 +341,10 @@ public class DesktopGame : Game
     /// fixed step waits out the rest of that frame anyway), so one invisible draw there takes the cost off
     /// the first frame. The frame's own clear covers it.
     /// </summary>
+    /// <summary>MonoGame's update before its loop: the only one with no game time at all.</summary>
+    private bool IsUpdateBeforeLoop(GameTime gameTime) =>
+        FramesPresented == 0 && gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero;
+
     private void WarmDriver()
     {
         Painter.Box = Letterbox;
