@@ -17,11 +17,17 @@ public sealed class CanvasPainter : IDisposable
     // dozens of small dots, which as nine-slices were three quarters of the game screen's sprites. Each
     // size costs at most 1 KB of atlas.
     private const int WholeShapeMax = 32;
+    // Sprites the batch holds from the start: the main menu in the window's first size draws about 1,850
+    // (gradients and shaded letters go in bands two pixels high). From MonoGame's default of 256 the batch
+    // grows by half five times to reach this, and each step throws its vertex and index arrays away: 400 KB
+    // of garbage in the first frame, all of it on the peak since no collection comes that early.
+    private const int BatchCapacity = 2048;
+
     private readonly SpriteBatch batch;
 
     public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
     {
-        batch = new SpriteBatch(device);
+        batch = new SpriteBatch(device, BatchCapacity);
         Shapes = new ShapeTextures(device, atlas);
         Atlas = atlas;
     }
