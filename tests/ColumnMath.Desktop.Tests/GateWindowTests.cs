@@ -8,9 +8,9 @@ using ColumnMath.TextAudio;
 namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
-/// The grown-up gate in the real window, met by keys alone as the system sends them (XTest): from the main menu to
-/// the options, to the privacy choices behind the gate, and through it, in English and Thai. The pad with
-/// its focus ring is saved as "gate-keys-LANG.png".
+/// The grown-up gate in the real window, met by keys as the system sends them (XTest): from the main menu to
+/// the options, to the privacy choices behind the gate, and through it by keys or by clicks, in English and
+/// Thai. The pad with its focus ring is saved as "gate-keys-LANG.png".
 /// </summary>
 [Collection("Window")]
 public sealed class GateWindowTests
@@ -19,9 +19,10 @@ public sealed class GateWindowTests
     private static readonly string[] Thai = ["ศูนย์", "หนึ่ง", "สอง", "สาม", "สี่", "ห้า", "หก", "เจ็ด", "แปด", "เก้า"];
 
     [Theory]
-    [InlineData("en", SupportLanguage.English)]
-    [InlineData("th", SupportLanguage.Thai)]
-    public void A_grown_up_passes_the_gate_by_keys_alone_and_escape_gives_the_focus_back(string tag, SupportLanguage language)
+    [InlineData("keys-en", SupportLanguage.English)]
+    [InlineData("keys-th", SupportLanguage.Thai)]
+    [InlineData("taps-th", SupportLanguage.Thai)]
+    public void A_grown_up_passes_the_gate_by_keys_or_by_taps_and_escape_gives_the_focus_back(string tag, SupportLanguage language)
     {
         WindowRun.RequireDisplay();
         XTest.RequireTool();
@@ -43,7 +44,7 @@ public sealed class GateWindowTests
         XTest.Focus(session.Game);
         try
         {
-            PassByKeys(session, language, tag, log);
+            Pass(session, language, tag, log);
         }
         finally
         {
@@ -51,7 +52,7 @@ public sealed class GateWindowTests
         }
     }
 
-    private static void PassByKeys(WindowSession session, SupportLanguage language, string tag, LogCapture log)
+    private static void Pass(WindowSession session, SupportLanguage language, string tag, LogCapture log)
     {
         session.Step(90);
 
@@ -69,7 +70,7 @@ public sealed class GateWindowTests
         Node focused = EventSystem.Current.SelectedNode!;
         Assert.Equal("Keypad", focused.Parent!.Name);
         Assert.Same(focused, FocusRing.Current!.Around);
-        session.Capture($"gate-keys-{tag}");
+        session.Capture($"gate-{tag}");
 
         // Escape closes the gate only, and the focus (with its ring) is back on the button that opened it.
         XTest.Key(session, "Escape");
@@ -79,7 +80,16 @@ public sealed class GateWindowTests
         Assert.Same(privacy, EventSystem.Current.SelectedNode);
         Assert.Same(privacy, FocusRing.Current!.Around);
 
-        XTest.Key(session, "Return");
+        bool byTaps = tag.StartsWith("taps", StringComparison.Ordinal);
+        if (byTaps)
+        {
+            XTest.Tap(session, privacy);
+        }
+        else
+        {
+            XTest.Key(session, "Return");
+        }
+
         Assert.True(session.StepUntil(() => SceneManager.FindNode("GrownUpGate") != null, 30), "no gate the second time");
         session.Step(20);
         string[] words = language == SupportLanguage.Thai ? Thai : English;
@@ -90,6 +100,12 @@ public sealed class GateWindowTests
         foreach (int digit in digits)
         {
             Node key = keypad.Children.Single(k => k.GetComponentInChildren<Label>()!.PlainText == digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (byTaps)
+            {
+                XTest.Tap(session, key);
+                continue;
+            }
+
             for (int i = 0; i < 12 && EventSystem.Current.SelectedNode != key; i++)
             {
                 XTest.Key(session, "Tab");
