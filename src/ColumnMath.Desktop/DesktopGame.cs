@@ -39,6 +39,8 @@ public class DesktopGame : Game
     private bool driverWarmed;
     private bool redrawRequested = true;
     private readonly WindowFrame? frame;
+    private IBackingScale? backing;
+    private Rectangle? captureRegion;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -58,6 +60,7 @@ public class DesktopGame : Game
         this.content = content;
         this.options = options ?? new DesktopOptions();
         DataFolder = this.options.DataFolder ?? DesktopPaths.PersistentDataPath();
+        backing = this.options.Backing;
         // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
         // and needs none of the rest, so the rest runs beside it: the fonts, the sound device and then the
         // content's own preparation (for the game: the engine and its first scene, which reads the saves).
@@ -110,8 +113,37 @@ public class DesktopGame : Game
 
     public SoundSystem? Sound { get; private set; }
 
-    public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
-        GraphicsDevice.PresentationParameters.BackBufferHeight);
+    /// <summary>
+    /// Pixels of the window's surface per point of its size: 2 on a Retina Mac, 1 elsewhere. The window's size and
+    /// the mouse are in points; the frame is drawn, and text rasterised, in pixels.
+    /// </summary>
+    public float PixelsPerPoint { get; private set; } = 1f;
+
+    /// <summary>The size the frame is drawn at, in the surface's pixels.</summary>
+    public Point DrawableSize
+    {
+        get
+        {
+            // MonoGame keeps its back buffer at the window's size in points, which is the surface where a point
+            // is a pixel.
+            if (backing == null)
+            {
+                return new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            }
+
+            Rectangle client = Window.ClientBounds;
+            return new Point((int)MathF.Round(client.Width * PixelsPerPoint), (int)MathF.Round(client.Height * PixelsPerPoint));
+        }
+    }
+
+    public Letterbox Letterbox
+    {
+        get
+        {
+            Point size = DrawableSize;
+            return Letterbox.Fit(size.X, size.Y);
+        }
+    }
 
     public string DataFolder { get; }
 
@@ -154,7 +186,12 @@ public class DesktopGame : Game
     /// <summary>Asks for a frame at the next step even if the content shows nothing new.</summary>
     public void RequestRedraw() => redrawRequested = true;
 
-    public void RequestCapture() => captureRequested = true;
+    /// <param name="region">A part of the frame, in its pixels; the whole frame without one.</param>
+    public void RequestCapture(Rectangle? region = null)
+    {
+        captureRequested = true;
+        captureRegion = region;
+    }
 
     /// <summary>What the last update decided: true when it drew the frame, false when it left the window as it was.</summary>
     public bool LastStepDrew { get; private set; }
@@ -192,6 +229,12 @@ public class DesktopGame : Game
     {
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         frame?.Place();
+        if (backing == null && OperatingSystem.IsMacOS())
+        {
+            backing = MacBacking.TryEnable(Window.Handle);
+        }
+
+        ReadBacking();
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         if (textWarmup.TakeIcon() is { } icon)
@@ -206,6 +249,7 @@ public class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
+        ReadBacking();
         int steps = TakeSteps();
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -243,6 +287,7 @@ public class DesktopGame : Game
     {
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        UseDrawableSize();
         GraphicsDevice.Clear(BarColor);
         Atlas.BeginFrame();
         Letterbox box = Letterbox;
@@ -342,8 +387,9 @@ public class DesktopGame : Game
     private void DrawBars(Letterbox box)
     {
         Rectangle canvas = box.ScreenBounds;
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
         Painter.FillScreenRect(new Rectangle(0, 0, canvas.Left, height), BarColor);
         Painter.FillScreenRect(new Rectangle(canvas.Right, 0, width - canvas.Right, height), BarColor);
         Painter.FillScreenRect(new Rectangle(0, 0, width, canvas.Top), BarColor);
@@ -352,17 +398,55 @@ public class DesktopGame : Game
 
     private void Capture()
     {
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Rectangle? region = captureRegion;
+        int width = region?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = region?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         if (capture == null || capture.Length != width * height)
         {
             capture = new Color[width * height];
         }
 
-        GraphicsDevice.GetBackBufferData(capture);
+        GraphicsDevice.GetBackBufferData(region, capture, 0, capture.Length);
         LastCapture = capture;
         CaptureWidth = width;
         CaptureHeight = height;
+    }
+
+    /// <summary>A change of pixels per point (the window moved to another kind of screen) shows at the next frame.</summary>
+    private void ReadBacking()
+    {
+        if (backing != null && backing.PixelsPerPoint is var scale && scale != PixelsPerPoint)
+        {
+            PixelsPerPoint = scale;
+            redrawRequested = true;
+        }
+    }
+
+    /// <summary>
+    /// Where the surface has its own pixel size, the back buffer and viewport are set to it before each frame:
+    /// MonoGame sets them back to the window's points whenever the window is resized or changes screen.
+    /// </summary>
+    private void UseDrawableSize()
+    {
+        if (backing == null)
+        {
+            return;
+        }
+
+        Point size = DrawableSize;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        Viewport viewport = GraphicsDevice.Viewport;
+        if (size.X <= 0 || size.Y <= 0
+            || (pp.BackBufferWidth == size.X && pp.BackBufferHeight == size.Y && viewport.Bounds == new Rectangle(0, 0, size.X, size.Y)))
+        {
+            return;
+        }
+
+        // The back buffer's height first: the viewport is placed from the bottom of it.
+        pp.BackBufferWidth = size.X;
+        pp.BackBufferHeight = size.Y;
+        GraphicsDevice.Viewport = new Viewport(0, 0, size.X, size.Y);
+        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, size.X, size.Y);
     }
 
     private void ApplyFrameRate()
