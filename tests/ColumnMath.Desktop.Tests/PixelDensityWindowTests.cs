@@ -23,7 +23,8 @@ public sealed class PixelDensityWindowTests : IDisposable
 
     private sealed class FixedBacking(float pixelsPerPoint) : IBackingScale
     {
-        public float PixelsPerPoint => pixelsPerPoint;
+        /// <summary>Set by a test as the window moving to another kind of screen would change it.</summary>
+        public float PixelsPerPoint { get; set; } = pixelsPerPoint;
     }
 
     private sealed class Clicks : Component
@@ -178,6 +179,37 @@ public sealed class PixelDensityWindowTests : IDisposable
         Assert.True(two.Matches(245, 195, new Microsoft.Xna.Framework.Color(0x2E, 0xC4, 0xB5), 12), "button inside the quarter");
         Assert.True(two.Matches(235, 195, Microsoft.Xna.Framework.Color.White), "canvas left of the button");
         Assert.True(two.Matches(245, 205, Microsoft.Xna.Framework.Color.White), "canvas below the button");
+    }
+
+    /// <summary>
+    /// MonoGame puts the back buffer back to the window's points on every resize, and a window dragged from a
+    /// Retina screen to a plain one keeps its size in points: after either the next frame covers the surface's
+    /// pixels again, and a still screen is drawn anew at the new density.
+    /// </summary>
+    [Fact]
+    public void After_a_resize_or_a_move_to_another_kind_of_screen_the_frame_covers_the_new_pixels()
+    {
+        var backing = new FixedBacking(2f);
+        using WindowSession session = Open(backing);
+        DesktopGame game = session.Game;
+        game.Resize(600, 800);
+        session.Step(2);
+        Assert.Equal(new XnaRectangle(0, 0, 1200, 1600), game.GraphicsDevice.Viewport.Bounds);
+        Assert.Equal((1200, 1600), (game.GraphicsDevice.PresentationParameters.BackBufferWidth, game.GraphicsDevice.PresentationParameters.BackBufferHeight));
+        Assert.Equal(new Letterbox(1600f / 1920f, (1200f - (1080f * 1600f / 1920f)) / 2f, 0f, 1080f, 1920f), game.Letterbox);
+
+        Assert.True(session.StepUntil(() => !game.LastStepDrew, 30), "the still screen kept drawing");
+        backing.PixelsPerPoint = 1f;
+        session.Step();
+        Assert.True(game.LastStepDrew);
+        Assert.Equal(new XnaRectangle(0, 0, 600, 800), game.GraphicsDevice.Viewport.Bounds);
+        Assert.Equal(800f / 1920f, game.Letterbox.Scale);
+
+        Assert.True(session.StepUntil(() => !game.LastStepDrew, 30), "the still screen kept drawing");
+        backing.PixelsPerPoint = 2f;
+        session.Step();
+        Assert.True(game.LastStepDrew);
+        Assert.Equal(new XnaRectangle(0, 0, 1200, 1600), game.GraphicsDevice.Viewport.Bounds);
     }
 
     [Fact]
