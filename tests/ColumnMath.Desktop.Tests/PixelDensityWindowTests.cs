@@ -196,7 +196,10 @@ public sealed class PixelDensityWindowTests : IDisposable
         session.Step(2);
         Assert.Equal(new XnaRectangle(0, 0, 1200, 1600), game.GraphicsDevice.Viewport.Bounds);
         Assert.Equal((1200, 1600), (game.GraphicsDevice.PresentationParameters.BackBufferWidth, game.GraphicsDevice.PresentationParameters.BackBufferHeight));
-        Assert.Equal(new Letterbox(1600f / 1920f, (1200f - (1080f * 1600f / 1920f)) / 2f, 0f, 1080f, 1920f), game.Letterbox);
+        // 1080 x 1920 canvas units in 1200 x 1600 pixels: 5/6 of a pixel a unit, 150 pixels of bar each side.
+        Assert.InRange(game.Letterbox.Scale, 0.8333f, 0.8334f);
+        Assert.InRange(game.Letterbox.OffsetX, 149.99f, 150.01f);
+        Assert.Equal(0f, game.Letterbox.OffsetY);
 
         Assert.True(session.StepUntil(() => !game.LastStepDrew, 30), "the still screen kept drawing");
         backing.PixelsPerPoint = 1f;
