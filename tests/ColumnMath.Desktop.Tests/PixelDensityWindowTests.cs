@@ -90,7 +90,7 @@ public sealed class PixelDensityWindowTests : IDisposable
     /// Taps in the window's points: one on the button's middle, one in the lower right where the canvas has no
     /// button, a finger on the window's middle and one a quarter in. Read as pixels at two pixels per point, the
     /// first would miss and the second would hit; the finger's share of the window, scaled by the points alone,
-    /// would miss too.
+    /// would miss too. A density of 0 gives the window none, as everywhere but a Mac: it must come out as 1.
     /// </summary>
     [Theory]
     [InlineData(0f, 540, 960, 0.5f, 0f, 0f, 270, 480)]
