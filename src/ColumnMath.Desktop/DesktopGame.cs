@@ -419,6 +419,12 @@ public class DesktopGame : Game
         {
             PixelsPerPoint = scale;
             redrawRequested = true;
+            if (OperatingSystem.IsMacOS())
+            {
+                // Said where it can be seen, in a terminal that started the program: the one sign on a Mac that the
+                // switch took, and that moving to another screen was heard.
+                Debug.Log($"Drawing at {scale} pixels per point");
+            }
         }
     }
 
