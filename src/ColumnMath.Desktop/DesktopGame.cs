@@ -41,6 +41,16 @@ public class DesktopGame : Game
     private readonly WindowFrame? frame;
     private IBackingScale? backing;
     private Rectangle? captureRegion;
+    private float claimedScale = 1f;
+    private bool surfaceSeen = true;
+    private int surfaceMisses;
+    private readonly Color[] cornerPixel = new Color[1];
+
+    /// <summary>
+    /// Frames drawn in points, while the surface does not yet show the pixels its backing claims, before the window
+    /// stops asking: half a second of frames, for a surface that takes a moment to follow the switch.
+    /// </summary>
+    private const int SurfaceTries = 30;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -289,6 +299,10 @@ public class DesktopGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         UseDrawableSize();
         GraphicsDevice.Clear(BarColor);
+        if (!surfaceSeen)
+        {
+            CheckSurface();
+        }
         Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
@@ -415,10 +429,17 @@ public class DesktopGame : Game
     /// <summary>A change of pixels per point (the window moved to another kind of screen) shows at the next frame.</summary>
     private void ReadBacking()
     {
-        if (backing != null && backing.PixelsPerPoint is var scale && scale != PixelsPerPoint)
+        if (backing == null)
         {
-            PixelsPerPoint = scale;
-            redrawRequested = true;
+            return;
+        }
+
+        float scale = backing.PixelsPerPoint;
+        if (scale != claimedScale)
+        {
+            claimedScale = scale;
+            surfaceSeen = !backing.CheckSurface || scale == 1f;
+            surfaceMisses = 0;
             if (OperatingSystem.IsMacOS())
             {
                 // Said where it can be seen, in a terminal that started the program: the one sign on a Mac that the
@@ -426,6 +447,43 @@ public class DesktopGame : Game
                 Debug.Log($"Drawing at {scale} pixels per point");
             }
         }
+
+        // Also after a frame drawn in points while the surface is being checked: the next frame tries again.
+        if (scale != PixelsPerPoint)
+        {
+            PixelsPerPoint = scale;
+            redrawRequested = true;
+        }
+    }
+
+    /// <summary>
+    /// Where the backing claims more pixels than points, the frame's first clear must reach its far corner. A surface
+    /// that has not followed the switch is smaller, and drawing over the pixels claimed would show a quarter of the
+    /// canvas: such a frame is drawn in points, as SDL made the surface, and after <see cref="SurfaceTries"/> of them
+    /// the window gives up on the pixels.
+    /// </summary>
+    private void CheckSurface()
+    {
+        Point size = DrawableSize;
+        // Pixels outside the surface are not read, so the corner keeps a colour no clear gives it.
+        cornerPixel[0] = Color.Transparent;
+        GraphicsDevice.GetBackBufferData(new Rectangle(size.X - 1, 0, 1, 1), cornerPixel, 0, 1);
+        Color corner = cornerPixel[0];
+        if (Math.Abs(corner.R - BarColor.R) <= 2 && Math.Abs(corner.G - BarColor.G) <= 2 && Math.Abs(corner.B - BarColor.B) <= 2)
+        {
+            surfaceSeen = true;
+            return;
+        }
+
+        PixelsPerPoint = 1f;
+        FitBackBuffer(DrawableSize);
+        if (++surfaceMisses >= SurfaceTries)
+        {
+            Debug.LogWarning($"The window's surface did not take {claimedScale} pixels per point: drawn in points");
+            backing = null;
+        }
+
+        GraphicsDevice.Clear(BarColor);
     }
 
     /// <summary>
@@ -434,12 +492,14 @@ public class DesktopGame : Game
     /// </summary>
     private void UseDrawableSize()
     {
-        if (backing == null)
+        if (backing != null)
         {
-            return;
+            FitBackBuffer(DrawableSize);
         }
+    }
 
-        Point size = DrawableSize;
+    private void FitBackBuffer(Point size)
+    {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         Viewport viewport = GraphicsDevice.Viewport;
         if (size.X <= 0 || size.Y <= 0

@@ -27,6 +27,14 @@ public sealed class PixelDensityWindowTests : IDisposable
         public float PixelsPerPoint { get; set; } = pixelsPerPoint;
     }
 
+    /// <summary>A Mac's kind of backing: the window must see its surface hold the pixels before drawing over them.</summary>
+    private sealed class CheckedBacking(float pixelsPerPoint) : IBackingScale
+    {
+        public float PixelsPerPoint => pixelsPerPoint;
+
+        public bool CheckSurface => true;
+    }
+
     private sealed class Clicks : Component
     {
         public int Count { get; set; }
@@ -213,6 +221,48 @@ public sealed class PixelDensityWindowTests : IDisposable
         session.Step();
         Assert.True(game.LastStepDrew);
         Assert.Equal(new XnaRectangle(0, 0, 1200, 1600), game.GraphicsDevice.Viewport.Bounds);
+    }
+
+    /// <summary>
+    /// A surface that did not follow the switch to its pixels (here the X window's, which holds one pixel a point)
+    /// must not be drawn over as if it had: a quarter of the canvas would show. Each frame is drawn in points,
+    /// exactly as without the switch, and after half a second of frames the window stops asking and says so.
+    /// </summary>
+    [Fact]
+    public void A_surface_that_does_not_hold_the_pixels_claimed_is_drawn_in_points_and_then_left_in_points()
+    {
+        Screenshot plain;
+        using (WindowSession session = Open(null))
+        {
+            plain = session.Capture();
+        }
+
+        using var log = new LogCapture();
+        using (WindowSession session = Open(new CheckedBacking(2f)))
+        {
+            DesktopGame game = session.Game;
+            Screenshot early = session.Capture("density-surface-not-taken");
+            Assert.Equal((540, 960), (early.Width, early.Height));
+            for (int y = 0; y < plain.Height; y++)
+            {
+                for (int x = 0; x < plain.Width; x++)
+                {
+                    Assert.True(plain[x, y] == early[x, y], $"pixel ({x}, {y}) differs while the surface is checked");
+                }
+            }
+
+            session.Step(40);
+            Assert.Equal(1f, game.PixelsPerPoint);
+            Assert.Equal(new Letterbox(0.5f, 0f, 0f, 1080f, 1920f), game.Letterbox);
+            Assert.Equal(new XnaRectangle(0, 0, 540, 960), game.GraphicsDevice.Viewport.Bounds);
+            Assert.Contains("The window's surface did not take 2 pixels per point: drawn in points", log.Warnings);
+            // Left in points: no more frames are spent asking, and taps are read in points.
+            Assert.True(session.StepUntil(() => !game.LastStepDrew, 30), "the still screen kept drawing");
+            Clicks clicks = SceneManager.FindNode("Density")!.GetComponent<Clicks>()!;
+            PushTap(270, 480);
+            session.Step(2);
+            Assert.Equal(1, clicks.Count);
+        }
     }
 
     [Fact]

@@ -8,4 +8,10 @@ public interface IBackingScale
 {
     /// <summary>Read every frame: a window moved from one screen to another can change it.</summary>
     float PixelsPerPoint { get; }
+
+    /// <summary>
+    /// Whether the window must see the surface hold those pixels before drawing over them: a Mac's surface is
+    /// switched after SDL made it and might not follow. A scale given outright (tests) is taken as given.
+    /// </summary>
+    bool CheckSurface => false;
 }

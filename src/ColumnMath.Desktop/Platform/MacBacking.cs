@@ -28,6 +28,8 @@ public sealed unsafe class MacBacking : IBackingScale
         sendForDouble = (delegate* unmanaged<nint, nint, double>)msgSend;
     }
 
+    public bool CheckSurface => true;
+
     public float PixelsPerPoint
     {
         get
