@@ -440,11 +440,9 @@ public class DesktopGame : Game
             claimedScale = scale;
             surfaceSeen = !backing.CheckSurface || scale == 1f;
             surfaceMisses = 0;
-            if (OperatingSystem.IsMacOS())
+            if (surfaceSeen)
             {
-                // Said where it can be seen, in a terminal that started the program: the one sign on a Mac that the
-                // switch took, and that moving to another screen was heard.
-                Debug.Log($"Drawing at {scale} pixels per point");
+                SayDensity(scale);
             }
         }
 
@@ -472,6 +470,7 @@ public class DesktopGame : Game
         if (Math.Abs(corner.R - BarColor.R) <= 2 && Math.Abs(corner.G - BarColor.G) <= 2 && Math.Abs(corner.B - BarColor.B) <= 2)
         {
             surfaceSeen = true;
+            SayDensity(claimedScale);
             return;
         }
 
@@ -484,6 +483,18 @@ public class DesktopGame : Game
         }
 
         GraphicsDevice.Clear(BarColor);
+    }
+
+    /// <summary>
+    /// Said where it can be seen, in a terminal that started the program: on a Mac the one sign that the switch to
+    /// its pixels took, and that a move to another kind of screen was heard.
+    /// </summary>
+    private static void SayDensity(float scale)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            Debug.Log($"Drawing at {scale} pixels per point");
+        }
     }
 
     /// <summary>
