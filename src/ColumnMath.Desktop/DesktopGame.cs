@@ -39,18 +39,8 @@ public class DesktopGame : Game
     private bool driverWarmed;
     private bool redrawRequested = true;
     private readonly WindowFrame? frame;
-    private IBackingScale? backing;
+    private readonly PixelSurface surface;
     private Rectangle? captureRegion;
-    private float claimedScale = 1f;
-    private bool surfaceSeen = true;
-    private int surfaceMisses;
-    private readonly Color[] cornerPixel = new Color[1];
-
-    /// <summary>
-    /// Frames drawn in points, while the surface does not yet show the pixels its backing claims, before the window
-    /// stops asking: half a second of frames, for a surface that takes a moment to follow the switch.
-    /// </summary>
-    private const int SurfaceTries = 30;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -70,7 +60,7 @@ public class DesktopGame : Game
         this.content = content;
         this.options = options ?? new DesktopOptions();
         DataFolder = this.options.DataFolder ?? DesktopPaths.PersistentDataPath();
-        backing = this.options.Backing;
+        surface = new PixelSurface(this.options.Backing);
         // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
         // and needs none of the rest, so the rest runs beside it: the fonts, the sound device and then the
         // content's own preparation (for the game: the engine and its first scene, which reads the saves).
@@ -127,24 +117,10 @@ public class DesktopGame : Game
     /// Pixels of the window's surface per point of its size: 2 on a Retina Mac, 1 elsewhere. The window's size and
     /// the mouse are in points; the frame is drawn, and text rasterised, in pixels.
     /// </summary>
-    public float PixelsPerPoint { get; private set; } = 1f;
+    public float PixelsPerPoint => surface.PixelsPerPoint;
 
     /// <summary>The size the frame is drawn at, in the surface's pixels.</summary>
-    public Point DrawableSize
-    {
-        get
-        {
-            // MonoGame keeps its back buffer at the window's size in points, which is the surface where a point
-            // is a pixel.
-            if (backing == null)
-            {
-                return new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-            }
-
-            Rectangle client = Window.ClientBounds;
-            return new Point((int)MathF.Round(client.Width * PixelsPerPoint), (int)MathF.Round(client.Height * PixelsPerPoint));
-        }
-    }
+    public Point DrawableSize => surface.Size(GraphicsDevice, Window);
 
     public Letterbox Letterbox
     {
@@ -239,12 +215,12 @@ public class DesktopGame : Game
     {
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         frame?.Place();
-        if (backing == null && OperatingSystem.IsMacOS())
+        if (!surface.HasBacking && OperatingSystem.IsMacOS())
         {
-            backing = MacBacking.TryEnable(Window.Handle);
+            surface.Use(MacBacking.TryEnable(Window.Handle));
         }
 
-        ReadBacking();
+        surface.Read();
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         if (textWarmup.TakeIcon() is { } icon)
@@ -259,7 +235,8 @@ public class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
-        ReadBacking();
+        // A change of pixels per point (the window moved to another kind of screen) shows at the next frame.
+        redrawRequested |= surface.Read();
         int steps = TakeSteps();
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -297,12 +274,9 @@ public class DesktopGame : Game
     {
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        UseDrawableSize();
+        surface.Fit(GraphicsDevice, Window);
         GraphicsDevice.Clear(BarColor);
-        if (!surfaceSeen)
-        {
-            CheckSurface();
-        }
+        surface.Check(GraphicsDevice, Window, BarColor);
         Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
@@ -424,106 +398,6 @@ public class DesktopGame : Game
         LastCapture = capture;
         CaptureWidth = width;
         CaptureHeight = height;
-    }
-
-    /// <summary>A change of pixels per point (the window moved to another kind of screen) shows at the next frame.</summary>
-    private void ReadBacking()
-    {
-        if (backing == null)
-        {
-            return;
-        }
-
-        float scale = backing.PixelsPerPoint;
-        if (scale != claimedScale)
-        {
-            claimedScale = scale;
-            surfaceSeen = !backing.CheckSurface || scale == 1f;
-            surfaceMisses = 0;
-            if (surfaceSeen)
-            {
-                SayDensity(scale);
-            }
-        }
-
-        // Also after a frame drawn in points while the surface is being checked: the next frame tries again.
-        if (scale != PixelsPerPoint)
-        {
-            PixelsPerPoint = scale;
-            redrawRequested = true;
-        }
-    }
-
-    /// <summary>
-    /// Where the backing claims more pixels than points, the frame's first clear must reach its far corner. A surface
-    /// that has not followed the switch is smaller, and drawing over the pixels claimed would show a quarter of the
-    /// canvas: such a frame is drawn in points, as SDL made the surface, and after <see cref="SurfaceTries"/> of them
-    /// the window gives up on the pixels.
-    /// </summary>
-    private void CheckSurface()
-    {
-        Point size = DrawableSize;
-        // Pixels outside the surface are not read, so the corner keeps a colour no clear gives it.
-        cornerPixel[0] = Color.Transparent;
-        GraphicsDevice.GetBackBufferData(new Rectangle(size.X - 1, 0, 1, 1), cornerPixel, 0, 1);
-        Color corner = cornerPixel[0];
-        if (Math.Abs(corner.R - BarColor.R) <= 2 && Math.Abs(corner.G - BarColor.G) <= 2 && Math.Abs(corner.B - BarColor.B) <= 2)
-        {
-            surfaceSeen = true;
-            SayDensity(claimedScale);
-            return;
-        }
-
-        PixelsPerPoint = 1f;
-        FitBackBuffer(DrawableSize);
-        if (++surfaceMisses >= SurfaceTries)
-        {
-            Debug.LogWarning($"The window's surface did not take {claimedScale} pixels per point: drawn in points");
-            backing = null;
-        }
-
-        GraphicsDevice.Clear(BarColor);
-    }
-
-    /// <summary>
-    /// Said where it can be seen, in a terminal that started the program: on a Mac the one sign that the switch to
-    /// its pixels took, and that a move to another kind of screen was heard.
-    /// </summary>
-    private static void SayDensity(float scale)
-    {
-        if (OperatingSystem.IsMacOS())
-        {
-            Debug.Log($"Drawing at {scale} pixels per point");
-        }
-    }
-
-    /// <summary>
-    /// Where the surface has its own pixel size, the back buffer and viewport are set to it before each frame:
-    /// MonoGame sets them back to the window's points whenever the window is resized or changes screen.
-    /// </summary>
-    private void UseDrawableSize()
-    {
-        if (backing != null)
-        {
-            FitBackBuffer(DrawableSize);
-        }
-    }
-
-    private void FitBackBuffer(Point size)
-    {
-        PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        Viewport viewport = GraphicsDevice.Viewport;
-        if (size.X <= 0 || size.Y <= 0
-            || (pp.BackBufferWidth == size.X && pp.BackBufferHeight == size.Y && viewport.Bounds == new Rectangle(0, 0, size.X, size.Y)))
-        {
-            return;
-        }
-
-        // The back buffer's height first: the viewport is placed from the bottom of it.
-        pp.BackBufferWidth = size.X;
-        pp.BackBufferHeight = size.Y;
-        GraphicsDevice.Viewport = new Viewport(0, 0, size.X, size.Y);
-        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, size.X, size.Y);
     }
 
     private void ApplyFrameRate()
