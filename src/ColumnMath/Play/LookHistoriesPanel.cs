@@ -96,7 +96,7 @@ public static class LookHistoriesPanel
         ui.txtMistake.Bold = true;
         ui.txtMistake.AutoSize = true;
         ui.txtMistake.FontSizeMax = Theme.SmallFontSize;
-        ui.txtMistake.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+        ui.txtMistake.FontSizeMin = TextFit.Least(Theme.SmallFontSize);
         ui.txtMistake.Node.SetActive(false);
     }
 

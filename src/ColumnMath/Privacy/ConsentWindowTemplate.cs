@@ -12,8 +12,9 @@ namespace ColumnMath.Privacy;
 /// <summary>The consent window: two paragraphs, one switch row per kind of consent, accept and close.</summary>
 public static class ConsentWindowTemplate
 {
-    public const float TitleShiftBesideClose = -130f;
-    public const float TitleWidthBesideClose = 680f;
+    public const float TitleShiftBesideClose = -150f;
+    // A clear gap (60 units) between the title's box and Close, however long the title in the player's language.
+    public const float TitleWidthBesideClose = 640f;
     public const float TitleWidthAlone = 900f;
 
     public const string TemplatePath = "ConsentWindow";

@@ -19,9 +19,11 @@ namespace ColumnMath.Screens.Path;
 public static class PathScene
 {
     public const float StopWidth = 490f;
-    public const float StopHeight = 150f;
-    public const float StopStep = 178f;
-    public const float FirstStopY = -420f;
+    // Tall enough for a skill's name on two lines at a size read in the least window, over its stars.
+    public const float StopHeight = 190f;
+    public const float StopStep = 214f;
+    public const float FirstStopY = -440f;
+    public const float NameFontSize = 40f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -94,13 +96,14 @@ public static class PathScene
 
         Node caption = button.Node.Find("Text")!;
         caption.SetActive(false);
-        stop.txtName = Ui.Label(button.Node, "TxtName", Localization.GetTranslation(skill.NameKey), 38f, Theme.Text, Top,
-            new Vector2(0f, -42f), new Vector2(StopWidth - 40f, 70f));
+        // A long name takes a second line rather than shrink out of reach of a child's eyes.
+        stop.txtName = Ui.Label(button.Node, "TxtName", Localization.GetTranslation(skill.NameKey), NameFontSize, Theme.Text, Top,
+            new Vector2(0f, -64f), new Vector2(StopWidth - 40f, 112f));
         stop.txtName.Bold = true;
-        stop.txtName.Wrap = false;
+        stop.txtName.Wrap = true;
         stop.txtName.AutoSize = true;
-        stop.txtName.FontSizeMax = 38f;
-        stop.txtName.FontSizeMin = 24f;
+        stop.txtName.FontSizeMax = NameFontSize;
+        stop.txtName.FontSizeMin = Theme.LeastFontSize;
         stop.txtName.RaycastTarget = false;
 
         // Three places for stars at the lower left; a won star covers its grey outline.
@@ -112,13 +115,13 @@ public static class PathScene
             stop.stars[i] = StarMark.Star(button.Node, "Star" + i, Centre, place, 54f, StarGold, StarOutline);
         }
 
-        stop.txtState = Ui.Label(button.Node, "TxtState", string.Empty, 32f, Theme.Text, Centre,
-            new Vector2(45f, -StopHeight / 2f + 40f), new Vector2(190f, 50f), TextAlignment.Right);
+        stop.txtState = Ui.Label(button.Node, "TxtState", string.Empty, Theme.NoteFontSize, Theme.Text, Centre,
+            new Vector2(45f, -StopHeight / 2f + 40f), new Vector2(190f, 60f), TextAlignment.Right);
         stop.txtState.Bold = true;
         stop.txtState.Wrap = false;
         stop.txtState.AutoSize = true;
-        stop.txtState.FontSizeMax = 32f;
-        stop.txtState.FontSizeMin = 22f;
+        stop.txtState.FontSizeMax = Theme.NoteFontSize;
+        stop.txtState.FontSizeMin = Theme.LeastFontSize;
         stop.txtState.RaycastTarget = false;
 
         stop.padlock = Padlock(button.Node, new Vector2(StopWidth / 2f - 55f, -StopHeight / 2f + 42f), Theme.TextMuted);
