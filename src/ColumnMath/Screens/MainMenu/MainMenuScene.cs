@@ -127,9 +127,10 @@ public static class MainMenuScene
         Label caption = button.Node.Find("Text")!.GetComponent<Label>()!;
         caption.Color = Theme.TextOnDeep;
 
-        // The caption keeps to the right of the sign.
-        caption.RectTransform.OffsetMin = new Vector2(170f, Theme.CaptionMarginVertical);
-        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
+        // The caption keeps to the right of the sign, which sits close to the rounded edge to leave the words room.
+        caption.RectTransform.OffsetMin = new Vector2(140f, Theme.CaptionMarginVertical);
+        caption.RectTransform.OffsetMax = new Vector2(-Theme.CaptionMargin * 0.75f, -Theme.CaptionMarginVertical);
+        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(104f, 104f));
         Ui.Shape(disc, Theme.Panel, ImageShape.Circle).RaycastTarget = false;
         Label label = Ui.Label(disc, "Text", sign, Theme.HeadingFontSize * 1.2f, color, TextAlignment.Center);
         label.Bold = true;
