@@ -92,7 +92,7 @@ public static class Theme
     public const float ButtonFontSize = 60f;
     public const float SmallFontSize = 40f;
 
-    /// <summary>The small words a child still has to read: a stop's state, a column's name, the step count, "tap to go on".</summary>
+    /// <summary>The small words a child still has to read: a column's name, the step count, "tap to go on".</summary>
     public const float NoteFontSize = 44f;
     public const float QuestionFontSize = 190f;
     public const float CarryFontSize = 72f;
