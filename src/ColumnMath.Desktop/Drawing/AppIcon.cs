@@ -18,7 +18,7 @@ public static unsafe class AppIcon
     /// <summary>Straight-alpha RGBA pixels, row by row from the top. The drawing is laid out on a 64-unit square.</summary>
     public static byte[] Render(int size, FontFace digits)
     {
-        var canvas = new IconCanvas(size);
+        using var canvas = new IconCanvas(size);
         float u = size / 64f;
         bool small = size < 48;
 
@@ -64,16 +64,36 @@ public static unsafe class AppIcon
         canvas.Rect(centreX - stroke, centreY - half, centreX + stroke, centreY + half, Theme.Addition);
     }
 
-    /// <summary>A square of straight-alpha pixels that shapes and glyphs are laid over, antialiased by coverage.</summary>
-    private sealed class IconCanvas(int size)
+    /// <summary>
+    /// A square of straight-alpha pixels that shapes and glyphs are laid over, antialiased by coverage. Its
+    /// four floats a pixel (256 KB for the window's icon, drawn while the window starts) live outside the
+    /// managed heap and are freed once the pixels are taken: as managed garbage they would stay on the
+    /// program's peak, since no collection comes that early.
+    /// </summary>
+    private sealed class IconCanvas : IDisposable
     {
-        private readonly float[] rgba = new float[size * size * 4];
+        private readonly int size;
+        private readonly int length;
+        private float* rgba;
+
+        public IconCanvas(int size)
+        {
+            this.size = size;
+            length = size * size * 4;
+            rgba = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)length, sizeof(float));
+        }
+
+        public void Dispose()
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(rgba);
+            rgba = null;
+        }
 
         public byte[] Pixels
         {
             get
             {
-                var bytes = new byte[rgba.Length];
+                var bytes = new byte[length];
                 for (int i = 0; i < bytes.Length; i += 4)
                 {
                     float a = rgba[i + 3];
