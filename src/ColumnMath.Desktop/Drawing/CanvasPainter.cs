@@ -18,9 +18,15 @@ public sealed class CanvasPainter : IDisposable
     // size costs at most 1 KB of atlas.
     private const int WholeShapeMax = 32;
     private readonly SpriteBatch batch;
+    private readonly GraphicsDevice device;
+
+    // Scissored drawing, for a frame that redraws only the part of the window that changed (a state object
+    // belongs to the one device it was first used on).
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
     {
+        this.device = device;
         batch = new SpriteBatch(device);
         Shapes = new ShapeTextures(device, atlas);
         Atlas = atlas;
@@ -39,8 +45,18 @@ public sealed class CanvasPainter : IDisposable
         return new Color((byte)MathF.Round(c.R * a), (byte)MathF.Round(c.G * a), (byte)MathF.Round(c.B * a), (byte)MathF.Round(a * 255f));
     }
 
-    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
-        DepthStencilState.None, RasterizerState.CullNone);
+    /// <summary>Window pixels outside this rectangle are left as they are; null draws everywhere.</summary>
+    public Rectangle? Clip { get; set; }
+
+    public void Begin() => Begin(SamplerState.PointClamp);
+
+    /// <summary>Lays a whole picture of the window over it as it is, its own alpha included (a frame drawn off screen, shown).</summary>
+    public void CopyWhole(Texture2D picture)
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(picture, Vector2.Zero, Color.White);
+        batch.End();
+    }
 
     /// <summary>Hands the batch to the driver, after the glyphs and images placed for it reach the atlas texture.</summary>
     public void End()
@@ -78,8 +94,7 @@ public sealed class CanvasPainter : IDisposable
         Texture2D texture = Shapes.GetBordered(w, h);
         Vector2 centre = Box.ToScreen(centerX, centerY);
         End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-            DepthStencilState.None, RasterizerState.CullNone);
+        Begin(SamplerState.LinearClamp);
         batch.Draw(texture, centre, null, Premultiply(color, alpha), radians,
             new Vector2(texture.Width / 2f, texture.Height / 2f), Vector2.One, SpriteEffects.None, 0f);
         batch.End();
@@ -202,7 +217,19 @@ public sealed class CanvasPainter : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        clipped.Dispose();
         Shapes.Dispose();
+    }
+
+    private void Begin(SamplerState sampler)
+    {
+        if (Clip is Rectangle clip)
+        {
+            device.ScissorRectangle = clip;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None,
+            Clip == null ? RasterizerState.CullNone : clipped);
     }
 
     private Rectangle Snap(float x, float y, float width, float height)
