@@ -55,6 +55,7 @@ public static class ProgressBench
 
             figures.Add(TableRow.Of($"progress record read, {ProgressFile.MaxGames} games (worker)", Stats.Range(read), "F2", " ms",
                 "off the frame", null));
+            AddAppendRows(folder, figures);
             // Judged by the 90th percentile: a page that fits only in the median frame would still stutter.
             Stats build = Stats.Percentiles(MeasureBuild(folder));
             figures.Add(TableRow.Of("progress page built from them, in the frame (p10-p90)", build, "F3", " ms",
@@ -96,6 +97,39 @@ public static class ProgressBench
         }
 
         return samples;
+    }
+
+    // A game's line added to a record of 4,000 games (past the size where the count of games matters, short
+    // of the cap), after the statistics read it: the count comes from that read, not from the file again.
+    private static void AddAppendRows(string folder, List<TableRow> figures)
+    {
+        const int Games = 4_000;
+        const int Appends = 200;
+        string path = Path.Combine(folder, "append-" + ProgressFile.FileName);
+        string[] lines = FullRecord().Split('\n');
+        File.WriteAllText(path, string.Join('\n', lines.Take(Games)) + "\n");
+        long size = new FileInfo(path).Length;
+        ProgressFile.ResetStatics();
+        ProgressFile.Read(path);
+        var times = new List<double>(Appends);
+        var allocated = new List<double>(Appends);
+        for (int i = 0; i < Appends; i++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            ProgressFile.Append(path, lines[i]);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            allocated.Add((GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0);
+        }
+
+        if (File.ReadAllLines(path).Length != Games + Appends)
+        {
+            throw new InvalidOperationException("the appends did not all land");
+        }
+
+        figures.Add(TableRow.Of($"a game's line added to {Games} games ({size / 1024} KiB), each (p10-p90, with its disk sync)",
+            Stats.Percentiles(times), "F2", " ms", "off the frame", null));
+        figures.Add(TableRow.Of("allocated by each such append (p10-p90)", Stats.Percentiles(allocated), "F1", " KiB", "no read of the file", null));
     }
 
     // Games of every operator and size over about a year, with the mistakes a child makes.

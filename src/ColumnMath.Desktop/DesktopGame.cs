@@ -50,6 +50,8 @@ public class DesktopGame : Game
     /// </summary>
     private const double WholeShare = 0.6;
     private readonly WindowFrame? frame;
+    private readonly PixelSurface surface;
+    private Rectangle? captureRegion;
 
     /// <summary>
     /// The longest a still window sleeps without being asked: a safety net for anything that changes on a clock
@@ -69,6 +71,7 @@ public class DesktopGame : Game
         this.content = content;
         this.options = options ?? new DesktopOptions();
         DataFolder = this.options.DataFolder ?? DesktopPaths.PersistentDataPath();
+        surface = new PixelSurface(this.options.Backing);
         // Creating the window and its graphics device keeps this thread busy for about a tenth of a second
         // and needs none of the rest, so the rest runs beside it: the fonts, the sound device and then the
         // content's own preparation (for the game: the engine and its first scene, which reads the saves).
@@ -125,8 +128,23 @@ public class DesktopGame : Game
 
     public SoundSystem? Sound { get; private set; }
 
-    public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
-        GraphicsDevice.PresentationParameters.BackBufferHeight);
+    /// <summary>
+    /// Pixels of the window's surface per point of its size: 2 on a Retina Mac, 1 elsewhere. The window's size and
+    /// the mouse are in points; the frame is drawn, and text rasterised, in pixels.
+    /// </summary>
+    public float PixelsPerPoint => surface.PixelsPerPoint;
+
+    /// <summary>The size the frame is drawn at, in the surface's pixels.</summary>
+    public Point DrawableSize => surface.Size(GraphicsDevice, Window);
+
+    public Letterbox Letterbox
+    {
+        get
+        {
+            Point size = DrawableSize;
+            return Letterbox.Fit(size.X, size.Y);
+        }
+    }
 
     public string DataFolder { get; }
 
@@ -172,7 +190,12 @@ public class DesktopGame : Game
     /// <summary>Asks for a frame at the next step even if the content shows nothing new.</summary>
     public void RequestRedraw() => redrawRequested = true;
 
-    public void RequestCapture() => captureRequested = true;
+    /// <param name="region">A part of the frame, in its pixels; the whole frame without one.</param>
+    public void RequestCapture(Rectangle? region = null)
+    {
+        captureRequested = true;
+        captureRegion = region;
+    }
 
     /// <summary>What the last update decided: true when it drew the frame, false when it left the window as it was.</summary>
     public bool LastStepDrew { get; private set; }
@@ -210,6 +233,12 @@ public class DesktopGame : Game
     {
         // The atlas first: it needs only the device and the fonts, and the preparation may still be running.
         frame?.Place();
+        if (!surface.HasBacking && OperatingSystem.IsMacOS())
+        {
+            surface.Use(MacBacking.TryEnable(Window.Handle));
+        }
+
+        surface.Read();
         Atlas = new GlyphAtlas(GraphicsDevice, Fonts);
         Painter = new CanvasPainter(GraphicsDevice, Atlas);
         if (textWarmup.TakeIcon() is { } icon)
@@ -224,6 +253,8 @@ public class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
+        // A change of pixels per point (the window moved to another kind of screen) shows at the next frame.
+        redrawRequested |= surface.Read();
         int steps = TakeSteps();
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -245,8 +276,9 @@ public class DesktopGame : Game
         // Asked every step, so the content's record of what is on screen stays current.
         bool changed = content.NeedsDraw(this);
         bool whole = redrawRequested | DrawEveryStep | WindowEvents.TakeUncovered();
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
         // Gathered until a frame is drawn, should one ever be skipped.
         if (whole)
         {
@@ -274,8 +306,17 @@ public class DesktopGame : Game
     {
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        surface.Fit(GraphicsDevice, Window);
+        if (surface.HasBacking)
+        {
+            // The surface's check reads the window's own back buffer after a clear.
+            GraphicsDevice.Clear(BarColor);
+            surface.Check(GraphicsDevice, Window, BarColor);
+        }
+
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
         if (canvasTarget == null || canvasTarget.Width != width || canvasTarget.Height != height)
         {
             canvasTarget?.Dispose();
@@ -415,8 +456,9 @@ public class DesktopGame : Game
     private void DrawBars(Letterbox box)
     {
         Rectangle canvas = box.ScreenBounds;
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
         Painter.FillScreenRect(new Rectangle(0, 0, canvas.Left, height), BarColor);
         Painter.FillScreenRect(new Rectangle(canvas.Right, 0, width - canvas.Right, height), BarColor);
         Painter.FillScreenRect(new Rectangle(0, 0, width, canvas.Top), BarColor);
@@ -425,14 +467,15 @@ public class DesktopGame : Game
 
     private void Capture()
     {
-        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        Rectangle? region = captureRegion;
+        int width = region?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = region?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         if (capture == null || capture.Length != width * height)
         {
             capture = new Color[width * height];
         }
 
-        GraphicsDevice.GetBackBufferData(capture);
+        GraphicsDevice.GetBackBufferData(region, capture, 0, capture.Length);
         LastCapture = capture;
         CaptureWidth = width;
         CaptureHeight = height;

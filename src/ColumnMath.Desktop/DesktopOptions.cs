@@ -18,4 +18,10 @@ public sealed class DesktopOptions
     public string? FontFolder { get; init; }
 
     public bool StartSound { get; init; } = true;
+
+    /// <summary>
+    /// The window surface's pixels per point, where the system's own answer is not wanted (tests); without it a
+    /// Mac asks its window and every other system draws one pixel per point.
+    /// </summary>
+    public Platform.IBackingScale? Backing { get; init; }
 }

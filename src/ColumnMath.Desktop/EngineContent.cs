@@ -59,7 +59,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         Drawing.Letterbox box = game.Letterbox;
         Canvas.UnitsPerPixel = 1f / box.Scale;
         Microsoft.Xna.Framework.Rectangle window = game.Window.ClientBounds;
-        Input.Poll(box, window.Width, window.Height);
+        Input.Poll(box, game.PixelsPerPoint, window.Width, window.Height);
         if (Input.TakeFullScreenToggle())
         {
             game.SetFullScreen(!game.IsFullScreen);

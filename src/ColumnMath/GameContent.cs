@@ -48,11 +48,11 @@ public static class GameContent
         Vars.Reset();
         Storage.FileManager.ResetStatics();
         Storage.FileFaults.ResetStatics();
-        Storage.RecordRanges.ResetStatics();
         Settings.Reset();
         GameData.ResetStatics();
         ProfileStore.ResetStatics();
         ProgressLog.ResetStatics();
+        ProgressFile.ResetStatics();
         Privacy.PrivacyConsentData.Reset();
         Privacy.GameServices.Reset();
         AnalyticsManager.Init();

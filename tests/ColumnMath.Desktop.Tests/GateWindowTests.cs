@@ -4,14 +4,13 @@ using ColumnMath.Engine.UI;
 using ColumnMath.Screens.Widgets;
 using ColumnMath.Storage;
 using ColumnMath.TextAudio;
-using Microsoft.Xna.Framework.Input;
 
 namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
-/// The grown-up gate in the real window, met by keys alone as the system sends them: from the main menu to
-/// the options, to the privacy choices behind the gate, and through it, in English and Thai. The pad with
-/// its focus ring is saved as "gate-keys-LANG.png".
+/// The grown-up gate in the real window, met by keys as the system sends them (XTest): from the main menu to
+/// the options, to the privacy choices behind the gate, and through it by keys or by clicks, in English and
+/// Thai. The pad with its focus ring is saved as "gate-keys-LANG.png".
 /// </summary>
 [Collection("Window")]
 public sealed class GateWindowTests
@@ -20,12 +19,13 @@ public sealed class GateWindowTests
     private static readonly string[] Thai = ["ศูนย์", "หนึ่ง", "สอง", "สาม", "สี่", "ห้า", "หก", "เจ็ด", "แปด", "เก้า"];
 
     [Theory]
-    [InlineData("en", SupportLanguage.English)]
-    [InlineData("th", SupportLanguage.Thai)]
-    public void A_grown_up_passes_the_gate_by_keys_alone_and_escape_gives_the_focus_back(string tag, SupportLanguage language)
+    [InlineData("keys-en", SupportLanguage.English)]
+    [InlineData("keys-th", SupportLanguage.Thai)]
+    [InlineData("taps-th", SupportLanguage.Thai)]
+    public void A_grown_up_passes_the_gate_by_keys_or_by_taps_and_escape_gives_the_focus_back(string tag, SupportLanguage language)
     {
         WindowRun.RequireDisplay();
-        var input = new ScriptedInput();
+        XTest.RequireTool();
         string data = Directory.CreateTempSubdirectory("columnmath-gate-").FullName;
         using var log = new LogCapture();
         var content = new EngineContent(() =>
@@ -37,35 +37,59 @@ public sealed class GateWindowTests
             FileManager.SaveData(Path.Combine(data, "data.dat"), new GameData());
             FileManager.SaveData(Path.Combine(data, "consent.dat"), new Privacy.PrivacyConsentData { isConfirmed = true, adsConsent = false, analyticsConsent = false });
             Localization.Init();
-        }, GameScenes.MainMenu, input);
+        }, GameScenes.MainMenu);
         using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+        session.Step(3);
+        XTest.Show(session.Game);
+        XTest.Focus(session.Game);
+        try
+        {
+            Pass(session, language, tag, log);
+        }
+        finally
+        {
+            XTest.Park();
+        }
+    }
+
+    private static void Pass(WindowSession session, SupportLanguage language, string tag, LogCapture log)
+    {
         session.Step(90);
 
-        TabTo(session, input, "MainMenu/BtnOption");
-        Press(session, input, Keys.Enter);
+        TabTo(session, "MainMenu/BtnOption");
+        XTest.Key(session, "Return");
         Assert.True(session.StepUntil(() => SceneManager.FindNode("Option/Window/BtnPrivacy")?.ActiveInHierarchy == true
             && SceneManager.FindNode("LoadingScene") == null, 600), "the options never opened");
         session.Step(30);
 
-        TabTo(session, input, "Option/Window/BtnPrivacy");
+        TabTo(session, "Option/Window/BtnPrivacy");
         Node privacy = SceneManager.FindNode("Option/Window/BtnPrivacy")!;
-        Press(session, input, Keys.Enter);
+        XTest.Key(session, "Return");
         Assert.True(session.StepUntil(() => SceneManager.FindNode("GrownUpGate") != null, 30), "no gate");
         session.Step(30);
         Node focused = EventSystem.Current.SelectedNode!;
         Assert.Equal("Keypad", focused.Parent!.Name);
         Assert.Same(focused, FocusRing.Current!.Around);
-        session.Capture($"gate-keys-{tag}");
+        session.Capture($"gate-{tag}");
 
         // Escape closes the gate only, and the focus (with its ring) is back on the button that opened it.
-        Press(session, input, Keys.Escape);
+        XTest.Key(session, "Escape");
         session.Step(5);
         Assert.Null(SceneManager.FindNode("GrownUpGate"));
         Assert.NotNull(SceneManager.FindNode("Option"));
         Assert.Same(privacy, EventSystem.Current.SelectedNode);
         Assert.Same(privacy, FocusRing.Current!.Around);
 
-        Press(session, input, Keys.Enter);
+        bool byTaps = tag.StartsWith("taps", StringComparison.Ordinal);
+        if (byTaps)
+        {
+            XTest.Tap(session, privacy);
+        }
+        else
+        {
+            XTest.Key(session, "Return");
+        }
+
         Assert.True(session.StepUntil(() => SceneManager.FindNode("GrownUpGate") != null, 30), "no gate the second time");
         session.Step(20);
         string[] words = language == SupportLanguage.Thai ? Thai : English;
@@ -76,13 +100,19 @@ public sealed class GateWindowTests
         foreach (int digit in digits)
         {
             Node key = keypad.Children.Single(k => k.GetComponentInChildren<Label>()!.PlainText == digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (byTaps)
+            {
+                XTest.Tap(session, key);
+                continue;
+            }
+
             for (int i = 0; i < 12 && EventSystem.Current.SelectedNode != key; i++)
             {
-                Press(session, input, Keys.Tab);
+                XTest.Key(session, "Tab");
             }
 
             Assert.Same(key, EventSystem.Current.SelectedNode);
-            Press(session, input, Keys.Enter);
+            XTest.Key(session, "Return");
         }
 
         Assert.True(session.StepUntil(() => SceneManager.FindNode("ConsentWindow")?.ActiveInHierarchy == true, 60), "no choices behind the gate");
@@ -92,22 +122,14 @@ public sealed class GateWindowTests
         Assert.DoesNotContain(log.Lines, l => l.Level == Engine.LogLevel.Error);
     }
 
-    private static void TabTo(WindowSession session, ScriptedInput input, string path)
+    private static void TabTo(WindowSession session, string path)
     {
         Node target = SceneManager.FindNode(path)!;
         for (int i = 0; i < 30 && EventSystem.Current.SelectedNode != target; i++)
         {
-            Press(session, input, Keys.Tab);
+            XTest.Key(session, "Tab");
         }
 
         Assert.Same(target, EventSystem.Current.SelectedNode);
-    }
-
-    private static void Press(WindowSession session, ScriptedInput input, Keys key)
-    {
-        input.Keyboard = new KeyboardState(key);
-        session.Step();
-        input.Keyboard = default;
-        session.Step();
     }
 }

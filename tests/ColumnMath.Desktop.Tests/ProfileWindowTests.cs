@@ -10,8 +10,9 @@ using ColumnMath.Storage;
 namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
-/// "Who is playing?" in the real window, in both languages: with three children and with a class of forty,
-/// the editor adding a child, and the menu's player button. Every glyph of the names and texts is in the
+/// "Who is playing?" in the real window, in both languages, tapped with XTest's pointer as the system delivers
+/// a click: with three children and with a class of forty, the editor adding a child, the grown-up gate before
+/// deleting one, and the menu's player button. Every glyph of the names and texts is in the
 /// fonts, no text leaves its box, the texts meet the contrast rule, and each screen is saved as
 /// "profiles-SCREEN-LANG.png" for people to look at.
 /// </summary>
@@ -36,14 +37,16 @@ public sealed class ProfileWindowTests
     public void Screen_draws_the_childrens_names_and_pictures_inside_their_boxes(string screen, int language)
     {
         WindowRun.RequireDisplay();
+        XTest.RequireTool();
         string data = Directory.CreateTempSubdirectory("columnmath-profile-window").FullName;
         using var log = new LogCapture();
         try
         {
-            var input = new ScriptedInput();
             int children = screen == "picker-40" ? 40 : 3;
-            var content = new EngineContent(() => Register(language, children), GameScenes.Startup, input);
+            var content = new EngineContent(() => Register(language, children), GameScenes.Startup);
             using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+            session.Step();
+            XTest.Show(session.Game);
             session.MustReach(() => SceneManager.FindNode("Profiles")?.ActiveInHierarchy == true);
             session.Step(30);
             ProfilePickerUI picker = SceneManager.FindNode("Profiles")!.GetComponent<ProfilePickerUI>()!;
@@ -51,29 +54,29 @@ public sealed class ProfileWindowTests
 
             if (screen is "add-child" or "refused-name")
             {
-                Tap(session, input, "Profiles/Card/Picker/BtnAddChild");
-                // The name field reads the system's text-input events, which the scripted devices do not send.
+                Tap(session, "Profiles/Card/Picker/BtnAddChild");
+                // The name field reads the system's text-input events; XTest types only what the server's keyboard map holds.
                 picker.inputName.Text = screen == "add-child" ? "ที่รัก" : "Annabelle-Rose Smithson";
-                Tap(session, input, "Profiles/Card/Editor/Pictures/BtnPicture9");
+                Tap(session, "Profiles/Card/Editor/Pictures/BtnPicture9");
                 if (screen == "refused-name")
                 {
-                    Tap(session, input, "Profiles/Card/Editor/BtnSave");
+                    Tap(session, "Profiles/Card/Editor/BtnSave");
                     Assert.NotEqual(string.Empty, picker.txtProblem.Text);
                 }
             }
             else if (screen is "changing" or "delete-question")
             {
-                Tap(session, input, "Profiles/Card/Picker/BtnChangeChild");
+                Tap(session, "Profiles/Card/Picker/BtnChangeChild");
                 if (screen == "delete-question")
                 {
-                    Tap(session, input, "Profiles/Card/Picker/Grid/Tile2");
-                    Tap(session, input, "Profiles/Card/Editor/BtnDeleteChild");
+                    Tap(session, "Profiles/Card/Picker/Grid/Tile2");
+                    Tap(session, "Profiles/Card/Editor/BtnDeleteChild");
                     ColumnMath.Screens.Panels.GrownUpGate gate = ColumnMath.Screens.Panels.GrownUpGate.Current!;
                     // Each key shows its number: a grown-up reads the row and taps the keys that carry it.
                     foreach (int digit in gate.Code.ToArray())
                     {
                         Button key = gate.keys.First(k => k.Node.Find("Text")!.GetComponent<Label>()!.Text == digit.ToString(CultureInfo.InvariantCulture));
-                        Tap(session, key.Node, input);
+                        XTest.Tap(session, key.Node, 20);
                     }
 
                     session.MustReach(() => SceneManager.FindNode("MessageBox") != null);
@@ -81,10 +84,12 @@ public sealed class ProfileWindowTests
             }
             else if (screen == "menu-player")
             {
-                Tap(session, input, "Profiles/Card/Picker/Grid/Tile3");
+                Tap(session, "Profiles/Card/Picker/Grid/Tile3");
                 Assert.Equal("ผู้ใหญ่ลี", ProfileStore.DisplayName(ProfileStore.Current));
             }
 
+            // The pointer off the window, so no button shows its hover in the capture.
+            XTest.Park();
             session.Step(20);
             Screenshot shot = session.Capture($"profiles-{screen}-{(language == 36 ? "th" : "en")}");
 
@@ -97,6 +102,7 @@ public sealed class ProfileWindowTests
         }
         finally
         {
+            XTest.Park();
             Directory.Delete(data, true);
         }
     }
@@ -119,8 +125,7 @@ public sealed class ProfileWindowTests
         using var log = new LogCapture();
         try
         {
-            var input = new ScriptedInput();
-            var content = new EngineContent(() => Register(10, 1), GameScenes.MainMenu, input);
+            var content = new EngineContent(() => Register(10, 1), GameScenes.MainMenu);
             using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
             session.Step(30);
             Label name = SceneManager.FindNode("MainMenu/BtnProfile/Text")!.GetComponent<Label>()!;
@@ -136,15 +141,7 @@ public sealed class ProfileWindowTests
         }
     }
 
-    private static void Tap(WindowSession session, ScriptedInput input, string path) => Tap(session, SceneManager.FindNode(path)!, input);
-
-    private static void Tap(WindowSession session, Node node, ScriptedInput input)
-    {
-        Rect r = node.RectTransform.WorldRect;
-        var at = session.Game.Letterbox.ToScreen(r.Center.X, Canvas.ReferenceHeight - r.Center.Y);
-        session.Tap(input, new Microsoft.Xna.Framework.Point((int)at.X, (int)at.Y));
-        session.Step(20);
-    }
+    private static void Tap(WindowSession session, string path) => XTest.Tap(session, SceneManager.FindNode(path)!, 20);
 
     // The files a family's earlier runs left: the answered privacy question, and the children with their folders.
     private static void Register(int language, int children)

@@ -21,7 +21,7 @@ namespace ColumnMath.Desktop.Tests;
 /// Alt+Enter and the options' switch take it to the whole screen and back.
 /// </summary>
 [Collection("Window")]
-public sealed class ScreenFitWindowTests
+public sealed partial class ScreenFitWindowTests
 {
     private readonly ScriptedInput input = new();
 
@@ -103,41 +103,6 @@ public sealed class ScreenFitWindowTests
         Directory.Delete(data, recursive: true);
     }
 
-    /// <summary>The least size the window can be dragged to; below it the window system stops the edge.</summary>
-    [Theory]
-    [InlineData(SupportLanguage.English)]
-    [InlineData(SupportLanguage.Thai)]
-    public void At_the_least_window_size_no_text_on_the_menu_the_options_or_a_game_is_under_12_pixels(SupportLanguage language)
-    {
-        Assert.Equal(new Microsoft.Xna.Framework.Point(405, 720), WindowPlacement.Minimum);
-        string data = Directory.CreateTempSubdirectory("columnmath-least-").FullName;
-        input.WindowSize = (405, 720);
-        var small = new List<string>();
-        using (var session = new WindowSession(new EngineContent(() => Register(language), GameScenes.MainMenu, input),
-            new DesktopOptions { DataFolder = data, StartSound = false, WindowWidth = 405, WindowHeight = 720 }))
-        {
-            session.Step(30);
-            PastPrivacy(session, null);
-            small.AddRange(TextUnder12Pixels(session, "MainMenu"));
-            session.Tap(input, ScreenPoint(session.Game, SceneManager.FindNode("MainMenu/BtnOption")!));
-            session.MustReach(() => SceneManager.FindNode("Option/Window/BtnClose")?.ActiveInHierarchy == true);
-            session.Step(20);
-            small.AddRange(TextUnder12Pixels(session, "Option"));
-        }
-
-        GameManager.ResetStatics();
-        var rule = new BaseRule { ruleType = RuleType.TwoDigit, operatorType = OperatorType.Plus, totalQuestion = 2 };
-        using (WindowSession game = GameWindow.Open(input, rule, () => Settings.Language = language))
-        {
-            game.Game.Resize(405, 720);
-            game.Step(10);
-            small.AddRange(TextUnder12Pixels(game, "GameCanvas"));
-        }
-
-        Directory.Delete(data, recursive: true);
-        Assert.True(small.Count == 0, "under 12 px: " + string.Join("; ", small));
-    }
-
     [Theory]
     [InlineData(SupportLanguage.English, "en")]
     [InlineData(SupportLanguage.Thai, "th")]
@@ -158,10 +123,10 @@ public sealed class ScreenFitWindowTests
             XnaRect screen = SdlDisplays.WorkAreas()[0];
             XnaRect windowed = session.Game.Window.ClientBounds;
             Assert.True(windowed.Height < screen.Height && windowed.Width < screen.Width, $"window {windowed} on {screen}");
-            // The least size goes to the window manager with the window, which stops a dragged edge there: 405 x 720,
-            // or on a screen too small for that (1366 x 768) the first window's own size.
+            // The least size goes to the window manager with the window, which stops a dragged edge there: 369 x 656,
+            // or on a screen too small for that the first window's own size.
             string window = ExternalTool.Output("xdotool", "search", "--name", "^ColumnMath$").Split('\n')[0].Trim();
-            string least = screen.Height >= 784 ? "405 by 720" : $"{windowed.Width} by {windowed.Height}";
+            string least = screen.Height >= 720 ? "369 by 656" : $"{windowed.Width} by {windowed.Height}";
             Assert.Contains("minimum size: " + least, ExternalTool.Output("xprop", "-id", window, "WM_NORMAL_HINTS"));
 
             XTest.Focus(session.Game);
@@ -274,37 +239,6 @@ public sealed class ScreenFitWindowTests
 
         Assert.True(seen >= least, $"only {seen} controls on {root}");
         Assert.True(outside.Count == 0, $"in a {window.Width} x {window.Height} window, out of reach: " + string.Join("; ", outside));
-    }
-
-    /// <summary>Every shown label under the root whose text is drawn less than 12 pixels high.</summary>
-    private static IEnumerable<string> TextUnder12Pixels(WindowSession session, string root)
-    {
-        float scale = session.Game.Letterbox.Scale;
-        var found = new List<string>();
-        void Walk(Node node)
-        {
-            if (!node.ActiveInHierarchy)
-            {
-                return;
-            }
-
-            if (node.GetComponent<Label>() is Label label && label.Enabled && label.CharacterCount > 0 && label.Color.A > 0f)
-            {
-                float pixels = label.Layout.FontSize * scale;
-                if (pixels < 12f)
-                {
-                    found.Add($"{root}/{node.Name} \"{label.Text}\" {pixels:0.0} px");
-                }
-            }
-
-            foreach (Node child in node.Children)
-            {
-                Walk(child);
-            }
-        }
-
-        Walk(SceneManager.FindNode(root)!);
-        return found;
     }
 
     private static IEnumerable<Selectable> Controls(Node node)

@@ -51,6 +51,25 @@ public static class XTest
         }
     }
 
+    /// <summary>
+    /// A click on the middle of the node as the system delivers one (press and release back to back), then
+    /// <paramref name="frames"/> frames for the game to take it.
+    /// </summary>
+    public static void Tap(WindowSession session, Engine.Core.Node node, int frames = 2)
+    {
+        Microsoft.Xna.Framework.Point at = ScreenGeometry.ScreenPoint(session.Game, node);
+        MoveTo(session.Game, at.X, at.Y);
+        Run("click", "1");
+        session.Step(frames);
+    }
+
+    /// <summary>A key pressed and let go as the system delivers it (an X key name: Tab, Return, Escape), then a few frames.</summary>
+    public static void Key(WindowSession session, string key, int frames = 2)
+    {
+        Run("key", key);
+        session.Step(frames);
+    }
+
     /// <summary>The pointer off every window, so it highlights nothing in later captures.</summary>
     public static void Park() => Run("mousemove", "--sync", "0", "0");
 }

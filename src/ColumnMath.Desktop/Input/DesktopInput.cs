@@ -6,8 +6,9 @@ namespace ColumnMath.Desktop.Input;
 
 /// <summary>
 /// Hands every input event since the last frame to the engine's queue, in the order the system delivered
-/// them, with window pixels turned into canvas units (origin bottom left, y up) through the letterbox. The
-/// first finger down is the pointer until it lifts; other fingers meanwhile are ignored.
+/// them, with window positions turned into canvas units (origin bottom left, y up) through the letterbox. The
+/// system gives positions in points and the letterbox lies over the drawn pixels, which on a Retina Mac are
+/// two to a point. The first finger down is the pointer until it lifts; other fingers meanwhile are ignored.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -39,11 +40,14 @@ public sealed class DesktopInput
 
     public void Attach() => Source.Attach();
 
-    /// <param name="box">How the canvas sits in the window.</param>
-    /// <param name="windowWidth">The window's width in pixels, for finger positions given as shares of it.</param>
-    /// <param name="windowHeight">The window's height in pixels.</param>
-    public void Poll(Letterbox box, int windowWidth, int windowHeight)
+    /// <param name="box">How the canvas sits in the drawn pixels.</param>
+    /// <param name="pixelsPerPoint">Drawn pixels per point of the window's size.</param>
+    /// <param name="windowWidth">The window's width in points, for finger positions given as shares of it.</param>
+    /// <param name="windowHeight">The window's height in points.</param>
+    public void Poll(Letterbox box, float pixelsPerPoint, int windowWidth, int windowHeight)
     {
+        float width = windowWidth * pixelsPerPoint;
+        float height = windowHeight * pixelsPerPoint;
         events.Clear();
         Source.TakeEvents(events);
         LastPollEvents = events.Count;
@@ -67,26 +71,26 @@ public sealed class DesktopInput
                     EngineInput.QueueScroll(e.Wheel);
                     break;
                 case DesktopInputKind.PointerMove when finger < 0:
-                    Move(ToCanvas(box, e.X, e.Y));
+                    Move(ToCanvas(box, e.X * pixelsPerPoint, e.Y * pixelsPerPoint));
                     break;
                 case DesktopInputKind.PointerDown when finger < 0 && !mouseHeld:
                     mouseHeld = true;
-                    Press(ToCanvas(box, e.X, e.Y));
+                    Press(ToCanvas(box, e.X * pixelsPerPoint, e.Y * pixelsPerPoint));
                     break;
                 case DesktopInputKind.PointerUp when finger < 0 && mouseHeld:
                     mouseHeld = false;
-                    Release(ToCanvas(box, e.X, e.Y));
+                    Release(ToCanvas(box, e.X * pixelsPerPoint, e.Y * pixelsPerPoint));
                     break;
                 case DesktopInputKind.FingerDown when finger < 0 && !mouseHeld:
                     finger = e.Finger;
-                    Press(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    Press(ToCanvas(box, e.X * width, e.Y * height));
                     break;
                 case DesktopInputKind.FingerMove when e.Finger == finger:
-                    Move(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    Move(ToCanvas(box, e.X * width, e.Y * height));
                     break;
                 case DesktopInputKind.FingerUp when e.Finger == finger:
                     finger = -1;
-                    Release(ToCanvas(box, e.X * windowWidth, e.Y * windowHeight));
+                    Release(ToCanvas(box, e.X * width, e.Y * height));
                     break;
             }
         }

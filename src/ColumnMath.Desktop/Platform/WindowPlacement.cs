@@ -19,11 +19,13 @@ public sealed record WindowPlacement(Rectangle Bounds, bool FullScreen)
     public const int MarginY = 64;
 
     /// <summary>
-    /// The canvas's smallest text (the copyright line, 32 units of its 1920) is drawn 12 pixels tall, the
-    /// least a child reads comfortably, at 720 pixels of height (scale 0.375). A screen that cannot hold
-    /// that much gets what it can hold instead: the whole game reachable counts for more.
+    /// The first window of a 1366 x 768 laptop with a taskbar of up to 48 pixels (a 720-pixel work area): the
+    /// smallest window a common screen gives, and so the least one the game is laid out for. At its scale
+    /// (656 / 1920) the theme's least text size, 36 units, is drawn 12.3 pixels tall, the least a child reads
+    /// comfortably. A screen that cannot hold even this gets what it can hold: the whole game reachable counts
+    /// for more.
     /// </summary>
-    public static readonly Point Minimum = new(405, 720);
+    public static readonly Point Minimum = new(369, 656);
 
     /// <summary>The first window on a screen whose work area is <paramref name="workArea"/>: centred in it.</summary>
     public static Rectangle First(Rectangle workArea)

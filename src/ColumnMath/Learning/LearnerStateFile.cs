@@ -25,10 +25,6 @@ public static class LearnerStateFile
     // A count past this is no count the game made.
     private const int MaxCount = 1_000_000;
 
-    // Files that were there but could not be read in this run: what they hold is unknown, so the game
-    // does not save over them.
-    private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
-
     /// <summary>The state saved at <paramref name="path"/>; a fresh one when there is none or it cannot be read.</summary>
     public static LearnerModel Load(string path)
     {
@@ -62,11 +58,12 @@ public static class LearnerStateFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No access, or the disk failed under the read: what the file holds is unknown, so it stays.
-            Unread.Add(path);
+            KeepUnread(path, " (read)", "could not read", e);
             return model;
         }
 
-        Unread.Remove(path);
+        FileManager.MarkRead(path);
+        FileFaults.Worked(path + " (read)");
         if (StateJson.Parse(text) is not Dictionary<string, object?> root
             || root.GetValueOrDefault("skills") is not Dictionary<string, object?> skills)
         {
@@ -92,18 +89,16 @@ public static class LearnerStateFile
     public static bool Save(LearnerModel model, string path)
     {
         ArgumentNullException.ThrowIfNull(model);
-        if (Unread.Contains(path))
-        {
-            return false;
-        }
-
         try
         {
+            // Refuses a file that could not be read this run, as every record file's save does.
             FileManager.SaveBytes(path, Encoding.UTF8.GetBytes(Format(model)));
+            FileFaults.Worked(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            FileFaults.LogOnce(path, "Learning: the state was not saved, the path goes on with what it holds: " + path + ": " + e.Message);
             return false;
         }
     }
@@ -111,17 +106,16 @@ public static class LearnerStateFile
     /// <summary>Removes the state ("delete saved results"), with a temporary file or a set-aside copy.</summary>
     public static void Delete(string path)
     {
-        Unread.Remove(path);
-        foreach (string file in new[] { path, path + ".tmp", path + ".bak" })
+        FileManager.MarkRead(path);
+        try
         {
-            try
-            {
-                File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // What stays is read as outside input next time; nothing more can be done here.
-            }
+            SafeFile.DeleteWithCompanions(path);
+            FileFaults.Worked(path + " (delete)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What stays is read as outside input next time; nothing more can be done here.
+            FileFaults.LogOnce(path + " (delete)", "Learning: could not delete " + path + ": " + e.Message);
         }
     }
 
@@ -243,7 +237,7 @@ public static class LearnerStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Unread.Add(path);
+            KeepUnread(path, " (set aside)", "could not set aside the damaged", e);
         }
     }
 
@@ -255,7 +249,14 @@ public static class LearnerStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Unread.Add(path);
+            KeepUnread(path, " (set aside)", "could not set aside the oversized", e);
         }
+    }
+
+    // What the file holds is unknown or is the only copy: it is never saved over in this run.
+    private static void KeepUnread(string path, string way, string what, Exception e)
+    {
+        FileManager.MarkUnread(path);
+        FileFaults.LogOnce(path + way, "Learning: " + what + " " + path + ", the path starts afresh and keeps it: " + e.Message, asWarning: true);
     }
 }

@@ -392,7 +392,7 @@ public sealed class AnswerFeedback : Component
         feedback.txtPathHint.Bold = true;
         feedback.txtPathHint.Node.SetActive(false);
         feedback.txtHint = Ui.Label(card.Node, "TxtTapToGoOn", Localization.GetTranslation("FeedbackTapToGoOn"),
-            Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
+            Theme.NoteFontSize, Theme.TextMuted, Centre, new Vector2(0f, -170f), new Vector2(940f, 90f));
         card.Node.SetActive(false);
 
         // Over everything of the game screen while it waits: a tap anywhere goes on.

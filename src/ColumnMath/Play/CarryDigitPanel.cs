@@ -84,7 +84,7 @@ public static class CarryDigitPanel
         text.Wrap = false;
         text.AutoSize = true;
         text.FontSizeMax = Theme.SmallFontSize;
-        text.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+        text.FontSizeMin = TextFit.Least(Theme.SmallFontSize);
         text.RaycastTarget = false;
         hint.SetActive(false);
         manager.hint = hint;

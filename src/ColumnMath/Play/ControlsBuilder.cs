@@ -65,7 +65,7 @@ public static class ControlsBuilder
             text.Wrap = false;
             text.AutoSize = true;
             text.FontSizeMax = fontSize;
-            text.FontSizeMin = fontSize * TextFit.SmallestShare;
+            text.FontSizeMin = TextFit.Least(fontSize);
         }
 
         return key;

@@ -90,13 +90,13 @@ public static class LookHistoriesPanel
     // On a wrong page the cross moves aside for the sentence that names the slip.
     private static void BuildMistakeLine(LookHistoriesUI ui)
     {
-        // Up to three lines, reaching over the mark's own height to the window's top edge.
+        // Up to three lines, reaching over the mark's own height to the window's top edge. Regular weight: the
+        // longest sentence (a borrow across zeros) holds three lines at the least size only so.
         ui.txtMistake = Ui.Label(ui.incorrect, "TxtMistake", string.Empty, Theme.SmallFontSize, Theme.Text, Centre,
             new Vector2(80f, 0f), new Vector2(820f, 165f), TextAlignment.Left);
-        ui.txtMistake.Bold = true;
         ui.txtMistake.AutoSize = true;
         ui.txtMistake.FontSizeMax = Theme.SmallFontSize;
-        ui.txtMistake.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+        ui.txtMistake.FontSizeMin = TextFit.Least(Theme.SmallFontSize);
         ui.txtMistake.Node.SetActive(false);
     }
 

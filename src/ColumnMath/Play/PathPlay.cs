@@ -42,12 +42,12 @@ public static class PathPlay
     /// <summary>The state was deleted ("delete saved results"): the next use starts afresh.</summary>
     public static void Forget() => ResetStatics();
 
-    /// <summary>Writes the state; a failure is logged and the state stays in memory for the next save.</summary>
+    /// <summary>Writes the state; a failure is logged once a session and the state stays in memory for the next save.</summary>
     public static void Save()
     {
-        if (model != null && !LearnerStateFile.Save(model, Vars.learningStatePath))
+        if (model != null)
         {
-            Debug.LogError("Path: the learning state was not saved.");
+            LearnerStateFile.Save(model, Vars.learningStatePath);
         }
     }
 

@@ -250,7 +250,7 @@ public sealed class ShowHowUI : BaseUI
                 new Vector2(0f, 248f), new Vector2(960f, 110f));
             ui.txtIntro.AutoSize = true;
             ui.txtIntro.FontSizeMax = 34f;
-            ui.txtIntro.FontSizeMin = 24f;
+            ui.txtIntro.FontSizeMin = Theme.LeastFontSize;
         }
 
         ui.txtStep = Ui.Label(card.Node, "TxtStep", string.Empty, Theme.BodyFontSize, Theme.Text, centre,
@@ -258,7 +258,7 @@ public sealed class ShowHowUI : BaseUI
         ui.txtStep.Bold = true;
         ui.txtStep.AutoSize = true;
         ui.txtStep.FontSizeMax = Theme.BodyFontSize;
-        ui.txtStep.FontSizeMin = Theme.BodyFontSize * TextFit.SmallestShare;
+        ui.txtStep.FontSizeMin = TextFit.Least(Theme.BodyFontSize);
 
         ui.btnBack = Ui.Button(card.Node, "BtnStepBack", "<", centre, new Vector2(-330f, -10f - down),
             new Vector2(240f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.TitleFontSize);

@@ -12,8 +12,9 @@ namespace ColumnMath.Privacy;
 /// <summary>The consent window: two paragraphs, one switch row per kind of consent, accept and close.</summary>
 public static class ConsentWindowTemplate
 {
-    public const float TitleShiftBesideClose = -130f;
-    public const float TitleWidthBesideClose = 680f;
+    public const float TitleShiftBesideClose = -150f;
+    // A clear gap (60 units) between the title's box and Close, however long the title in the player's language.
+    public const float TitleWidthBesideClose = 640f;
     public const float TitleWidthAlone = 900f;
 
     public const string TemplatePath = "ConsentWindow";
@@ -36,9 +37,10 @@ public static class ConsentWindowTemplate
         title.FontSizeMin = Theme.HeadingFontSize * 0.6f;
 
         Label detail0 = Paragraph(card, "TxtDetail0", -400f, 420f);
-        ConsentToggle analytics = ConsentToggleBuilder.Build(card, "ToggleAnalytics", new Vector2(0f, -760f), new Vector2(900f, 320f));
-        ConsentToggle ads = ConsentToggleBuilder.Build(card, "ToggleAds", new Vector2(0f, -1080f), new Vector2(900f, 300f));
-        Label detail1 = Paragraph(card, "TxtDetail1", -1340f, 200f);
+        // The analytics row's five lines of detail at the least text size need its extra height.
+        ConsentToggle analytics = ConsentToggleBuilder.Build(card, "ToggleAnalytics", new Vector2(0f, -770f), new Vector2(900f, 340f));
+        ConsentToggle ads = ConsentToggleBuilder.Build(card, "ToggleAds", new Vector2(0f, -1095f), new Vector2(900f, 300f));
+        Label detail1 = Paragraph(card, "TxtDetail1", -1350f, 200f);
 
         Button accept = Ui.Button(card, "BtnAccept", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 130f),
             new Vector2(760f, Theme.ButtonHeight));

@@ -125,9 +125,9 @@ public sealed class EventLogWriter : IDisposable
                 SafeFile.AppendLine(request.Path, request.Line!, RepairReach);
                 FileFaults.Worked(request.Kind + " " + request.Path);
             }
-            else if (SafeFile.NotKeptReason == null)
+            else
             {
-                File.Delete(request.Path);
+                SafeFile.DeleteWithCompanions(request.Path);
             }
         }
         catch (Exception ex)

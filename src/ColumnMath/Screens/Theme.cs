@@ -79,11 +79,21 @@ public static class Theme
     public const float FormControlHeight = 120f;
     public const float FormRowStep = CaptionHeight + CaptionGap + FormControlHeight + FormRowGap;
 
+    /// <summary>
+    /// No text is drawn smaller: 12.3 pixels in the least window (the one a 1366 x 768 laptop with a taskbar
+    /// opens, 656 pixels tall for the canvas's 1920 units), the least a child reads comfortably. A label that
+    /// shrinks to fit stops here, and a long text takes a second line or a wider box instead.
+    /// </summary>
+    public const float LeastFontSize = 36f;
+
     public const float TitleFontSize = 96f;
     public const float HeadingFontSize = 72f;
     public const float BodyFontSize = 52f;
     public const float ButtonFontSize = 60f;
     public const float SmallFontSize = 40f;
+
+    /// <summary>The small words a child still has to read: a column's name, the step count, "tap to go on".</summary>
+    public const float NoteFontSize = 44f;
     public const float QuestionFontSize = 190f;
     public const float CarryFontSize = 72f;
 

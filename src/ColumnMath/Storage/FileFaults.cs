@@ -5,7 +5,8 @@ namespace ColumnMath.Storage;
 /// <summary>
 /// Tells of a file that cannot be read or written once a session: a file that keeps failing (a full disk,
 /// a FIFO in its place) would otherwise fill the log with the same line at every write. A file that works
-/// again is told of afresh when it next fails.
+/// again is told of afresh when it next fails. A key names the file and, where one file can fail in
+/// more than one way (its read, its save, a value out of range), the way: each is told once.
 /// </summary>
 public static class FileFaults
 {
@@ -13,7 +14,7 @@ public static class FileFaults
     private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
     /// <summary>Logs the error (or warning) unless this file's failure was already told this session; true when it logged.</summary>
-    public static bool LogOnce(string path, string message, bool asWarning = false)
+    public static bool LogOnce(string key, string message, bool asWarning = false)
     {
         // Playing from memory, every file fails for the one reason already logged.
         if (SafeFile.NotKeptReason != null)
@@ -23,7 +24,7 @@ public static class FileFaults
 
         lock (Gate)
         {
-            if (!Failing.Add(path))
+            if (!Failing.Add(key))
             {
                 return false;
             }
@@ -42,11 +43,11 @@ public static class FileFaults
     }
 
     /// <summary>The file worked: its next failure is told again.</summary>
-    public static void Worked(string path)
+    public static void Worked(string key)
     {
         lock (Gate)
         {
-            Failing.Remove(path);
+            Failing.Remove(key);
         }
     }
 

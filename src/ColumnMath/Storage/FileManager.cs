@@ -16,18 +16,20 @@ public static class FileManager
     // damaged file that could not be set aside): what they hold is unknown, so nothing is saved over them.
     private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
 
-    // Files whose save has failed since it last worked: the failure is logged once, not at every save.
-    private static readonly HashSet<string> FailingSaves = new(StringComparer.Ordinal);
-
     /// <summary>Back to a new run: every file may be read and written again.</summary>
     public static void ResetStatics()
     {
         Unread.Clear();
-        FailingSaves.Clear();
     }
 
     /// <summary>Whether the file was there but could not be read in this run, so it is never saved over.</summary>
     public static bool IsUnread(string filename) => Unread.Contains(filename);
+
+    /// <summary>A file of the game's read by its own reader could not be read: from now on this run never saves over it.</summary>
+    public static void MarkUnread(string filename) => Unread.Add(filename);
+
+    /// <summary>The file was read after all, or deleted: it may be saved again.</summary>
+    public static void MarkRead(string filename) => Unread.Remove(filename);
 
     /// <summary>
     /// Writes the record as a new stream through <see cref="SafeFile.ReplaceFile"/>, so a crash, a power loss
@@ -58,16 +60,12 @@ public static class FileManager
         try
         {
             SaveData(filename, data);
-            FailingSaves.Remove(filename);
+            FileFaults.Worked(filename);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (FailingSaves.Add(filename) && SafeFile.NotKeptReason == null)
-            {
-                Debug.LogError("not saved, the game goes on with what it holds: " + filename + ": " + e.Message);
-            }
-
+            FileFaults.LogOnce(filename, "not saved, the game goes on with what it holds: " + filename + ": " + e.Message);
             return false;
         }
     }

@@ -24,11 +24,11 @@ public static class ProfileStore
     private const string InfoHeader = "columnmath-profile 1";
     private const int MaxReadBytes = 64 << 10;
 
-    // What a child's folder holds besides the info file; the first child's lie loose in the data folder among the device's own.
+    // What a child's folder holds (each with its ".bak" and temporary files); the first child's lie loose in
+    // the data folder among the device's own.
     private static readonly string[] ChildFiles =
     [
-        "data.dat", "data.dat.bak", "lasthistory.dat", "lasthistory.dat.bak", ProgressFile.FileName, LearnerStateFile.FileName,
-        CarryHintFile.FileName, InfoFileName,
+        "data.dat", "lasthistory.dat", ProgressFile.FileName, LearnerStateFile.FileName, CarryHintFile.FileName, InfoFileName,
     ];
 
     private static readonly List<Profile> list = [];
@@ -478,7 +478,7 @@ public static class ProfileStore
             // The first child's files share the data folder with the device's: only the child's go.
             foreach (string file in ChildFiles)
             {
-                File.Delete(profile.Folder + file);
+                SafeFile.DeleteWithCompanions(profile.Folder + file);
             }
 
             return true;

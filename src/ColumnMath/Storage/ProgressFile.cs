@@ -30,11 +30,27 @@ public static class ProgressFile
     // No line the game writes is shorter; below this many bytes the file cannot hold too many games.
     private const int MinLineBytes = 100;
 
+    // The games each file held when it was last read whole, appended to or trimmed, with the length it then
+    // had: an append past the size where the count matters adds one to it instead of reading the file again.
+    // A length that does not match (the file changed under the game) counts the file once more.
+    private static readonly Lock CountGate = new();
+    private static readonly Dictionary<string, (long Length, int Games)> Counts = new(StringComparer.Ordinal);
+
+    /// <summary>For a fresh run: no file's count is known.</summary>
+    public static void ResetStatics()
+    {
+        lock (CountGate)
+        {
+            Counts.Clear();
+        }
+    }
+
     /// <summary>The readable games of the file, oldest first; what could not be read is logged in one warning.</summary>
     public static ProgressReadResult Read(string path)
     {
         Window window;
         var records = new Queue<ProgressRecord>();
+        int games = 0;
         try
         {
             if (!SafeFile.Exists(path))
@@ -47,6 +63,7 @@ public static class ProgressFile
                 ProgressRecord? record = ProgressLine.Parse(line);
                 if (record != null)
                 {
+                    games++;
                     records.Enqueue(record);
                     if (records.Count > MaxGames)
                     {
@@ -61,6 +78,11 @@ public static class ProgressFile
         {
             FileFaults.LogOnce(path + " (read)", "Progress: could not read " + path + ": " + e.Message, asWarning: true);
             return new ProgressReadResult([], 0, false, e.Message);
+        }
+
+        if (window.SkippedBytes == 0 && !window.CutOff)
+        {
+            Remember(path, window.FileLength, games);
         }
 
         var result = new ProgressReadResult([.. records], window.Unreadable, window.CutOff, null);
@@ -87,7 +109,8 @@ public static class ProgressFile
         {
             long length = SafeFile.AppendLine(path, line, MaxReadBytes);
             FileFaults.Worked(path);
-            if (length > (long)MaxGames * MinLineBytes && (length > MaxReadBytes || CountLines(path) > MaxGames))
+            int games = GamesAfterAppend(path, length, System.Text.Encoding.UTF8.GetByteCount(line) + 1);
+            if (length > MaxReadBytes || games > MaxGames)
             {
                 Trim(path);
             }
@@ -98,50 +121,69 @@ public static class ProgressFile
         }
     }
 
-    /// <summary>Removes the record (and any temporary file a crash left behind).</summary>
+    /// <summary>Removes the record, with any temporary file a crash left behind.</summary>
     public static void Delete(string path)
     {
-        if (SafeFile.NotKeptReason != null)
-        {
-            return;
-        }
-
-        // The temporary files of a replace, and the fixed name earlier versions used.
-        var files = new List<string> { path, path + ".tmp" };
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null && Directory.Exists(folder))
-            {
-                files.AddRange(Directory.GetFiles(folder, Path.GetFileName(path) + ".*.tmp"));
-            }
+            Forget(path);
+            SafeFile.DeleteWithCompanions(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-
-        foreach (string file in files)
-        {
-            try
-            {
-                File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError("Progress: could not delete " + file + ": " + e.Message);
-            }
+            Debug.LogError("Progress: could not delete " + path + ": " + e.Message);
         }
     }
 
-    private static int CountLines(string path)
+    // The games in the file once this line was added: the count known from before plus one when the file is
+    // the one it was counted in. Below the size where too many games fit, the count does not matter and the
+    // file is not read; past it, a count not known yet is made once.
+    private static int GamesAfterAppend(string path, long length, int lineBytes)
     {
-        int lines = 0;
-        ReadWindow(path, _ =>
+        lock (CountGate)
         {
-            lines++;
-            return true;
+            if (Counts.TryGetValue(path, out (long Length, int Games) known) && known.Length == length - lineBytes)
+            {
+                Counts[path] = (length, known.Games + 1);
+                return known.Games + 1;
+            }
+        }
+
+        if (length <= (long)MaxGames * MinLineBytes)
+        {
+            Forget(path);
+            return 0;
+        }
+
+        int games = 0;
+        Window window = ReadWindow(path, text =>
+        {
+            bool readable = ProgressLine.Parse(text) != null;
+            games += readable ? 1 : 0;
+            return readable;
         });
-        return lines;
+        if (window.SkippedBytes == 0 && !window.CutOff)
+        {
+            Remember(path, window.FileLength, games);
+        }
+
+        return games;
+    }
+
+    private static void Remember(string path, long length, int games)
+    {
+        lock (CountGate)
+        {
+            Counts[path] = (length, games);
+        }
+    }
+
+    private static void Forget(string path)
+    {
+        lock (CountGate)
+        {
+            Counts.Remove(path);
+        }
     }
 
     // The newest readable games, rewritten whole so a crash leaves the old file or the trimmed one.
@@ -170,7 +212,9 @@ public static class ProgressFile
             output.WriteByte((byte)'\n');
         }
 
+        Forget(path);
         SafeFile.ReplaceFile(path, output.GetBuffer().AsSpan(0, (int)output.Length));
+        Remember(path, output.Length, keep.Count);
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Progress: kept the last {0} games", keep.Count));
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ColumnMath.Engine;
 using ColumnMath.Rules;
 using ColumnMath.TextAudio;
 
@@ -16,17 +15,6 @@ public static class RecordRanges
     public const int MaxQuestions = 10_000;
 
     public const int MaxSeconds = 24 * 60 * 60;
-
-    private static readonly Lock Gate = new();
-    private static readonly HashSet<string> Told = new(StringComparer.Ordinal);
-
-    public static void ResetStatics()
-    {
-        lock (Gate)
-        {
-            Told.Clear();
-        }
-    }
 
     /// <summary>Holds the settings to the volumes, frame rates, languages and choices the game offers.</summary>
     public static void Check(SettingData setting, string path)
@@ -117,24 +105,18 @@ public static class RecordRanges
     private static T Fallback<T, TValue>(string path, string field, TValue value, string range, T fallback)
         where TValue : IFormattable
     {
-        bool first;
-        lock (Gate)
-        {
-            first = Told.Add(path + "#" + field);
-        }
-
-        if (first)
-        {
-            Debug.LogWarning(string.Format(
+        // Told once a session for each value of each file; a save of the file that works does not tell it again.
+        FileFaults.LogOnce(
+            path + "#" + field,
+            string.Format(
                 CultureInfo.InvariantCulture,
                 "{0}: {1} {2} is outside {3}; using {4}",
                 path,
                 field,
                 value.ToString(null, CultureInfo.InvariantCulture),
                 range,
-                fallback));
-        }
-
+                fallback),
+            asWarning: true);
         return fallback;
     }
 }

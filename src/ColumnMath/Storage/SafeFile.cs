@@ -13,6 +13,9 @@ namespace ColumnMath.Storage;
 /// </summary>
 public static class SafeFile
 {
+    // The random part of a temporary file's name, in lower-case hexadecimal digits.
+    private const int TemporaryMarkLength = 12;
+
     /// <summary>
     /// Why nothing can be kept on this computer (no data folder could be made), or null when the files are
     /// kept as usual. Set by the desktop at start-up before anything is read; the game then plays from
@@ -168,6 +171,92 @@ public static class SafeFile
         stream.SetLength(0);
     }
 
+    /// <summary>
+    /// Deletes the file with everything the game keeps of it beside it: its ".bak" copy, the temporary file a
+    /// replace of either leaves when a crash stops it (holding the same data), and the fixed ".tmp" names of
+    /// earlier versions. Only those exact names go: another file whose name merely starts the same stays.
+    /// Every one is tried; the first failure is thrown once all were tried.
+    /// </summary>
+    public static void DeleteWithCompanions(string path) => DeleteAll(path, alsoTheFile: true);
+
+    /// <summary>As <see cref="DeleteWithCompanions"/>, but the file itself stays (it was just written anew).</summary>
+    public static void DeleteCompanions(string path) => DeleteAll(path, alsoTheFile: false);
+
+    private static void DeleteAll(string path, bool alsoTheFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (NotKeptReason != null)
+        {
+            return;
+        }
+
+        string full = Path.GetFullPath(path);
+        string folder = FolderOf(full);
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        string name = Path.GetFileName(full);
+        var files = new List<string> { full + ".bak", full + ".tmp", full + ".bak.tmp" };
+        if (alsoTheFile)
+        {
+            files.Insert(0, full);
+        }
+
+        Exception? first = null;
+        try
+        {
+            var options = new EnumerationOptions { MatchCasing = MatchCasing.CaseSensitive, MatchType = MatchType.Simple, IgnoreInaccessible = true };
+            foreach (string entry in Directory.EnumerateFiles(folder, name + ".*", options))
+            {
+                if (IsTemporaryOf(name, Path.GetFileName(entry)))
+                {
+                    files.Add(entry);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            first = e;
+        }
+
+        foreach (string file in files)
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                first ??= e;
+            }
+        }
+
+        if (first != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        }
+    }
+
+    // "<name>.<12 hex>.tmp" or "<name>.bak.<12 hex>.tmp": the names CreateTemporary gives.
+    private static bool IsTemporaryOf(string name, string entry)
+    {
+        if (entry.Length < name.Length + 1 + TemporaryMarkLength + ".tmp".Length
+            || !entry.StartsWith(name + ".", StringComparison.Ordinal) || !entry.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        ReadOnlySpan<char> middle = entry.AsSpan(name.Length + 1, entry.Length - name.Length - 1 - ".tmp".Length);
+        if (middle.StartsWith("bak.", StringComparison.Ordinal))
+        {
+            middle = middle[4..];
+        }
+
+        return middle.Length == TemporaryMarkLength && !middle.ContainsAnyExcept("0123456789abcdef".AsSpan());
+    }
+
     /// <summary>True when something (of any kind, a dangling link too) is at the path.</summary>
     public static bool Exists(string path) => NotKeptReason == null && (File.Exists(path) || Directory.Exists(path) || IsLink(path));
 
@@ -260,7 +349,7 @@ public static class SafeFile
         {
             // Guid's random bits come from the system's secure generator itself; the cryptography library
             // would need OpenSSL, which a machine with only the package's Depends does not have.
-            string temporary = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
+            string temporary = path + "." + Guid.NewGuid().ToString("N")[..TemporaryMarkLength] + ".tmp";
             try
             {
                 stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);

@@ -128,15 +128,52 @@ public sealed class LearnerStateFileTests : IDisposable
         Assert.False(File.Exists(StatePath + ".bak"));
     }
 
+    // A damaged state that cannot be set aside (a folder holds the ".bak" name) is the only copy of what it
+    // held: it is never saved over, and the log tells so once, however many answers try to save.
+    [Fact]
+    public void A_state_that_cannot_be_kept_aside_is_never_saved_over_and_each_failure_is_logged_once()
+    {
+        ColumnMath.Storage.FileFaults.ResetStatics();
+        ColumnMath.Storage.FileManager.ResetStatics();
+        using var log = new LogCapture();
+        File.WriteAllText(StatePath, "{\"skills\":");
+        Directory.CreateDirectory(StatePath + ".bak");
+        File.WriteAllText(Path.Combine(StatePath + ".bak", "inside"), "someone's");
+
+        LearnerModel read = LearnerStateFile.Load(StatePath);
+        for (int answer = 0; answer < 3; answer++)
+        {
+            read.Record(SkillId.AddNoCarry, true, false, null, Now);
+            Assert.False(LearnerStateFile.Save(read, StatePath));
+        }
+
+        _ = LearnerStateFile.Load(StatePath);
+        Assert.Equal("{\"skills\":", File.ReadAllText(StatePath));
+        Assert.Collection(
+            log.Lines.Where(l => l.Message.Contains(StatePath, StringComparison.Ordinal)),
+            l => Assert.Equal((ColumnMath.Engine.LogLevel.Warning, true), (l.Level, l.Message.StartsWith("Learning: could not set aside the damaged " + StatePath, StringComparison.Ordinal))),
+            l => Assert.Equal((ColumnMath.Engine.LogLevel.Error, true), (l.Level, l.Message.StartsWith("Learning: the state was not saved, the path goes on with what it holds: " + StatePath, StringComparison.Ordinal))));
+
+        // Once deleted ("delete saved results") the state is saved again.
+        Directory.Delete(StatePath + ".bak", recursive: true);
+        LearnerStateFile.Delete(StatePath);
+        Assert.True(LearnerStateFile.Save(read, StatePath));
+        Assert.Equal(3, LearnerStateFile.Load(StatePath).Progress(SkillId.AddNoCarry).Attempts);
+        ColumnMath.Storage.FileManager.ResetStatics();
+    }
+
     [Fact]
     public void Deleting_removes_the_state_and_what_a_crash_or_a_damaged_file_left()
     {
         Assert.True(LearnerStateFile.Save(new LearnerModel(), StatePath));
         File.WriteAllText(StatePath + ".tmp", "left by a crash");
         File.WriteAllText(StatePath + ".bak", "set aside");
+        File.WriteAllText(StatePath + ".e3b0c44298fc.tmp", "left by a crash");
+        File.WriteAllText(StatePath + ".bak.1c149afbf4c8.tmp", "left by a crash");
+        File.WriteAllText(StatePath + ".old", "someone's");
 
         LearnerStateFile.Delete(StatePath);
 
-        Assert.Empty(Directory.GetFiles(folder.Path, "learning-state*"));
+        Assert.Equal(["learning-state.json.old"], Directory.GetFiles(folder.Path, "learning-state*").Select(Path.GetFileName));
     }
 }

@@ -174,9 +174,21 @@ public sealed class ProfileStoreTests
         Assert.Equal("1", ProfileStore.Current.Id);
         Assert.Equal(2, GamePlayer.Reload(folder.File("profiles/2/data.dat")).PlusStatistics[RuleType.OneDigit].correctCount);
 
+        // The first child's copies and what a crash left mid-save go with the child; the device's files stay,
+        // and so do their own copies and names that merely start like a child's.
+        string[] childs = ["data.dat.bak", "data.dat.3e4f5a6b7c8d.tmp", "lasthistory.dat.bak.0c1d2e3f4a5b.tmp", "progress.jsonl.9a8b7c6d5e4f.tmp",
+            "learning-state.json.bak", "profile.txt.112233445566.tmp", "carryhint.txt.aabbccddeeff.tmp"];
+        string[] devices = ["setting.dat.bak", "setting.dat.3e4f5a6b7c8d.tmp", "consent.dat", "data.dat.old", "progress.jsonl2"];
+        foreach (string name in childs.Concat(devices))
+        {
+            File.WriteAllText(folder.File(name), name);
+        }
+
         Assert.True(ProfileStore.Delete(ProfileStore.All[0]));
         Assert.False(File.Exists(folder.File("data.dat")));
         Assert.False(File.Exists(folder.File("profile.txt")));
+        Assert.All(childs, name => Assert.False(File.Exists(folder.File(name)), name));
+        Assert.All(devices, name => Assert.Equal(name, File.ReadAllText(folder.File(name))));
         Assert.Equal("device", File.ReadAllText(folder.File("setting.dat")));
         Assert.Equal("2", ProfileStore.Current.Id);
 

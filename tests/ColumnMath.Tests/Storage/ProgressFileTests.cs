@@ -179,6 +179,47 @@ public sealed class ProgressFileTests
         Assert.Equal(0, read.Unreadable);
     }
 
+    // The count of games comes from the read and the appends; a file someone else changed in between is
+    // counted afresh, so the cap holds either way. Each append's expected first and last game are written out.
+    [Theory]
+    [InlineData("read by the statistics first")]
+    [InlineData("never read before")]
+    [InlineData("a line added by someone else after the read")]
+    public void The_cap_holds_over_appends_whether_the_count_came_from_a_read_or_from_the_file(string how)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.File(ProgressFile.FileName);
+        var text = new StringBuilder();
+        for (int n = 0; n < 4_999; n++)
+        {
+            text.Append(ProgressLine.Format(Game(n))).Append('\n');
+        }
+
+        File.WriteAllText(path, text.ToString());
+        ProgressFile.ResetStatics();
+        if (how != "never read before")
+        {
+            Assert.Equal(4_999, ProgressFile.Read(path).Records.Count);
+        }
+
+        int next = 4_999;
+        if (how == "a line added by someone else after the read")
+        {
+            File.AppendAllText(path, ProgressLine.Format(Game(next++)) + "\n");
+        }
+
+        (int Games, int First)[] expected = how == "a line added by someone else after the read"
+            ? [(5_000, 1), (5_000, 2), (5_000, 3)]
+            : [(5_000, 0), (5_000, 1), (5_000, 2)];
+        foreach ((int games, int first) in expected)
+        {
+            int last = next++;
+            ProgressFile.Append(path, ProgressLine.Format(Game(last)));
+            string[] lines = File.ReadAllLines(path);
+            Assert.Equal((games, ProgressLine.Format(Game(first)), ProgressLine.Format(Game(last))), (lines.Length, lines[0], lines[^1]));
+        }
+    }
+
     public static TheoryData<string, int, bool> BadFiles => new()
     {
         // name of the case, games readable, whether a warning is due

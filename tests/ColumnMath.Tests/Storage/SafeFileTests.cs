@@ -67,6 +67,54 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(["outside.txt", "record.dat"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
+    // What a crash leaves beside a file holds the same data: it goes with the file. Names that merely start
+    // the same are another file's, and stay; so does a link's target outside.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Deleting_a_file_takes_its_backup_and_temporaries_and_nothing_whose_name_merely_starts_the_same(bool alsoTheFile)
+    {
+        string[] goes =
+        [
+            "data.dat.bak", "data.dat.tmp", "data.dat.bak.tmp", "data.dat.0f3a9c2b71de.tmp", "data.dat.bak.5e0d44a19b2c.tmp",
+            "data.dat.ffffffffffff.tmp",
+        ];
+        string[] stays =
+        [
+            "data.dat2", "data.dat.old", "data.dat.bak2", "data.dat.bak.bak", "data.datx.0f3a9c2b71de.tmp", "mydata.dat.0f3a9c2b71de.tmp",
+            "data.dat.0f3a9c2b71d.tmp", "data.dat.0f3a9c2b71dee.tmp", "data.dat.0F3A9C2B71DE.tmp", "data.dat.0f3a9c2b71de.tmpx",
+            "data.dat.notes.tmp", "data.dat.0f3a9c2b71de.bak", "Data.dat.0f3a9c2b71de.tmp", "outside.txt",
+        ];
+        foreach (string name in goes.Concat(stays).Append("data.dat"))
+        {
+            File.WriteAllText(Path.Combine(folder, name), name);
+        }
+
+        // A link at a temporary name is removed itself; what it leads to is someone else's.
+        File.CreateSymbolicLink(Path.Combine(folder, "data.dat.a1b2c3d4e5f6.tmp"), Path.Combine(folder, "outside.txt"));
+        Directory.CreateDirectory(Path.Combine(folder, "data.dat.abcdefabcdef.tmp"));
+
+        if (alsoTheFile)
+        {
+            SafeFile.DeleteWithCompanions(Path.Combine(folder, "data.dat"));
+        }
+        else
+        {
+            SafeFile.DeleteCompanions(Path.Combine(folder, "data.dat"));
+        }
+
+        string[] expected = [.. stays, "data.dat.abcdefabcdef.tmp", .. alsoTheFile ? Array.Empty<string>() : ["data.dat"]];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("outside.txt", File.ReadAllText(Path.Combine(folder, "outside.txt")));
+    }
+
+    [Fact]
+    public void Deleting_a_file_of_a_folder_that_is_not_there_does_nothing()
+    {
+        SafeFile.DeleteWithCompanions(Path.Combine(folder, "gone", "data.dat"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
     public void Dispose()
     {
         socket.Dispose();

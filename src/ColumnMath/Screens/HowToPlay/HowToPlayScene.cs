@@ -36,11 +36,11 @@ public static class HowToPlayScene
             new Vector2(0f, -1140f - 180f), new Vector2(1000f, 360f));
         step.AutoSize = true;
         step.FontSizeMax = Theme.BodyFontSize;
-        step.FontSizeMin = Theme.BodyFontSize * TextFit.SmallestShare;
+        step.FontSizeMin = TextFit.Least(Theme.BodyFontSize);
 
         Button back = Ui.Button(root, "BtnStepBack", "<", Bottom, new Vector2(-340f, 400f),
             new Vector2(260f, Theme.ButtonHeight), ButtonStyle.Secondary, Theme.TitleFontSize);
-        Label count = Ui.Label(root, "TxtStepCount", string.Empty, Theme.SmallFontSize, Theme.TextMuted, Bottom,
+        Label count = Ui.Label(root, "TxtStepCount", string.Empty, Theme.NoteFontSize, Theme.TextMuted, Bottom,
             new Vector2(0f, 400f), new Vector2(380f, 100f), TextAlignment.Center);
         count.Wrap = false;
         Button next = Ui.Button(root, "BtnStepNext", ">", Bottom, new Vector2(340f, 400f),

@@ -40,11 +40,11 @@ public sealed class HowToPlaySum : Component
         for (int column = 0; column < 2; column++)
         {
             Label name = Ui.Label(box, "TxtColumnName" + column, MistakeTexts.ColumnName(column),
-                Theme.SmallFontSize, Theme.TextMuted, Centre, new Vector2(X(column), 380f), new Vector2(ColumnStep - 10f, 70f));
+                Theme.NoteFontSize, Theme.TextMuted, Centre, new Vector2(X(column), 380f), new Vector2(ColumnStep - 10f, 70f));
             name.Wrap = false;
             name.AutoSize = true;
-            name.FontSizeMax = Theme.SmallFontSize;
-            name.FontSizeMin = Theme.SmallFontSize * TextFit.SmallestShare;
+            name.FontSizeMax = Theme.NoteFontSize;
+            name.FontSizeMin = TextFit.Least(Theme.NoteFontSize);
         }
 
         sum.carry = Digit(box, "TxtCarry", "1", 1, 275f, DigitSize * 0.5f, Theme.Addition);

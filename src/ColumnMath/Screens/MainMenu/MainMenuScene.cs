@@ -19,6 +19,12 @@ public static class MainMenuScene
 {
     public const float PlayerPictureSize = 92f;
 
+    // The buttons' column, as wide as the title's digits allow: a half-width button holds "Subtraction" beside
+    // its sign at a size read in the least window.
+    private const float RowWidth = 960f;
+    private const float HalfWidth = 470f;
+    private const float HalfX = (RowWidth - HalfWidth) / 2f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TitleSize = new(900f, 300f);
 
@@ -65,25 +71,30 @@ public static class MainMenuScene
 
         // The path leads; the two operations share the row under it, so the menu keeps room below.
         Ui.Localize(Ui.Button(root, "BtnPath", string.Empty, Top, new Vector2(0f, -720f),
-            new Vector2(860f, 170f)), "MenuPath").onClick.AddListener(ui.ShowPath);
-        Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", new Vector2(-222f, -910f), 415f, Theme.Addition, "+");
+            new Vector2(RowWidth, 170f)), "MenuPath").onClick.AddListener(ui.ShowPath);
+        Button plus = MenuButton(root, "BtnPlus", "MenuPlayPlus", new Vector2(-HalfX, -910f), HalfWidth, Theme.Addition, "+");
         plus.onClick.AddListener(ui.PlayGamePlus);
-        Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", new Vector2(222f, -910f), 415f, Theme.Subtraction, "–");
+        Button minus = MenuButton(root, "BtnMinus", "MenuPlayMinus", new Vector2(HalfX, -910f), HalfWidth, Theme.Subtraction, "–");
         minus.onClick.AddListener(ui.PlayGameMinus);
+        // The two operations side by side take one size, so neither reads as the lesser one.
+        CaptionSet operations = plus.Node.AddComponent<CaptionSet>();
+        operations.largest = Theme.ButtonFontSize;
+        operations.captions.Add(plus.Node.Find("Text")!.GetComponent<Label>()!);
+        operations.captions.Add(minus.Node.Find("Text")!.GetComponent<Label>()!);
         Ui.Localize(Ui.Button(root, "BtnCustom", string.Empty, Top, new Vector2(0f, -1100f),
-            new Vector2(860f, 170f), ButtonStyle.Secondary), "MenuCustomGame").onClick.AddListener(ui.PlayCustomGame);
-        Ui.Localize(Ui.Button(root, "BtnStatistics", string.Empty, Top, new Vector2(-222f, -1290f),
-            new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
-        Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(222f, -1290f),
-            new Vector2(415f, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
-        Ui.Localize(Ui.Button(root, "BtnHowToPlay", string.Empty, Top, new Vector2(-222f, -1480f),
-            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "HowToTitle").onClick.AddListener(HowToPlayUI.Open);
-        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(222f, -1480f),
-            new Vector2(415f, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
+            new Vector2(RowWidth, 170f), ButtonStyle.Secondary), "MenuCustomGame").onClick.AddListener(ui.PlayCustomGame);
+        Ui.Localize(Ui.Button(root, "BtnStatistics", string.Empty, Top, new Vector2(-HalfX, -1290f),
+            new Vector2(HalfWidth, 170f), ButtonStyle.Secondary), "MenuStatistics").onClick.AddListener(ui.ShowStatistics);
+        Ui.Localize(Ui.Button(root, "BtnOption", string.Empty, Top, new Vector2(HalfX, -1290f),
+            new Vector2(HalfWidth, 170f), ButtonStyle.Secondary), "MenuOptions").onClick.AddListener(ui.ShowOption);
+        Ui.Localize(Ui.Button(root, "BtnHowToPlay", string.Empty, Top, new Vector2(-HalfX, -1480f),
+            new Vector2(HalfWidth, Theme.ButtonHeight), ButtonStyle.Plain), "HowToTitle").onClick.AddListener(HowToPlayUI.Open);
+        Ui.Localize(Ui.Button(root, "BtnExit", string.Empty, Top, new Vector2(HalfX, -1480f),
+            new Vector2(HalfWidth, Theme.ButtonHeight), ButtonStyle.Plain), "MenuExit").onClick.AddListener(ui.ExitGame);
 
         ui.txtGameVer = Ui.Label(root, "TxtGameVer", string.Empty, Theme.SmallFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f));
-        ui.txtCopyright = Ui.Label(root, "TxtCopyright", string.Empty, Theme.SmallFontSize * 0.8f, Theme.TextMuted,
+        ui.txtCopyright = Ui.Label(root, "TxtCopyright", string.Empty, Theme.LeastFontSize, Theme.TextMuted,
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1000f, 60f));
 
         ui.statisticsUI = StatisticsPanel.Build();
@@ -116,9 +127,10 @@ public static class MainMenuScene
         Label caption = button.Node.Find("Text")!.GetComponent<Label>()!;
         caption.Color = Theme.TextOnDeep;
 
-        // The caption keeps to the right of the sign.
-        caption.RectTransform.OffsetMin = new Vector2(170f, Theme.CaptionMarginVertical);
-        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
+        // The caption keeps to the right of the sign, which sits close to the rounded edge to leave the words room.
+        caption.RectTransform.OffsetMin = new Vector2(140f, Theme.CaptionMarginVertical);
+        caption.RectTransform.OffsetMax = new Vector2(-Theme.CaptionMargin * 0.75f, -Theme.CaptionMarginVertical);
+        Node disc = Ui.Box(button.Node, "Sign", new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(104f, 104f));
         Ui.Shape(disc, Theme.Panel, ImageShape.Circle).RaycastTarget = false;
         Label label = Ui.Label(disc, "Text", sign, Theme.HeadingFontSize * 1.2f, color, TextAlignment.Center);
         label.Bold = true;

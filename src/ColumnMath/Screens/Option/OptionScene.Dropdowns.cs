@@ -10,9 +10,10 @@ public static partial class OptionScene
     {
         ui.drpFps = Choice(card, "DrpFps", -660f);
         ui.drpLanguage = Choice(card, "DrpLanguage", -790f);
-        // The directions are long phrases, so their choice takes a whole row under its caption.
+        // The directions are long phrases, so their choice takes a whole row under its caption, as wide as the
+        // card's rounded edge allows: the Thai one holds on one line at the least text size.
         ui.drpInputType = Ui.Dropdown(card, "DrpInputType", new Vector2(0.5f, 1f), new Vector2(0f, -1095f),
-            new Vector2(880f, Theme.MinTouchHeight));
+            new Vector2(940f, Theme.MinTouchHeight));
         ui.drpFps.onValueChanged.AddListener(ui.OnDrpFpsChanged);
         ui.drpLanguage.onValueChanged.AddListener(ui.OnDrpLanguageChanged);
         ui.drpInputType.onValueChanged.AddListener(ui.OnDrpInputTypeChanged);

@@ -23,7 +23,7 @@ public static partial class OptionScene
     {
         Node root = Ui.Canvas("Option", SortingOrder);
         Ui.Backdrop(root);
-        Node card = Ui.Card(root, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1780f)).Node;
+        Node card = Ui.Card(root, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1820f)).Node;
 
         Label title = Ui.Label(card, "TxtTitle", Localization.GetTranslation("OptionTitle"), Theme.HeadingFontSize, Theme.Text,
             new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 120f));
@@ -40,7 +40,7 @@ public static partial class OptionScene
 
         RowLabel(card, "LblFps", "LabelFps", -660f);
         RowLabel(card, "LblLanguage", "LabelLanguage", -790f);
-        Label note = Ui.Label(card, "TxtLanguageNote", Localization.GetTranslation("LanguageChangeNote"), Theme.SmallFontSize - 6f,
+        Label note = Ui.Label(card, "TxtLanguageNote", Localization.GetTranslation("LanguageChangeNote"), Theme.LeastFontSize,
             Theme.TextMuted, new Vector2(0.5f, 1f), new Vector2(0f, -880f), new Vector2(900f, 90f));
         note.Wrap = true;
         RowLabel(card, "LblInputType", "LabelInputType", -975f);
@@ -88,7 +88,7 @@ public static partial class OptionScene
         // Long captions (the Thai typing direction) shrink to one line rather than break onto the control.
         label.Wrap = false;
         label.AutoSize = true;
-        label.FontSizeMin = 30f;
+        label.FontSizeMin = Theme.LeastFontSize;
         label.FontSizeMax = RowFontSize;
         return label;
     }

@@ -148,5 +148,15 @@ public sealed partial class OptionUI : BaseUI
         // The state read for this run goes too, or the next answer on the path would write it back.
         Play.PathPlay.Forget();
         GameData.Save();
+
+        // A set-aside copy or a temporary file a crash left holds the results that were just deleted.
+        try
+        {
+            SafeFile.DeleteCompanions(Vars.gameDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("could not delete the copies beside " + Vars.gameDataPath + ": " + e.Message);
+        }
     }
 }

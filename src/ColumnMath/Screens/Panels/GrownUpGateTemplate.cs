@@ -76,7 +76,7 @@ public static class GrownUpGateTemplate
         feedback.Wrap = true;
         feedback.AutoSize = true;
         feedback.FontSizeMax = Theme.SmallFontSize + 4f;
-        feedback.FontSizeMin = Theme.SmallFontSize - 6f;
+        feedback.FontSizeMin = Theme.LeastFontSize;
 
         Button back = Ui.Button(card, "BtnCancel", Localization.GetTranslation("Back"), new Vector2(0.5f, 0f),
             new Vector2(0f, 110f), new Vector2(600f, Theme.ButtonHeight), ButtonStyle.Plain);

@@ -19,9 +19,12 @@ namespace ColumnMath.Screens.Path;
 public static class PathScene
 {
     public const float StopWidth = 490f;
-    public const float StopHeight = 150f;
-    public const float StopStep = 178f;
-    public const float FirstStopY = -420f;
+    // Tall enough for a skill's name on two lines at a size read in the least window, over its stars.
+    // Seven stops down a column between the column's title and Go.
+    public const float StopHeight = 172f;
+    public const float StopStep = 197f;
+    public const float FirstStopY = -424f;
+    public const float NameFontSize = 40f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -45,10 +48,10 @@ public static class PathScene
         Column(root, ui, OperatorType.Plus, -262f, "MenuPlayPlus", Theme.Addition);
         Column(root, ui, OperatorType.Minus, 262f, "MenuPlayMinus", Theme.Subtraction);
 
-        ui.btnGo = Ui.Localize(Ui.Button(root, "BtnGo", string.Empty, Bottom, new Vector2(170f, 140f),
+        ui.btnGo = Ui.Localize(Ui.Button(root, "BtnGo", string.Empty, Bottom, new Vector2(170f, 110f),
             new Vector2(640f, Theme.ButtonHeight), ButtonStyle.Primary), "PathGo");
         ui.btnGo.onClick.AddListener(ui.Go);
-        Ui.Localize(Ui.Button(root, "BtnBack", string.Empty, Bottom, new Vector2(-345f, 140f),
+        Ui.Localize(Ui.Button(root, "BtnBack", string.Empty, Bottom, new Vector2(-345f, 110f),
             new Vector2(330f, Theme.ButtonHeight), ButtonStyle.Plain), "Back").onClick.AddListener(ui.Close);
     }
 
@@ -94,34 +97,35 @@ public static class PathScene
 
         Node caption = button.Node.Find("Text")!;
         caption.SetActive(false);
-        stop.txtName = Ui.Label(button.Node, "TxtName", Localization.GetTranslation(skill.NameKey), 38f, Theme.Text, Top,
-            new Vector2(0f, -42f), new Vector2(StopWidth - 40f, 70f));
+        // A long name takes a second line rather than shrink out of reach of a child's eyes.
+        stop.txtName = Ui.Label(button.Node, "TxtName", Localization.GetTranslation(skill.NameKey), NameFontSize, Theme.Text, Top,
+            new Vector2(0f, -56f), new Vector2(StopWidth - 40f, 100f));
         stop.txtName.Bold = true;
-        stop.txtName.Wrap = false;
+        stop.txtName.Wrap = true;
         stop.txtName.AutoSize = true;
-        stop.txtName.FontSizeMax = 38f;
-        stop.txtName.FontSizeMin = 24f;
+        stop.txtName.FontSizeMax = NameFontSize;
+        stop.txtName.FontSizeMin = Theme.LeastFontSize;
         stop.txtName.RaycastTarget = false;
 
         // Three places for stars at the lower left; a won star covers its grey outline.
         stop.stars = new Node[3];
         for (int i = 0; i < 3; i++)
         {
-            var place = new Vector2(-StopWidth / 2f + 60f + (i * 62f), -StopHeight / 2f + 40f);
+            var place = new Vector2(-StopWidth / 2f + 60f + (i * 62f), -StopHeight / 2f + 36f);
             StarMark.Star(button.Node, "Empty" + i, Centre, place, 54f, Theme.Panel, StarEmpty, 0.08f);
             stop.stars[i] = StarMark.Star(button.Node, "Star" + i, Centre, place, 54f, StarGold, StarOutline);
         }
 
-        stop.txtState = Ui.Label(button.Node, "TxtState", string.Empty, 32f, Theme.Text, Centre,
-            new Vector2(45f, -StopHeight / 2f + 40f), new Vector2(190f, 50f), TextAlignment.Right);
+        stop.txtState = Ui.Label(button.Node, "TxtState", string.Empty, Theme.SmallFontSize, Theme.Text, Centre,
+            new Vector2(55f, -StopHeight / 2f + 36f), new Vector2(190f, 56f), TextAlignment.Right);
         stop.txtState.Bold = true;
         stop.txtState.Wrap = false;
         stop.txtState.AutoSize = true;
-        stop.txtState.FontSizeMax = 32f;
-        stop.txtState.FontSizeMin = 22f;
+        stop.txtState.FontSizeMax = Theme.SmallFontSize;
+        stop.txtState.FontSizeMin = Theme.LeastFontSize;
         stop.txtState.RaycastTarget = false;
 
-        stop.padlock = Padlock(button.Node, new Vector2(StopWidth / 2f - 55f, -StopHeight / 2f + 42f), Theme.TextMuted);
+        stop.padlock = Padlock(button.Node, new Vector2(StopWidth / 2f - 55f, -StopHeight / 2f + 38f), Theme.TextMuted);
         return stop;
     }
 

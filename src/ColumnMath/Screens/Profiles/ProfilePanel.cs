@@ -70,7 +70,7 @@ public static class ProfilePanel
         label.Wrap = false;
         label.AutoSize = true;
         label.FontSizeMax = Theme.SmallFontSize;
-        label.FontSizeMin = Theme.SmallFontSize * 0.6f;
+        label.FontSizeMin = Theme.LeastFontSize;
         return tile;
     }
 

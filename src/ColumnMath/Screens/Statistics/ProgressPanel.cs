@@ -22,7 +22,7 @@ public static class ProgressPanel
     public const float PlotTop = 16f;
 
     // Axis numbers and ends: 17 px in the 540 x 960 window, still clear of the plot.
-    public const float AxisFontSize = 34f;
+    public const float AxisFontSize = Theme.LeastFontSize;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f);
@@ -58,15 +58,15 @@ public static class ProgressPanel
         view.txtMistakes = new Label[ProgressSummary.MaxMistakeLines];
         for (int i = 0; i < view.txtMistakes.Length; i++)
         {
-            Label line = Ui.Label(content, "TxtMistake" + i, string.Empty, 34f, Theme.Text,
+            Label line = Ui.Label(content, "TxtMistake" + i, string.Empty, Theme.SmallFontSize, Theme.Text,
                 Top, new Vector2(0f, -1435f - (i * 70f)), new Vector2(900f, 66f), TextAlignment.Left);
             line.AutoSize = true;
-            line.FontSizeMax = 34f;
-            line.FontSizeMin = 24f;
+            line.FontSizeMax = Theme.SmallFontSize;
+            line.FontSizeMin = Theme.LeastFontSize;
             view.txtMistakes[i] = line;
         }
 
-        view.txtNoMistakes = Ui.Label(content, "TxtNoMistakes", Localization.GetTranslation("ProgressNoMistakes"), 34f, Theme.Text,
+        view.txtNoMistakes = Ui.Label(content, "TxtNoMistakes", Localization.GetTranslation("ProgressNoMistakes"), Theme.SmallFontSize, Theme.Text,
             Top, new Vector2(0f, -1435f), new Vector2(900f, 66f), TextAlignment.Left);
 
         Node empty = Ui.Group(page, "EmptyState");
@@ -75,7 +75,7 @@ public static class ProgressPanel
             Top, new Vector2(0f, -880f), new Vector2(860f, 320f));
         invite.AutoSize = true;
         invite.FontSizeMax = Theme.BodyFontSize;
-        invite.FontSizeMin = 32f;
+        invite.FontSizeMin = Theme.LeastFontSize;
         Ui.Button(empty, "BtnPlayFirstGame", Localization.GetTranslation("ProgressPlayFirst"), Top, new Vector2(0f, -1180f),
             new Vector2(560f, Theme.ButtonHeight)).onClick.AddListener(playFirstGame);
 
@@ -90,7 +90,7 @@ public static class ProgressPanel
         Node row = Ui.Box(content, "Legend", Top, new Vector2(0f, -675f), new Vector2(900f, 50f));
         Node barKey = Ui.Box(row, "BarKey", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(24f, 40f));
         Ui.Shape(barKey, Theme.Addition, ImageShape.RoundedRectangle, 6f).RaycastTarget = false;
-        Label right = Ui.Label(row, "TxtRight", Localization.GetTranslation("ProgressLegendRight"), 32f, Theme.Text,
+        Label right = Ui.Label(row, "TxtRight", Localization.GetTranslation("ProgressLegendRight"), Theme.LeastFontSize, Theme.Text,
             new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(320f, 50f), TextAlignment.Left);
         right.Wrap = false;
 
@@ -98,7 +98,7 @@ public static class ProgressPanel
         Ui.Shape(lineKey, Theme.Text, ImageShape.RoundedRectangle, 3f).RaycastTarget = false;
         Node dotKey = Ui.Box(row, "DotKey", new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(ProgressChart.DotSize, ProgressChart.DotSize));
         Ui.Shape(dotKey, Theme.Text, ImageShape.Circle).RaycastTarget = false;
-        Label seconds = Ui.Label(row, "TxtSeconds", Localization.GetTranslation("ProgressLegendSeconds"), 32f, Theme.Text,
+        Label seconds = Ui.Label(row, "TxtSeconds", Localization.GetTranslation("ProgressLegendSeconds"), Theme.LeastFontSize, Theme.Text,
             new Vector2(0.5f, 0.5f), new Vector2(240f, 0f), new Vector2(420f, 50f), TextAlignment.Left);
         seconds.Wrap = false;
     }
@@ -175,13 +175,13 @@ public static class ProgressPanel
             new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(540f, 90f), TextAlignment.Left);
         caption.AutoSize = true;
         caption.FontSizeMax = Theme.SmallFontSize;
-        caption.FontSizeMin = 24f;
+        caption.FontSizeMin = Theme.LeastFontSize;
         Label value = Ui.Label(stripe, "Txt" + name, string.Empty, Theme.BodyFontSize, Theme.Text,
             new Vector2(1f, 0.5f), new Vector2(-180f, 0f), new Vector2(330f, 90f), TextAlignment.Right);
         value.Bold = true;
         value.AutoSize = true;
         value.FontSizeMax = Theme.BodyFontSize;
-        value.FontSizeMin = 28f;
+        value.FontSizeMin = Theme.LeastFontSize;
         return value;
     }
 }

@@ -111,10 +111,10 @@ public sealed class ProgressView : Component
     private void PlaceMistakeLine(Label label, int line, int lines)
     {
         bool close = lines > ProgressSummary.TopMistakeCount;
-        float step = close ? 46f : 70f;
+        float step = close ? 50f : 70f;
         label.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, mistakeTop - (line * step));
-        label.RectTransform.SizeDelta = new System.Numerics.Vector2(900f, close ? 44f : 66f);
-        label.FontSizeMax = close ? 30f : 34f;
-        label.FontSizeMin = close ? 20f : 24f;
+        label.RectTransform.SizeDelta = new System.Numerics.Vector2(900f, close ? 50f : 66f);
+        label.FontSizeMax = close ? Theme.LeastFontSize : Theme.SmallFontSize;
+        label.FontSizeMin = Theme.LeastFontSize;
     }
 }

@@ -81,7 +81,7 @@ public static class StatisticsPanel
             new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(460f, 120f), TextAlignment.Left);
         caption.AutoSize = true;
         caption.FontSizeMax = Theme.SmallFontSize;
-        caption.FontSizeMin = 24f;
+        caption.FontSizeMin = Theme.LeastFontSize;
         Label value = Ui.Label(stripe, name, string.Empty, Theme.HeadingFontSize, color,
             new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(420f, 120f), TextAlignment.Right);
         value.Bold = true;

@@ -11,6 +11,9 @@ namespace ColumnMath.Screens.Widgets;
 public sealed class CaptionSet : Component
 {
     public readonly List<Label> captions = [];
+
+    /// <summary>The size every caption takes when all of them fit at it.</summary>
+    public float largest = Theme.CaptionFontSize;
     private int fittedFor;
 
     protected override void LateUpdate()
@@ -29,10 +32,10 @@ public sealed class CaptionSet : Component
         }
 
         fittedFor = current;
-        float shared = Theme.CaptionFontSize;
+        float shared = largest;
         foreach (Label caption in captions)
         {
-            caption.FontSizeMax = Theme.CaptionFontSize;
+            caption.FontSizeMax = largest;
             if (caption.Node.ActiveInHierarchy && caption.Layout.GlyphCount > 0)
             {
                 shared = Math.Min(shared, caption.Layout.Glyphs[0].FontSize);

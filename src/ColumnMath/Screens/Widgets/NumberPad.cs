@@ -155,7 +155,7 @@ public sealed class NumberPad : BaseUI
         pad.txtTitle.Wrap = false;
         pad.txtTitle.AutoSize = true;
         pad.txtTitle.FontSizeMax = Theme.HeadingFontSize;
-        pad.txtTitle.FontSizeMin = Theme.HeadingFontSize * TextFit.SmallestShare;
+        pad.txtTitle.FontSizeMin = TextFit.Least(Theme.HeadingFontSize);
         Node display = Ui.Box(card.Node, "Display", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(790f, 150f));
         Ui.Shape(display, Theme.SkyBottom, ImageShape.RoundedRectangle, Theme.SmallCornerRadius).RaycastTarget = false;
         pad.txtValue = Ui.Label(display, "TxtValue", string.Empty, Theme.TitleFontSize, Theme.Text);

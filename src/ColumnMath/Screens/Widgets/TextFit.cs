@@ -11,6 +11,9 @@ public static class TextFit
 {
     public const float SmallestShare = 0.6f;
 
+    /// <summary>How far a label of <paramref name="fontSize"/> may shrink: to its smallest share, never under the theme's least size.</summary>
+    public static float Least(float fontSize) => MathF.Max(Theme.LeastFontSize, fontSize * SmallestShare);
+
     public static void ShrinkToFit(Node root)
     {
         var labels = new List<Label>();
@@ -24,7 +27,7 @@ public static class TextFit
 
             label.AutoSize = true;
             label.FontSizeMax = label.FontSize;
-            label.FontSizeMin = label.FontSize * SmallestShare;
+            label.FontSizeMin = Least(label.FontSize);
         }
     }
 }

@@ -35,7 +35,8 @@ public static partial class Ui
         var captionNode = new Node("Label", box);
         captionNode.RectTransform.Stretch();
         captionNode.RectTransform.OffsetMin = new Vector2(Theme.SmallSpacing, 0f);
-        captionNode.RectTransform.OffsetMax = new Vector2(-96f, 0f);
+        // Clear of the list mark (it spans 28 to 72 units from the right edge).
+        captionNode.RectTransform.OffsetMax = new Vector2(-84f, 0f);
         Label caption = Text(captionNode, string.Empty, Theme.BodyFontSize, Theme.Text, TextAlignment.Center, richText: true);
         caption.Bold = true;
         caption.Wrap = false;
@@ -75,7 +76,7 @@ public static partial class Ui
         widget.scrollbarHandle = template.Handle;
         template.ItemLabel.RectTransform.OffsetMax = new Vector2(-Theme.SmallSpacing, 0f);
         template.ItemLabel.Color = Theme.Text;
-        template.ItemLabel.FontSizeMin = widget.fontSize * TextFit.SmallestShare;
+        template.ItemLabel.FontSizeMin = TextFit.Least(widget.fontSize);
         template.Scrollbar.SizeDelta = new Vector2(48f, 0f);
         dropdown.onValueChanged.AddListener(widget.OnDropdownValueChanged);
         dropdown.onListShown.AddListener(widget.OnDropdownListShow);

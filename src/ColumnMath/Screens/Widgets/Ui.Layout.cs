@@ -36,7 +36,7 @@ public static partial class Ui
         caption.Wrap = false;
         caption.AutoSize = true;
         caption.FontSizeMax = Theme.CaptionFontSize;
-        caption.FontSizeMin = 24f;
+        caption.FontSizeMin = Theme.LeastFontSize;
         for (Node? n = parent; n != null; n = n.Parent)
         {
             if (n.GetComponent<CaptionSet>() is { } set)

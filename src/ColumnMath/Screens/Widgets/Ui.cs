@@ -149,7 +149,7 @@ public static partial class Ui
         label.Wrap = false;
         label.AutoSize = true;
         label.FontSizeMax = fontSize;
-        label.FontSizeMin = fontSize * TextFit.SmallestShare;
+        label.FontSizeMin = TextFit.Least(fontSize);
         if (clickSound)
         {
             ClickSound(node);

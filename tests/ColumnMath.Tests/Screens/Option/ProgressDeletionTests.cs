@@ -21,6 +21,15 @@ public sealed class ProgressDeletionTests
         File.WriteAllText(state, "{\"version\":1,\"skills\":{\"addNoCarry\":{\"pKnown\":0.96,\"attempts\":3}}}\n");
         File.WriteAllText(state + ".bak", "set aside");
 
+        // What a crash leaves mid-save holds the child's data too; a name that merely starts the same is not ours.
+        string[] leftByACrash = ["progress.jsonl.4c1d9e07ab32.tmp", "learning-state.json.90fe3b5a6c1d.tmp", "learning-state.json.bak.0a1b2c3d4e5f.tmp",
+            "data.dat.bak", "data.dat.7d2e8f1a0b3c.tmp"];
+        string[] notOurs = ["progress.jsonl.notes.tmp", "progress.jsonl2", "learning-state.json.old", "data.dat.bak2", "data.dat.7D2E8F1A0B3C.tmp"];
+        foreach (string name in leftByACrash.Concat(notOurs))
+        {
+            File.WriteAllText(game.File(name), "a child's results");
+        }
+
         game.Open();
 
         // The path has read the state this run; what it holds in memory must go with the file.
@@ -35,6 +44,8 @@ public sealed class ProgressDeletionTests
         Assert.Equal(!answerYes, File.Exists(path + ".tmp"));
         Assert.Equal(!answerYes, File.Exists(state));
         Assert.Equal(!answerYes, File.Exists(state + ".bak"));
+        Assert.All(leftByACrash, name => Assert.Equal(!answerYes, File.Exists(game.File(name))));
+        Assert.All(notOurs, name => Assert.True(File.Exists(game.File(name)), name));
         Assert.Equal(!answerYes, ColumnMath.Play.PathPlay.Model.IsMastered(ColumnMath.Learning.SkillId.AddNoCarry));
         if (!answerYes)
         {
