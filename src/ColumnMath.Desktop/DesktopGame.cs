@@ -38,6 +38,17 @@ public class DesktopGame : Game
     private int appliedFrameRate = int.MinValue;
     private bool driverWarmed;
     private bool redrawRequested = true;
+
+    // Every frame is drawn here and then copied to the window, so a frame in which only a cloud or the title's
+    // shine moved redraws that patch alone: the window's own back buffer holds nothing once presented.
+    private RenderTarget2D? canvasTarget;
+    private readonly WindowPatches pending = new();
+
+    /// <summary>
+    /// Past this share of the window a frame is drawn whole: one pass over everything is cheaper than several
+    /// passes that each send every graphic again.
+    /// </summary>
+    private const double WholeShare = 0.6;
     private readonly WindowFrame? frame;
     private readonly PixelSurface surface;
     private Rectangle? captureRegion;
@@ -83,6 +94,10 @@ public class DesktopGame : Game
             // Nothing is drawn with depth or stencil; without them the driver keeps one buffer less.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        // Switching back to the window from the off-screen frame would otherwise clear it first, for nothing:
+        // the whole of the frame is copied over it.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         if (this.options.FitToScreen)
         {
             frame = new WindowFrame(Window, graphics, DataFolder);
@@ -154,6 +169,9 @@ public class DesktopGame : Game
 
     /// <summary>Draw calls and sprites of the last frame, as the graphics device counted them.</summary>
     public (long DrawCalls, long Sprites) LastDrawCounts { get; private set; }
+
+    /// <summary>Window pixels the last frame drew afresh; the rest it kept from the frame before.</summary>
+    public long LastDrawnPixels { get; private set; }
 
     /// <summary>Raised after each frame has been presented, with the count of frames presented so far.</summary>
     public event Action<DesktopGame, int>? FramePresented;
@@ -257,7 +275,21 @@ public class DesktopGame : Game
         base.Update(gameTime);
         // Asked every step, so the content's record of what is on screen stays current.
         bool changed = content.NeedsDraw(this);
-        bool draw = changed | redrawRequested | captureRequested | DrawEveryStep | WindowEvents.TakeUncovered();
+        bool whole = redrawRequested | DrawEveryStep | WindowEvents.TakeUncovered();
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
+        // Gathered until a frame is drawn, should one ever be skipped.
+        if (whole)
+        {
+            pending.Add(new Rectangle(0, 0, width, height));
+        }
+        else if (changed)
+        {
+            content.AddChangedPixels(this, pending, width, height);
+        }
+
+        bool draw = whole | captureRequested | !pending.IsEmpty;
         redrawRequested = false;
         LastStepDrew = draw;
         AllocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -285,31 +317,48 @@ public class DesktopGame : Game
         long started = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         surface.Fit(GraphicsDevice, Window);
-        GraphicsDevice.Clear(BarColor);
-        surface.Check(GraphicsDevice, Window, BarColor);
+        if (surface.HasBacking)
+        {
+            // The surface's check reads the window's own back buffer after a clear.
+            GraphicsDevice.Clear(BarColor);
+            surface.Check(GraphicsDevice, Window, BarColor);
+        }
+
+        Point size = DrawableSize;
+        int width = size.X;
+        int height = size.Y;
+        if (canvasTarget == null || canvasTarget.Width != width || canvasTarget.Height != height)
+        {
+            canvasTarget?.Dispose();
+            canvasTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                RenderTargetUsage.PreserveContents);
+            pending.Add(new Rectangle(0, 0, width, height));
+        }
+
+        bool whole = pending.Area >= WholeShare * width * height;
+        LastDrawnPixels = whole ? (long)width * height : pending.Area;
+        GraphicsDevice.SetRenderTarget(canvasTarget);
         Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
-        Painter.Begin();
-        try
+        LastFlushTicks = 0;
+        if (whole)
         {
-            content.Draw(this, Painter);
+            GraphicsDevice.Clear(BarColor);
+            DrawPass(box, null);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else
         {
-            // One broken drawing must not end the run or leave the batch open; said once per kind of failure.
-            if (drawFailures.Add(e.GetType().FullName + e.Message))
+            for (int i = 0; i < pending.Count; i++)
             {
-                Debug.LogError($"Drawing failed: {e}");
+                DrawPass(box, pending[i]);
             }
         }
 
-        // Bars last, so nothing drawn past the canvas edge shows in them.
-        DrawBars(box);
-        long flush = Stopwatch.GetTimestamp();
-        Painter.End();
-        LastFlushTicks = Stopwatch.GetTimestamp() - flush;
+        pending.Clear();
         LastDrawCounts = (GraphicsDevice.Metrics.DrawCount, GraphicsDevice.Metrics.SpriteCount);
+        GraphicsDevice.SetRenderTarget(null);
+        Painter.CopyWhole(canvasTarget);
         if (captureRequested)
         {
             captureRequested = false;
@@ -358,6 +407,7 @@ public class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        canvasTarget?.Dispose();
         Painter?.Dispose();
         Atlas?.Dispose();
         if (textWarmup.IsDone)
@@ -384,6 +434,37 @@ public class DesktopGame : Game
         Painter.Begin();
         Painter.FillScreenRect(new Rectangle(0, 0, 1, 1), Color.Transparent);
         Painter.End();
+    }
+
+    /// <summary>Everything, or only what falls inside <paramref name="clip"/> over the bar colour there.</summary>
+    private void DrawPass(Letterbox box, Rectangle? clip)
+    {
+        Painter.Clip = clip;
+        Painter.Begin();
+        if (clip is Rectangle patch)
+        {
+            Painter.FillScreenRect(patch, BarColor);
+        }
+
+        try
+        {
+            content.Draw(this, Painter);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // One broken drawing must not end the run or leave the batch open; said once per kind of failure.
+            if (drawFailures.Add(e.GetType().FullName + e.Message))
+            {
+                Debug.LogError($"Drawing failed: {e}");
+            }
+        }
+
+        // Bars last, so nothing drawn past the canvas edge shows in them.
+        DrawBars(box);
+        long flush = Stopwatch.GetTimestamp();
+        Painter.End();
+        LastFlushTicks += Stopwatch.GetTimestamp() - flush;
+        Painter.Clip = null;
     }
 
     private void DrawBars(Letterbox box)
@@ -472,6 +553,7 @@ public class DesktopGame : Game
 
         WindowEvents.WaitForEvent(pacer.MillisecondsUntilDue(now));
     }
+
 
     private void OnClientSizeChanged(object? sender, EventArgs e) => MatchClientSize();
 

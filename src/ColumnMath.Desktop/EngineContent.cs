@@ -21,7 +21,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public NodeRenderer Renderer { get; } = new();
 
-    private ulong shown;
+    private readonly ChangedArea changed = new();
 
     /// <summary>
     /// The engine's start and the first scene: run while the graphics device is created, because building the
@@ -75,14 +75,11 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
         }
     }
 
-    /// <summary>The canvas's fingerprint against the one last drawn: the window redraws only for a change.</summary>
-    public bool NeedsDraw(DesktopGame game)
-    {
-        ulong now = CanvasFingerprint.Compute();
-        bool changed = now != shown;
-        shown = now;
-        return changed;
-    }
+    /// <summary>Each graphic's fingerprint against the one last seen: the window redraws only for a change, and only where it is.</summary>
+    public bool NeedsDraw(DesktopGame game) => changed.Compare();
+
+    public void AddChangedPixels(DesktopGame game, WindowPatches patches, int width, int height) =>
+        changed.AddTo(patches, game.Letterbox, width, height);
 
     /// <summary>
     /// What an input set off may go on in the frame after it (a routine waiting on a flag a tap set), so a step

@@ -26,6 +26,12 @@ public interface IFrameContent
     bool NeedsDraw(DesktopGame game) => true;
 
     /// <summary>
+    /// Asked after <see cref="NeedsDraw"/> said yes: the window pixels that changed, so the window redraws only
+    /// those and keeps the rest of its last frame. A content that cannot tell changed all of them.
+    /// </summary>
+    void AddChangedPixels(DesktopGame game, WindowPatches patches, int width, int height) => patches.Add(new(0, 0, width, height));
+
+    /// <summary>
     /// Asked after an update that changed nothing on screen: real seconds until the content next needs a step
     /// whatever the input (0: at the steady rate; infinity: only input changes anything). A content that
     /// cannot tell is stepped at the steady rate.

@@ -1,12 +1,17 @@
+using System.Numerics;
 using ColumnMath.Engine.Core;
 using ColumnMath.Engine.Scenes;
 using ColumnMath.Engine.UI;
+using ColumnMath.Screens.Effects;
+using ColumnMath.Screens.Widgets;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace ColumnMath.Desktop.Tests;
 
 /// <summary>
-/// The real window deciding when to draw: frames presented while the screen waits, against the engine steps
-/// that ran meanwhile, and the frame a tap, a resize or a capture brings at once.
+/// The real window deciding when and where to draw: frames presented while the screen waits, against the
+/// engine steps that ran meanwhile, the frame a tap, a resize or a capture brings at once, and a frame that
+/// redraws only the patches that changed showing the same pixels as one drawn whole.
 /// </summary>
 [Collection("Window")]
 public class IdleWindowTests
@@ -61,6 +66,143 @@ public class IdleWindowTests
         }
     }
 
+    [Theory]
+    [InlineData("a dot moves")]
+    [InlineData("a panel with a shadow moves")]
+    [InlineData("a caption changes its words")]
+    [InlineData("a caption goes")]
+    [InlineData("a bar turns")]
+    [InlineData("a dot and a far panel change together")]
+    public void A_frame_that_redraws_only_what_changed_shows_what_a_whole_redraw_shows(string change)
+    {
+        Label caption = null!;
+        Image dot = null!;
+        Image panel = null!;
+        Image bar = null!;
+        var content = new EngineContent(() => SceneManager.RegisterScene("Patches", _ =>
+        {
+            Node canvas = Ui.Canvas("Canvas");
+            Image sky = Ui.Sky(canvas);
+            sky.RaycastTarget = false;
+            Node panelNode = Ui.Box(canvas, "Panel", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(600f, 300f));
+            panel = Ui.Shape(panelNode, new Engine.Color(0.95f, 0.95f, 1f), ImageShape.RoundedRectangle, 40f, shadow: true);
+            caption = Ui.Label(canvas, "Caption", "Three tens", 90f, new Engine.Color(0.1f, 0.1f, 0.2f),
+                new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(800f, 160f));
+            dot = Ui.Shape(Ui.Box(canvas, "Dot", new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(120f, 120f)),
+                new Engine.Color(1f, 0.6f, 0.1f), ImageShape.Circle);
+            bar = Ui.Shape(Ui.Box(canvas, "Bar", new Vector2(0.25f, 0.45f), Vector2.Zero, new Vector2(300f, 40f)),
+                new Engine.Color(0.2f, 0.5f, 0.9f), ImageShape.Rectangle);
+        }), "Patches", new ScriptedInput());
+        using var session = new WindowSession(content);
+        DesktopGame game = session.Game;
+        session.Step(5);
+        Screenshot before = session.Capture();
+
+        switch (change)
+        {
+            case "a dot moves":
+                dot.RectTransform.AnchoredPosition += new Vector2(37f, -11f);
+                break;
+            case "a panel with a shadow moves":
+                panel.RectTransform.AnchoredPosition += new Vector2(0f, 45f);
+                break;
+            case "a caption changes its words":
+                caption.Text = "Seven units";
+                break;
+            case "a caption goes":
+                caption.Node.SetActive(false);
+                break;
+            case "a bar turns":
+                bar.RectTransform.Rotation = 30f;
+                break;
+            default:
+                dot.Color = new Engine.Color(0.3f, 0.8f, 0.3f);
+                panel.Color = new Engine.Color(1f, 0.9f, 0.9f);
+                break;
+        }
+
+        session.Step();
+        Assert.True(game.LastStepDrew, "the change was not drawn at the step that made it");
+        long window = (long)before.Width * before.Height;
+        Assert.True(game.LastDrawnPixels < window / 3, $"{game.LastDrawnPixels} of {window} pixels drawn for one change");
+
+        // A capture of what the window now shows (nothing new to draw), then the same drawn whole.
+        Screenshot kept = session.Capture();
+        game.RequestRedraw();
+        Screenshot whole = session.Capture();
+        Assert.Equal(window, game.LastDrawnPixels);
+        var full = new XnaRectangle(0, 0, whole.Width, whole.Height);
+        Assert.True(kept.Count(full, (x, y) => !before.Matches(x, y, kept[x, y], 0)) > 100, "the change does not show");
+        Assert.Equal(0, kept.Count(full, (x, y) => !whole.Matches(x, y, kept[x, y], 0)));
+    }
+
+    [Theory]
+    [InlineData(10, "en", "TitleEN")]
+    [InlineData(36, "th", "TitleTH")]
+    public void The_menus_drifting_clouds_and_sweeping_shine_redraw_their_patches_each_frame(int systemLanguage, string tag, string titleName)
+    {
+        string data = Directory.CreateTempSubdirectory("columnmath-idle-window-").FullName;
+        try
+        {
+            ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "data.dat"), new ColumnMath.Storage.GameData());
+            ColumnMath.Storage.FileManager.SaveData(Path.Combine(data, "consent.dat"), new ColumnMath.Privacy.PrivacyConsentData { isConfirmed = true });
+            var input = new ScriptedInput();
+            var content = new EngineContent(() => RegisterGame(systemLanguage), GameScenes.MainMenu, input);
+            using var session = new WindowSession(content, new DesktopOptions { DataFolder = data, StartSound = false });
+            DesktopGame game = session.Game;
+            StepFor(session, 240);
+
+            // The clouds: the next frame drawn is a pixel of drift, drawn as patches around the clouds on screen.
+            Screenshot still = session.Capture();
+            long window = (long)still.Width * still.Height;
+            session.Step();
+            Assert.True(session.StepUntil(() => game.LastStepDrew, 90), "the clouds did not move in a second and a half");
+            Assert.True(game.LastDrawnPixels < window / 4, $"a pixel of cloud drift drew {game.LastDrawnPixels} of {window} pixels");
+            Engine.Time.TimeScale = 0f;
+            AssertKeptMatchesWhole(session, still, "drifted clouds", $"idle-menu-clouds-{tag}");
+            Engine.Time.TimeScale = 1f;
+
+            // The shine: a tap on the title starts a sweep; each frame of it moves the band and draws the title's patch.
+            Node title = SceneManager.FindNode(titleName)!;
+            ShineEffect shine = title.GetComponent<ShineEffect>()!;
+            Microsoft.Xna.Framework.Vector2 at = game.Letterbox.ToScreen(title.RectTransform.WorldRect.Center.X,
+                Canvas.ReferenceHeight - title.RectTransform.WorldRect.Center.Y);
+            session.Tap(input, new Microsoft.Xna.Framework.Point((int)at.X, (int)at.Y));
+            Assert.True(session.StepUntil(() => shine.VerticalOffset < 0.3f, 60), $"no sweep: offset {shine.VerticalOffset}");
+            Screenshot lit = session.Capture();
+            for (int frame = 0; frame < 5; frame++)
+            {
+                float offset = shine.VerticalOffset;
+                session.Step();
+                Assert.True(shine.VerticalOffset < offset, "the band stood still for a frame");
+                Assert.True(game.LastStepDrew, "a frame of the sweep was not drawn");
+                Assert.True(game.LastDrawnPixels < window / 4, $"a frame of the shine drew {game.LastDrawnPixels} of {window} pixels");
+            }
+
+            Engine.Time.TimeScale = 0f;
+            AssertKeptMatchesWhole(session, lit, "the swept shine", $"idle-menu-shine-{tag}");
+            Engine.Time.TimeScale = 1f;
+        }
+        finally
+        {
+            Engine.Time.TimeScale = 1f;
+            Directory.Delete(data, true);
+        }
+    }
+
+    // What the window shows after frames drawn in patches: changed from the earlier picture, and the same, pixel
+    // for pixel, as the same canvas drawn whole.
+    private static void AssertKeptMatchesWhole(WindowSession session, Screenshot earlier, string what, string name)
+    {
+        Screenshot kept = session.Capture(name);
+        session.Game.RequestRedraw();
+        Screenshot whole = session.Capture();
+        var full = new XnaRectangle(0, 0, whole.Width, whole.Height);
+        Assert.True(kept.Count(full, (x, y) => !earlier.Matches(x, y, kept[x, y], 0)) > 0, $"{what}: nothing changed on screen");
+        int stale = kept.Count(full, (x, y) => !whole.Matches(x, y, kept[x, y], 0));
+        Assert.True(stale == 0, $"{what}: {stale} pixels differ from the whole redraw");
+    }
+
     private static void IdleMenuAndTap(WindowSession session, ScriptedInput input)
     {
         DesktopGame game = session.Game;
@@ -106,9 +248,11 @@ public class IdleWindowTests
         return game.Letterbox.ToScreen(centre.X, Engine.UI.Canvas.ReferenceHeight - centre.Y);
     }
 
-    private static void RegisterGame()
+    private static void RegisterGame() => RegisterGame(10);
+
+    private static void RegisterGame(int systemLanguage)
     {
-        Engine.Application.SystemLanguage = 10;
+        Engine.Application.SystemLanguage = systemLanguage;
         GameContent.ResetStatics();
         GameContent.Register();
     }

@@ -35,12 +35,15 @@ public class LabelGradientTests
         var content = OneLabel("407", 300, label => label.ColorGradient = ColorGradient.Vertical(red, red), out Func<Label> drawn);
         using var session = new WindowSession(content);
         session.Step(2);
+        // Whole frames, so each count is every sprite of the frame and not only those of the patch that changed.
+        session.Game.RequestRedraw();
         Screenshot graded = session.Capture();
         (long _, long gradedSprites) = session.Game.LastDrawCounts;
 
         Label label = drawn();
         label.ColorGradient = null;
         label.Color = red;
+        session.Game.RequestRedraw();
         Screenshot plain = session.Capture();
         (long _, long plainSprites) = session.Game.LastDrawCounts;
 

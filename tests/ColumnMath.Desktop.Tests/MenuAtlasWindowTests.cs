@@ -49,6 +49,8 @@ public class MenuAtlasWindowTests
             // The menu settles in, and on a first start asks for consent: all of that still fits.
             session.Step(120);
             int uploads = atlas.UploadCalls;
+            // A whole frame, so its count of draw calls is every graphic's and not only a patch's.
+            session.Game.RequestRedraw();
             session.Capture($"menu-atlas-{name}");
             Assert.Same(atlas, session.Game.Atlas);
             Assert.Equal((firstSize, 0), (atlas.Texture.Width, atlas.Generation));

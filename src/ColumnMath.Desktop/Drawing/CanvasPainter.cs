@@ -17,6 +17,7 @@ public sealed class CanvasPainter : IDisposable
     // dozens of small dots, which as nine-slices were three quarters of the game screen's sprites. Each
     // size costs at most 1 KB of atlas.
     private const int WholeShapeMax = 32;
+
     // Sprites the batch holds from the start: the main menu in the window's first size draws about 1,850
     // (gradients and shaded letters go in bands two pixels high). From MonoGame's default of 256 the batch
     // grows by half five times to reach this, and each step throws its vertex and index arrays away: 400 KB
@@ -24,9 +25,15 @@ public sealed class CanvasPainter : IDisposable
     private const int BatchCapacity = 2048;
 
     private readonly SpriteBatch batch;
+    private readonly GraphicsDevice device;
+
+    // Scissored drawing, for a frame that redraws only the part of the window that changed (a state object
+    // belongs to the one device it was first used on).
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public CanvasPainter(GraphicsDevice device, GlyphAtlas atlas)
     {
+        this.device = device;
         batch = new SpriteBatch(device, BatchCapacity);
         Shapes = new ShapeTextures(device, atlas);
         Atlas = atlas;
@@ -45,8 +52,18 @@ public sealed class CanvasPainter : IDisposable
         return new Color((byte)MathF.Round(c.R * a), (byte)MathF.Round(c.G * a), (byte)MathF.Round(c.B * a), (byte)MathF.Round(a * 255f));
     }
 
-    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
-        DepthStencilState.None, RasterizerState.CullNone);
+    /// <summary>Window pixels outside this rectangle are left as they are; null draws everywhere.</summary>
+    public Rectangle? Clip { get; set; }
+
+    public void Begin() => Begin(SamplerState.PointClamp);
+
+    /// <summary>Lays a whole picture of the window over it as it is, its own alpha included (a frame drawn off screen, shown).</summary>
+    public void CopyWhole(Texture2D picture)
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(picture, Vector2.Zero, Color.White);
+        batch.End();
+    }
 
     /// <summary>Hands the batch to the driver, after the glyphs and images placed for it reach the atlas texture.</summary>
     public void End()
@@ -84,8 +101,7 @@ public sealed class CanvasPainter : IDisposable
         Texture2D texture = Shapes.GetBordered(w, h);
         Vector2 centre = Box.ToScreen(centerX, centerY);
         End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-            DepthStencilState.None, RasterizerState.CullNone);
+        Begin(SamplerState.LinearClamp);
         batch.Draw(texture, centre, null, Premultiply(color, alpha), radians,
             new Vector2(texture.Width / 2f, texture.Height / 2f), Vector2.One, SpriteEffects.None, 0f);
         batch.End();
@@ -208,7 +224,19 @@ public sealed class CanvasPainter : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        clipped.Dispose();
         Shapes.Dispose();
+    }
+
+    private void Begin(SamplerState sampler)
+    {
+        if (Clip is Rectangle clip)
+        {
+            device.ScissorRectangle = clip;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None,
+            Clip == null ? RasterizerState.CullNone : clipped);
     }
 
     private Rectangle Snap(float x, float y, float width, float height)

@@ -24,6 +24,10 @@ public static class SkyBackdrop
         Image sky = Ui.Sky(canvas);
         SceneSky.Set(scene, new SkyMaterial("MenuSky"));
 
+        // The turn first: a node's components run their late updates in the order they were added, and the
+        // view placing the clouds after the turn was set shows each pixel of drift in the frame that woke for it.
+        RotateSkybox rotate = sky.Node.AddComponent<RotateSkybox>();
+        rotate.waitActiveScene = waitActiveScene;
         SkyView view = sky.Node.AddComponent<SkyView>();
         for (int i = 0; i < CloudPlaces.Length; i++)
         {
@@ -32,8 +36,6 @@ public static class SkyBackdrop
         }
 
         view.Place(0f);
-        RotateSkybox rotate = sky.Node.AddComponent<RotateSkybox>();
-        rotate.waitActiveScene = waitActiveScene;
         return rotate;
     }
 
