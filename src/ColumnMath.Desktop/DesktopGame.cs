@@ -39,9 +39,13 @@ public class DesktopGame : Game
     private bool driverWarmed;
     private bool redrawRequested = true;
 
-    // Every frame is drawn here and then copied to the window, so a frame in which only a cloud or the title's
-    // shine moved redraws that patch alone: the window's own back buffer holds nothing once presented.
+    // A frame that changes only part of the window is drawn here and then copied to it, so a frame in which only
+    // a cloud or the title's shine moved redraws that patch alone: the window's own back buffer holds nothing
+    // once presented.
     private RenderTarget2D? canvasTarget;
+
+    // Whether the off-screen frame holds the frame last shown, so that patches drawn over it make the next one.
+    private bool canvasCurrent;
     private readonly WindowPatches pending = new();
 
     /// <summary>
@@ -327,38 +331,51 @@ public class DesktopGame : Game
         Point size = DrawableSize;
         int width = size.X;
         int height = size.Y;
-        if (canvasTarget == null || canvasTarget.Width != width || canvasTarget.Height != height)
-        {
-            canvasTarget?.Dispose();
-            canvasTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0,
-                RenderTargetUsage.PreserveContents);
-            pending.Add(new Rectangle(0, 0, width, height));
-        }
-
         bool whole = pending.Area >= WholeShare * width * height;
-        LastDrawnPixels = whole ? (long)width * height : pending.Area;
-        GraphicsDevice.SetRenderTarget(canvasTarget);
+        LastDrawnPixels = whole || !canvasCurrent ? (long)width * height : pending.Area;
         Atlas.BeginFrame();
         Letterbox box = Letterbox;
         Painter.Box = box;
         LastFlushTicks = 0;
         if (whole)
         {
+            // A frame that changes most of the window goes straight to it: through the off-screen frame it would
+            // cost a second pass over every pixel for the copy. The off-screen frame no longer holds what is shown.
             GraphicsDevice.Clear(BarColor);
             DrawPass(box, null);
+            canvasCurrent = false;
         }
         else
         {
-            for (int i = 0; i < pending.Count; i++)
+            if (canvasTarget == null || canvasTarget.Width != width || canvasTarget.Height != height)
             {
-                DrawPass(box, pending[i]);
+                canvasTarget?.Dispose();
+                canvasTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                    RenderTargetUsage.PreserveContents);
+                canvasCurrent = false;
             }
+
+            GraphicsDevice.SetRenderTarget(canvasTarget);
+            if (canvasCurrent)
+            {
+                for (int i = 0; i < pending.Count; i++)
+                {
+                    DrawPass(box, pending[i]);
+                }
+            }
+            else
+            {
+                GraphicsDevice.Clear(BarColor);
+                DrawPass(box, null);
+                canvasCurrent = true;
+            }
+
+            GraphicsDevice.SetRenderTarget(null);
+            Painter.CopyWhole(canvasTarget);
         }
 
         pending.Clear();
         LastDrawCounts = (GraphicsDevice.Metrics.DrawCount, GraphicsDevice.Metrics.SpriteCount);
-        GraphicsDevice.SetRenderTarget(null);
-        Painter.CopyWhole(canvasTarget);
         if (captureRequested)
         {
             captureRequested = false;

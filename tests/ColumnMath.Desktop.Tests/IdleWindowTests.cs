@@ -133,7 +133,9 @@ public class IdleWindowTests
         Assert.Equal(window, game.LastDrawnPixels);
         var full = new XnaRectangle(0, 0, whole.Width, whole.Height);
         Assert.True(kept.Count(full, (x, y) => !before.Matches(x, y, kept[x, y], 0)) > 100, "the change does not show");
-        Assert.Equal(0, kept.Count(full, (x, y) => !whole.Matches(x, y, kept[x, y], 0)));
+        // A frame drawn whole goes straight to the window, one level of a channel apart from the off-screen frame
+        // in places of the sky's gradient; a stale or missing patch is far more than that.
+        Assert.Equal(0, kept.Count(full, (x, y) => !whole.Matches(x, y, kept[x, y], 2)));
     }
 
     [Theory]

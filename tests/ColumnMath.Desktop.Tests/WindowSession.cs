@@ -19,11 +19,22 @@ public sealed class WindowSession : IDisposable
         {
             Game.RunOneFrame();
         }
+
+        stepped |= frames > 0;
     }
+
+    // Until the first frame the window's preparation may still be building the engine and its first scene
+    // on another thread, so a condition that looks at the scenes could read them half made.
+    private bool stepped;
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="frames"/>; whether it came to hold.</summary>
     public bool StepUntil(Func<bool> condition, int frames)
     {
+        if (!stepped)
+        {
+            Step();
+        }
+
         for (int i = 0; i < frames && !condition(); i++)
         {
             Step();
