@@ -21,7 +21,7 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
 
     public NodeRenderer Renderer { get; } = new();
 
-    private readonly ChangedArea changed = new();
+    private readonly CanvasChanges changed = new();
 
     /// <summary>
     /// The engine's start and the first scene: run while the graphics device is created, because building the
@@ -78,8 +78,35 @@ public sealed class EngineContent(Action register, string firstScene, IInputSour
     /// <summary>Each graphic's fingerprint against the one last seen: the window redraws only for a change, and only where it is.</summary>
     public bool NeedsDraw(DesktopGame game) => changed.Compare();
 
-    public void AddChangedPixels(DesktopGame game, WindowPatches patches, int width, int height) =>
-        changed.AddTo(patches, game.Letterbox, width, height);
+    /// <summary>The changed parts in window pixels (canvas y up turned to y down), cut to the window; off-window changes add nothing.</summary>
+    public void AddChangedPixels(DesktopGame game, WindowPatches patches, int width, int height)
+    {
+        if (changed.Everything)
+        {
+            patches.Add(new Microsoft.Xna.Framework.Rectangle(0, 0, width, height));
+            return;
+        }
+
+        Drawing.Letterbox box = game.Letterbox;
+        IReadOnlyList<CanvasBounds> areas = changed.Areas;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            CanvasBounds b = areas[i];
+            Microsoft.Xna.Framework.Vector2 a = box.ToScreen(b.MinX, Canvas.ReferenceHeight - b.MaxY);
+            Microsoft.Xna.Framework.Vector2 c = box.ToScreen(b.MaxX, Canvas.ReferenceHeight - b.MinY);
+            int left = Math.Max(0, (int)MathF.Floor(a.X) - EdgePixels);
+            int top = Math.Max(0, (int)MathF.Floor(a.Y) - EdgePixels);
+            int right = Math.Min(width, (int)MathF.Ceiling(c.X) + EdgePixels);
+            int bottom = Math.Min(height, (int)MathF.Ceiling(c.Y) + EdgePixels);
+            if (right > left && bottom > top)
+            {
+                patches.Add(new Microsoft.Xna.Framework.Rectangle(left, top, right - left, bottom - top));
+            }
+        }
+    }
+
+    // Anti-aliased edges and rounding to whole pixels spill a pixel or so past a graphic's rectangle.
+    private const int EdgePixels = 2;
 
     /// <summary>
     /// What an input set off may go on in the frame after it (a routine waiting on a flag a tap set), so a step

@@ -5,34 +5,14 @@ using ColumnMath.Engine.UI.Text;
 namespace ColumnMath.Engine.UI;
 
 /// <summary>
-/// What the canvas shows, folded into one number: every active graphic in draw order with everything a host
-/// reads to draw it (where it sits on the canvas, its colours and the canvas-group alpha over it, its shape or
-/// its laid-out glyphs). Two frames with the same number draw the same pixels, so a host can leave the window
-/// as it is and wait. Anything that moves, fades, changes text or comes and goes changes the number.
+/// What a graphic shows, folded into one number: everything a host reads to draw it (where it sits on the
+/// canvas, its colours and the canvas-group alpha over it, its shape or its laid-out glyphs). The same number
+/// draws the same pixels, so a host can leave that part of the window as it is; anything that moves, fades or
+/// changes text changes it. <see cref="CanvasChanges"/> compares the canvas graphic by graphic with it.
 /// </summary>
 public static class CanvasFingerprint
 {
     private const ulong Seed = 0x9E3779B97F4A7C15UL;
-    private static readonly List<Graphic> Graphics = [];
-
-    /// <summary>The fingerprint of the canvas as it stands (text layouts are brought up to date on the way).</summary>
-    public static ulong Compute()
-    {
-        UiTree.CollectGraphics(Graphics);
-        ulong hash = Seed;
-        for (int i = 0; i < Graphics.Count; i++)
-        {
-            hash = Mix(hash, Of(Graphics[i]));
-        }
-
-        hash = Mix(hash, (ulong)Graphics.Count);
-        // The keyboard focus, which a host may mark around the selected control without a graphic of its own.
-        EventSystem events = EventSystem.Current;
-        Node? focused = events.FocusVisible ? events.SelectedNode : null;
-        hash = Mix(hash, focused == null ? 0UL : (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(focused) + 1);
-        Graphics.Clear();
-        return hash;
-    }
 
     /// <summary>One graphic's share: the same inputs the host's renderer reads to draw it.</summary>
     public static ulong Of(Graphic graphic)

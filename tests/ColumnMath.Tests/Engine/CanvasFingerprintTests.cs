@@ -8,7 +8,7 @@ using ColumnMath.Engine.UI.Text;
 namespace ColumnMath.Tests.Engine;
 
 /// <summary>
-/// The canvas fingerprint the window compares to decide whether to draw: every change that shows must
+/// The canvas's changes the window compares to decide whether to draw: every change that shows must
 /// change it, and what does not show (a value set again, a hidden node's change) must leave it alone, or the
 /// window would redraw an idle screen for nothing.
 /// </summary>
@@ -50,12 +50,13 @@ public sealed class CanvasFingerprintTests : EngineTestBase
     {
         Scene scene = Build();
         Host.RunFrame();
-        ulong before = CanvasFingerprint.Compute();
-        Assert.Equal(before, CanvasFingerprint.Compute());
+        var canvas = new CanvasChanges();
+        canvas.Compare();
+        Assert.False(canvas.Compare());
 
         make(scene);
         Host.RunFrame();
-        Assert.True(shows == (CanvasFingerprint.Compute() != before), $"{change}: expected the fingerprint to {(shows ? "change" : "stay")}");
+        Assert.True(shows == canvas.Compare(), $"{change}: expected the fingerprint to {(shows ? "change" : "stay")}");
     }
 
     [Fact]
@@ -63,13 +64,17 @@ public sealed class CanvasFingerprintTests : EngineTestBase
     {
         Scene scene = Build();
         Host.RunFrame();
-        ulong first = CanvasFingerprint.Compute();
+        var canvas = new CanvasChanges();
+        canvas.Compare();
         scene.Box.RectTransform.AnchoredPosition += new Vector2(10f, 0f);
-        ulong moved = CanvasFingerprint.Compute();
+        bool moved = canvas.Compare();
+        scene.Box.RectTransform.AnchoredPosition -= new Vector2(10f, 0f);
+        canvas.Compare();
+        scene.Box.RectTransform.AnchoredPosition += new Vector2(10f, 0f);
         scene.Box.RectTransform.AnchoredPosition -= new Vector2(10f, 0f);
 
-        Assert.NotEqual(first, moved);
-        Assert.Equal(first, CanvasFingerprint.Compute());
+        Assert.True(moved);
+        Assert.False(canvas.Compare());
     }
 
     private static Scene Build()

@@ -58,13 +58,12 @@ public sealed class IdleRedrawTests
     private static int CountChanges(ColumnMath.Engine.Hosting.HeadlessHost host, int frames)
     {
         int changes = 0;
-        ulong last = CanvasFingerprint.Compute();
+        var canvas = new CanvasChanges();
+        canvas.Compare();
         for (int i = 0; i < frames; i++)
         {
             host.RunFrame();
-            ulong now = CanvasFingerprint.Compute();
-            changes += now != last ? 1 : 0;
-            last = now;
+            changes += canvas.Compare() ? 1 : 0;
         }
 
         return changes;

@@ -1,20 +1,17 @@
 using System.Numerics;
-using ColumnMath.Desktop.Drawing;
-using Letterbox = ColumnMath.Desktop.Drawing.Letterbox;
 using ColumnMath.Engine.Core;
-using ColumnMath.Engine.UI;
 using ColumnMath.Engine.UI.Text;
-using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
-namespace ColumnMath.Desktop;
+namespace ColumnMath.Engine.UI;
 
 /// <summary>
-/// Where the canvas changed since the last time it was asked: every active graphic's fingerprint against the
-/// one it had then, and for each that moved, changed, came or went, the window pixels it covered and covers
-/// now. A drifting cloud or the title's shine then redraws its own patch of the window, not the whole of it.
-/// A change in draw order or keyboard focus, or a kind of graphic this cannot bound, changes everything.
+/// Where the canvas changed since the last time it was asked: every active graphic's fingerprint
+/// (<see cref="CanvasFingerprint.Of"/>) against the one it had then, and for each that moved, changed, came or
+/// went, the canvas area it covered and covers now. A host draws only for a change, and only there: a drifting
+/// cloud or the title's shine redraws its own patch of the window, not the whole of it. A change in draw order
+/// or keyboard focus, or a kind of graphic this cannot bound, changes everything.
 /// </summary>
-public sealed class ChangedArea
+public sealed class CanvasChanges
 {
     // Glyph bitmaps reach past their pen position: back over the origin a little, forward by about an advance,
     // up by Thai marks stacked over a tall consonant and down by descenders. Generous, so nothing is left stale.
@@ -23,13 +20,10 @@ public sealed class ChangedArea
     private const float GlyphUp = 1.6f;
     private const float GlyphDown = 1f;
 
-    // Anti-aliased edges and rounding to whole pixels spill a pixel or so past a graphic's rectangle.
-    private const int EdgePixels = 2;
-
     private readonly List<Graphic> graphics = [];
     private Dictionary<Graphic, Entry> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Graphic, Entry> next = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Bounds> changes = [];
+    private readonly List<CanvasBounds> changes = [];
     private ulong lastFocus;
 
     /// <summary>True when the last comparison found a change it cannot bound: the whole window changed.</summary>
@@ -37,7 +31,7 @@ public sealed class ChangedArea
 
     /// <summary>
     /// Compares the canvas as it stands with the last comparison and says whether anything a frame would draw
-    /// changed; <see cref="Everything"/> and <see cref="AddTo"/> then say where.
+    /// changed; <see cref="Everything"/> and <see cref="Areas"/> then say where.
     /// </summary>
     public bool Compare()
     {
@@ -101,35 +95,14 @@ public sealed class ChangedArea
         Everything = true;
     }
 
-    /// <summary>Adds the changed parts in window pixels (canvas y up turned to y down), cut to the window; off-window changes add nothing.</summary>
-    public void AddTo(WindowPatches patches, Letterbox box, int windowWidth, int windowHeight)
-    {
-        if (Everything)
-        {
-            patches.Add(new Rectangle(0, 0, windowWidth, windowHeight));
-            return;
-        }
-
-        foreach (Bounds b in changes)
-        {
-            Microsoft.Xna.Framework.Vector2 a = box.ToScreen(b.MinX, Canvas.ReferenceHeight - b.MaxY);
-            Microsoft.Xna.Framework.Vector2 c = box.ToScreen(b.MaxX, Canvas.ReferenceHeight - b.MinY);
-            int left = Math.Max(0, (int)MathF.Floor(a.X) - EdgePixels);
-            int top = Math.Max(0, (int)MathF.Floor(a.Y) - EdgePixels);
-            int right = Math.Min(windowWidth, (int)MathF.Ceiling(c.X) + EdgePixels);
-            int bottom = Math.Min(windowHeight, (int)MathF.Ceiling(c.Y) + EdgePixels);
-            if (right > left && bottom > top)
-            {
-                patches.Add(new Rectangle(left, top, right - left, bottom - top));
-            }
-        }
-    }
+    /// <summary>The canvas areas (y up) that changed at the last comparison, when not <see cref="Everything"/>.</summary>
+    public IReadOnlyList<CanvasBounds> Areas => changes;
 
     private void Add(Bounds b)
     {
         if (b.MinX <= b.MaxX)
         {
-            changes.Add(b);
+            changes.Add(new CanvasBounds(b.MinX, b.MinY, b.MaxX, b.MaxY));
         }
     }
 
@@ -163,7 +136,7 @@ public sealed class ChangedArea
                 {
                     ref readonly TextGlyph glyph = ref glyphs[i];
                     float size = glyph.FontSize;
-                    b = b.Union(Corners(m, new Engine.Rect(glyph.Origin.X - (size * GlyphLeft), glyph.Origin.Y - (size * GlyphDown),
+                    b = b.Union(Corners(m, new Rect(glyph.Origin.X - (size * GlyphLeft), glyph.Origin.Y - (size * GlyphDown),
                         size * (GlyphLeft + GlyphRight), size * (GlyphUp + GlyphDown))));
                 }
 
@@ -177,7 +150,7 @@ public sealed class ChangedArea
         }
     }
 
-    private static Bounds Corners(Matrix3x2 m, Engine.Rect r)
+    private static Bounds Corners(Matrix3x2 m, Rect r)
     {
         if (r.Width <= 0f || r.Height <= 0f)
         {
@@ -201,3 +174,6 @@ public sealed class ChangedArea
         public Bounds Union(Bounds o) => new(Math.Min(MinX, o.MinX), Math.Min(MinY, o.MinY), Math.Max(MaxX, o.MaxX), Math.Max(MaxY, o.MaxY));
     }
 }
+
+/// <summary>A changed area of the canvas, in canvas units with y up.</summary>
+public readonly record struct CanvasBounds(float MinX, float MinY, float MaxX, float MaxY);
