@@ -61,14 +61,6 @@ public sealed class WindowPatches
         }
     }
 
-    public void AddAll(WindowPatches other)
-    {
-        for (int i = 0; i < other.Count; i++)
-        {
-            Add(other[i]);
-        }
-    }
-
     private static bool Touch(Rectangle a, Rectangle b) =>
         a.Left <= b.Right && b.Left <= a.Right && a.Top <= b.Bottom && b.Top <= a.Bottom;
 
